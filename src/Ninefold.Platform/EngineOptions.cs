@@ -1,0 +1,15 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Ninefold.Platform;
+
+/// <summary>What a host hands the engine: where data lives, the log, sound, its own services and the seed.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The data folder; null keeps settings in memory.</summary>
+    public string? DataFolder { get; init; }
+    public ILogger Logger { get; init; } = NullLogger.Instance;
+    public IAudio? Audio { get; init; }
+    public IHostServices? Host { get; init; }
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace Ninefold.Platform;
+
+/// <summary>What the game may ask of the program that runs it.</summary>
+public interface IHostServices
+{
+    int TargetFrameRate { get; set; }
+    bool HasBackKey { get; }
+    void Quit();
+    /// <summary>A short message shown near the bottom of the window for about two seconds.</summary>
+    void ShowNotice(string message);
+}
