@@ -31,12 +31,12 @@ public sealed class AnimationClip : Component
         Apply(0);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!_playing) return;
         _time += Engine.Clock.DeltaTime;

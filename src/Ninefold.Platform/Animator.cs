@@ -14,7 +14,7 @@ public sealed class Animator : Component
         _remaining = seconds;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (CurrentState is null) return;
         _remaining -= Engine.Clock.DeltaTime;

@@ -29,12 +29,18 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Running;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    internal void RunCreate() => OnCreate();
+    protected virtual void OnEnable() { }
+    internal void RunEnable() => OnEnable();
+    protected virtual void OnStart() { }
+    internal void RunStart() => OnStart();
+    protected virtual void OnUpdate() { }
+    internal void RunUpdate() => OnUpdate();
+    protected virtual void OnDisable() { }
+    internal void RunDisable() => OnDisable();
+    protected virtual void OnDestroy() { }
+    internal void RunDestroy() => OnDestroy();
 
     /// <summary>Starts a routine owned by this component; its first step runs before this call returns.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Engine.Routines.Start(this, steps);

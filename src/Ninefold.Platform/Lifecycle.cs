@@ -15,7 +15,7 @@ internal sealed class Lifecycle(Engine engine)
         if (!c.Created)
         {
             c.Created = true;
-            c.OnCreate();
+            c.RunCreate();
             if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) return;
         }
         c.Running = true;
@@ -25,7 +25,7 @@ internal sealed class Lifecycle(Engine engine)
             c.StartQueued = true;
             _startQueue.Add(c);
         }
-        c.OnEnable();
+        c.RunEnable();
     }
 
     public void Deactivate(Component c)
@@ -33,7 +33,7 @@ internal sealed class Lifecycle(Engine engine)
         if (!c.Running) return;
         c.Running = false;
         _updating.Remove(c);
-        c.OnDisable();
+        c.RunDisable();
     }
 
     /// <summary>OnCreate then OnEnable, object by object in hierarchy order.</summary>
@@ -59,7 +59,7 @@ internal sealed class Lifecycle(Engine engine)
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             _startQueue.Remove(c);
-            if (c.Created) c.OnDestroy();
+            if (c.Created) c.RunDestroy();
             engine.Routines.StopAll(c);
         }
         root.IsDestroyed = true;
@@ -76,7 +76,7 @@ internal sealed class Lifecycle(Engine engine)
             c.StartQueued = false;
             if (c.IsDestroyed || c.Started || !c.Running) continue;
             c.Started = true;
-            c.OnStart();
+            c.RunStart();
         }
     }
 
@@ -89,7 +89,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             var c = _snapshot[i];
             _snapshot[i] = null!;
-            if (c.Running && c.Started) c.OnUpdate();
+            if (c.Running && c.Started) c.RunUpdate();
         }
     }
 }

@@ -23,6 +23,6 @@ public sealed class TriggerArea : Component
         return (centre - half, centre + half);
     }
 
-    protected internal override void OnEnable() => Engine.Contacts.Register(this);
-    protected internal override void OnDisable() => Engine.Contacts.Unregister(this);
+    protected override void OnEnable() => Engine.Contacts.Register(this);
+    protected override void OnDisable() => Engine.Contacts.Unregister(this);
 }
