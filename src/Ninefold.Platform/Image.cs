@@ -1,6 +1,7 @@
 namespace Ninefold.Platform;
 
-public enum FillMethod { None, Radial }
+/// <summary>How a partly filled image is cut: a ring sweep from the top, or a bar from the left.</summary>
+public enum FillMethod { None, Radial, Horizontal }
 
 /// <summary>A sprite drawn in the rectangle, optionally cut to a radial fill (rings, countdowns).</summary>
 public sealed class Image : Graphic

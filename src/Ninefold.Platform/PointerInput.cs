@@ -24,6 +24,10 @@ public sealed class PointerInput
     public Vector2 Position { get; private set; }
     public bool BackPressed { get; private set; }
     private bool _backQueued;
+    private readonly List<TouchPoint> _touches = new(4);
+
+    /// <summary>The pointer as a raw touch this frame: began, moved, stationary or ended; empty when up.</summary>
+    public IReadOnlyList<TouchPoint> Touches => _touches;
 
     public void Press(Vector2 pixel) => _queue.Enqueue((Kind.Down, pixel));
     public void Move(Vector2 pixel) => _queue.Enqueue((Kind.Move, pixel));
@@ -35,9 +39,17 @@ public sealed class PointerInput
     {
         BackPressed = _backQueued;
         _backQueued = false;
+        var phase = _down ? TouchPhase.Stationary : (TouchPhase?)null;
         while (_queue.Count > 0)
         {
             var (kind, position) = _queue.Dequeue();
+            phase = kind switch
+            {
+                Kind.Down => TouchPhase.Began,
+                Kind.Up => TouchPhase.Ended,
+                _ when _down && phase != TouchPhase.Began => TouchPhase.Moved,
+                _ => phase,
+            };
             Position = position;
             _data.Position = position;
             switch (kind)
@@ -47,6 +59,8 @@ public sealed class PointerInput
                 default: Up(position); break;
             }
         }
+        _touches.Clear();
+        if (phase is { } p) _touches.Add(new TouchPoint(0, Position, p));
     }
 
     private void Down(Vector2 position)

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+// Placing a dropped shape, clearing full lines and squares, and scoring them.
+public sealed partial class Grid
+{
+    public sealed class CompletedlinesAndSquares
+    {
+        public Vector2 center;
+        public bool isSquare;
+        public int Score;
+    }
+
+    private readonly List<GridSquare> _covered = new(81);
+
+    public void CheckIfShapeCanBePlaced()
+    {
+        _covered.Clear();
+        foreach (var cell in _cells)
+        {
+            if (!cell.Selected || cell.SquareOccupied) continue;
+            _covered.Add(cell);
+            cell.Selected = false;
+        }
+
+        var shape = shapeStorage.GetCurrentSelectedShape();
+        if (shape is null) return;
+
+        foreach (var candidate in shapeStorage.shapeList)
+            if (candidate.Owner.Name == shape.Owner.Name) currentActiveSquareColor_ = candidate.currentColorforShape;
+
+        if (shape.TotalSquareNumber != _covered.Count)
+        {
+            GameEvents.MoveShapeToStartPosition.Raise();
+            return;
+        }
+
+        for (var k = 0; k < _covered.Count; k++)
+        {
+            var cell = _covered[k];
+            cell.CurrentSquareColor = k == shape.diamondIndex ? shape.diamondColor : currentActiveSquareColor_;
+            cell.ActivateSquare();
+        }
+        GameEvents.AddScores.Raise(_covered.Count);
+        PlaceOnGridSound?.Play();
+        GameEvents.SetShapeInactive.Raise(false);
+
+        var atHome = 0;
+        foreach (var s in shapeStorage.shapeList)
+            if (s.IsOnStartPosition() && s.IsAnyOfShapeSquareActive()) atHome++;
+        if (atHome == 0) GameEvents.RequestNewShapes.Raise(false);
+
+        checkIfAnyLineIsCompleted();
+        SaveGameState();
+    }
+
+    public void checkIfAnyLineIsCompleted()
+    {
+        var (clearedLines, clearedSquares) = CheckIfSquaresAreCompleted(lines, squares);
+        var n = clearedLines.Count;
+        var s = clearedSquares.Count;
+        var comboBonus = 0;
+        if (n + s == 0)
+        {
+            stickNonComplete++;
+            if (stickNonComplete > 2)
+            {
+                stickNonComplete = 0;
+                GameEvents.ActivateComboAnimation.Raise(0);
+                comboNumber = 0;
+            }
+        }
+        else
+        {
+            comboNumber += n + s;
+            stickNonComplete = 0;
+            if (comboNumber >= 3)
+            {
+                GameEvents.ActivateComboAnimation.Raise(1);
+                GameEvents.ShowComboWriting.Raise(Vector2.Zero, comboNumber);
+                comboBonus = 10 * comboNumber;
+            }
+        }
+
+        var total = n * ONE_LINE_SCORE + s * ONE_SQUARE_SCORE;
+        if (n + s >= 2) total += DOUBLE_BONUS_SCORE;
+        if (comboBonus > 0)
+        {
+            total += comboBonus;
+            var first = n > 0 ? clearedLines[0] : clearedSquares[0];
+            GameEvents.ShowCongratulationWritings.Raise(first.center, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        GameEvents.AddScores.Raise(total);
+        if (n + s > 0) LineCompleteSound?.Play();
+        CheckIfPlayerLost();
+    }
+
+    public (List<CompletedlinesAndSquares> Lines, List<CompletedlinesAndSquares> Squares) CheckIfSquaresAreCompleted(
+        List<int[]> linesdata, List<int[]> squaredata)
+    {
+        var fullLines = linesdata.Where(IsFull).ToList();
+        var fullSquares = squaredata.Where(IsFull).ToList();
+        return (Clear(fullLines, false, ONE_LINE_SCORE), Clear(fullSquares, true, ONE_SQUARE_SCORE));
+    }
+
+    private bool IsFull(int[] group)
+    {
+        foreach (var index in group)
+            if (!_cells[index].SquareOccupied) return false;
+        return true;
+    }
+
+    private List<CompletedlinesAndSquares> Clear(List<int[]> groups, bool isSquare, int score)
+    {
+        var result = new List<CompletedlinesAndSquares>(groups.Count);
+        foreach (var group in groups)
+        {
+            foreach (var index in group) _cells[index].Deactivate();
+            foreach (var index in group)
+            {
+                var cell = _cells[index];
+                cell.CurrentSquareColor = Config.SquareColor.NotSet;
+                cell.Selected = false;
+                cell.SquareOccupied = false;
+            }
+            var middle = _gridSquares[group[group.Length / 2]].Transform.LocalPosition;
+            var centre = new Vector2(middle.X, middle.Y);
+            GameEvents.ShowSmallSquareWritings.Raise(centre, score);
+            result.Add(new CompletedlinesAndSquares { center = centre, isSquare = isSquare, Score = score });
+        }
+        return result;
+    }
+}

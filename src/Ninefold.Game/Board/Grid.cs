@@ -1,0 +1,149 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Config;
+
+namespace Ninefold.Game;
+
+/// <summary>The board controller: builds and lays out the 81 cells and listens to the game's events.</summary>
+public sealed partial class Grid : Component
+{
+    public ShapeStorage shapeStorage = null!;
+    public int columns = 9;
+    public int rows = 9;
+    public float squaresGap;
+    public SceneObject gridSquare = null!;
+    public Vector2 startPosition;
+    public float everySquareOffset;
+    private Vector2 _offset;
+    private List<SceneObject> _gridSquares = [];
+    private LineIndicator _lineIndicator = null!;
+    public SoundSource? PlaceOnGridSound;
+    public SoundSource? LineCompleteSound;
+    public SoundSource? LineCompleteSoundOnStart;
+    public SquareTextureData squareTextureData = null!;
+    private SquareColor currentActiveSquareColor_;
+    private float _preferredWidth = 117;
+    public int comboNumber;
+    public int stickNonComplete;
+    public List<int[]> lines = [];
+    public List<int[]> squares = [];
+    public int ONE_LINE_SCORE = 25;
+    public int ONE_SQUARE_SCORE = 35;
+    public int DOUBLE_BONUS_SCORE = 15;
+
+    // The cells' components, in cell-index order, so the per-contact work does no lookups.
+    private GridSquare[] _cells = [];
+
+    public IReadOnlyList<SceneObject> GridSquares => _gridSquares;
+    public GridSquare Cell(int index) => _cells[index];
+    public Vector2 Offset => _offset;
+    public float PreferredWidth => _preferredWidth;
+    public SquareColor CurrentActiveSquareColor => currentActiveSquareColor_;
+
+    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
+
+    protected override void OnEnable()
+    {
+        GameEvents.CheckIfShapeCanBePlaced.Subscribe(CheckIfShapeCanBePlaced);
+        GameEvents.ShapeSquareCollisionEnter.Subscribe(ShapeSquareCollisionEnter);
+        GameEvents.ShapeSquareCollisionExit.Subscribe(ShapeSquareCollisionExit);
+        GameEvents.UpdateSquareColor.Subscribe(OnUpdateSquareColor);
+        GameEvents.LoadState.Subscribe(LoadState);
+        GameEvents.GameRevivedByAd.Subscribe(GameRevivedByAd);
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.CheckIfShapeCanBePlaced.Unsubscribe(CheckIfShapeCanBePlaced);
+        GameEvents.ShapeSquareCollisionEnter.Unsubscribe(ShapeSquareCollisionEnter);
+        GameEvents.ShapeSquareCollisionExit.Unsubscribe(ShapeSquareCollisionExit);
+        GameEvents.UpdateSquareColor.Unsubscribe(OnUpdateSquareColor);
+        GameEvents.LoadState.Unsubscribe(LoadState);
+        GameEvents.GameRevivedByAd.Unsubscribe(GameRevivedByAd);
+    }
+
+    protected override void OnStart()
+    {
+        _lineIndicator = GetComponent<LineIndicator>() ?? throw new InvalidOperationException("The grid needs a LineIndicator on its object.");
+        lines = getLines();
+        squares = getSquares();
+        currentActiveSquareColor_ = squareTextureData.activeSquareTextures[0].squareColor;
+        CreateGrid();
+    }
+
+    public void CreateGrid()
+    {
+        SpawnGridSquares();
+        SetGridSquaresPositions();
+    }
+
+    public List<int[]> getLines()
+    {
+        var result = new List<int[]>(18);
+        for (var i = 0; i < 9; i++) result.Add(_lineIndicator.GetverticalLine(_lineIndicator.columnIndexes[i]));
+        for (var i = 0; i < 9; i++)
+        {
+            var row = new int[9];
+            for (var c = 0; c < 9; c++) row[c] = _lineIndicator.line_data[i, c];
+            result.Add(row);
+        }
+        return result;
+    }
+
+    public List<int[]> getSquares()
+    {
+        var result = new List<int[]>(9);
+        for (var s = 0; s < 9; s++)
+        {
+            var square = new int[9];
+            for (var k = 0; k < 9; k++) square[k] = _lineIndicator.square_data[s, k];
+            result.Add(square);
+        }
+        return result;
+    }
+
+    public void SpawnGridSquares()
+    {
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var cell = Engine.Instantiate(gridSquare, Owner);
+                _gridSquares.Add(cell);
+                var square = cell.GetComponent<GridSquare>()!;
+                square.SquareIndex = row * columns + column;
+                cell.Transform.LocalScale = Transform.LocalScale;
+                square.setImage(_lineIndicator.GetGridSquareIndex(square.SquareIndex) % 2 == 1);
+            }
+        }
+        _cells = [.. _gridSquares.Select(o => o.GetComponent<GridSquare>()!)];
+    }
+
+    public void SetGridSquaresPositions()
+    {
+        var (min, size) = Transform.Rect;
+        _preferredWidth = size.X / 9;
+        startPosition = new Vector2(min.X + _preferredWidth / 2, -min.Y);
+        var firstScale = _gridSquares.Count > 0 ? _gridSquares[0].Transform.LocalScale : Vector3.One;
+        _offset = new Vector2(everySquareOffset + _preferredWidth * firstScale.X, everySquareOffset + _preferredWidth * firstScale.Y);
+        int c = 0, r = 0;
+        foreach (var cell in _gridSquares)
+        {
+            if (c >= columns) { c = 0; r++; }
+            cell.Transform.Size = new Vector2(_preferredWidth, _preferredWidth);
+            cell.Transform.AnchoredPosition = new Vector2(
+                startPosition.X + c * _offset.X + c / 3 * squaresGap,
+                startPosition.Y - (r * _offset.Y + r / 3 * squaresGap));
+            cell.GetComponent<GridSquare>()!.resizeImages(_preferredWidth);
+            c++;
+        }
+    }
+
+    public void OnUpdateSquareColor(SquareColor color) => currentActiveSquareColor_ = color;
+
+    public void GameRevivedByAd()
+    {
+        GameEvents.SetShapeInactive.Raise(true);
+        GameEvents.RequestNewShapes.Raise(true);
+    }
+}

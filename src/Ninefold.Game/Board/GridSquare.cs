@@ -1,0 +1,159 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Config;
+
+namespace Ninefold.Game;
+
+/// <summary>One board cell: its images, whether a square occupies it, and contact with dragged shape squares.</summary>
+public sealed class GridSquare : Component, ITriggerHandler
+{
+    public Image hoverImage = null!;
+    public Image activeImage = null!;
+    public Image normalImage = null!;
+    public Image BorderLeftImage = null!, BorderRightImage = null!, BorderTopImage = null!, BorderBottomImage = null!;
+    public Text GridIndexText = null!;
+    public Image HoverLineCompleteImage = null!;
+    public List<Sprite> normalImages = [];
+    public SquareColor CurrentSquareColor;
+
+    public bool Selected { get; set; }
+    public int SquareIndex { get; set; }
+    public bool SquareOccupied { get; set; }
+    public bool OnDragInsideSquare;
+
+    private Tween? _shrinkActive, _shrinkHighlight;
+    private static readonly Vector3 FullScale = new(1, 1, 0);
+    private const float ClearSeconds = 0.5f;
+
+    public SquareColor GetCurrentColor() => CurrentSquareColor;
+
+    protected override void OnStart()
+    {
+        Selected = false;
+        SquareOccupied = false;
+        GridIndexText.Value = SquareIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ActivateSquare()
+    {
+        hoverImage.Owner.SetActive(false);
+        StopClearing();
+        activeImage.Owner.SetActive(true);
+        Selected = true;
+        SquareOccupied = true;
+    }
+
+    public void PlaceShapeOnBoard(SquareColor color)
+    {
+        CurrentSquareColor = color;
+        ActivateSquare();
+    }
+
+    /// <summary>The clearing animation: the placed square and the highlight shrink away over half a second.</summary>
+    public void Deactivate()
+    {
+        CurrentSquareColor = SquareColor.NotSet;
+        _shrinkHighlight = Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe);
+        _shrinkActive = Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe);
+    }
+
+    /// <summary>
+    /// A square placed on a cell whose clearing animation still runs would be hidden when the animation ends and
+    /// keep the old sprite; end the animation now so the new square shows in its own colour.
+    /// </summary>
+    private void StopClearing()
+    {
+        if (_shrinkActive is not { IsDone: false } && _shrinkHighlight is not { IsDone: false }) return;
+        _shrinkActive?.Kill();
+        _shrinkHighlight?.Kill();
+        _shrinkActive = _shrinkHighlight = null;
+        RemoveMe();
+    }
+
+    public void RemoveMe()
+    {
+        activeImage.Owner.SetActive(false);
+        HoverLineCompleteImage.Owner.SetActive(false);
+        activeImage.Transform.LocalScale = FullScale;
+        HoverLineCompleteImage.Transform.LocalScale = FullScale;
+    }
+
+    public void ClearOccupied()
+    {
+        CurrentSquareColor = SquareColor.NotSet;
+        Selected = false;
+        SquareOccupied = false;
+    }
+
+    public void setImage(bool setFirstImage) => normalImage.Sprite = normalImages[setFirstImage ? 1 : 0];
+
+    public void resizeImages(float boxWidth)
+    {
+        Place(BorderLeftImage, new Vector3(-boxWidth / 2, 0, 0), new Vector2(4, boxWidth));
+        Place(BorderRightImage, new Vector3(boxWidth / 2, 0, 0), new Vector2(4, boxWidth));
+        Place(BorderTopImage, new Vector3(0, boxWidth / 2, 0), new Vector2(boxWidth, 4));
+        Place(BorderBottomImage, new Vector3(0, -boxWidth / 2, 0), new Vector2(boxWidth, 4));
+    }
+
+    private static void Place(Image image, Vector3 position, Vector2 size)
+    {
+        image.Transform.LocalPosition = position;
+        image.Transform.Size = size;
+    }
+
+    public void SetBorderLeft() => BorderLeftImage.Owner.SetActive(true);
+    public void SetBorderRight() => BorderRightImage.Owner.SetActive(true);
+    public void SetBorderTop() => BorderTopImage.Owner.SetActive(true);
+    public void SetBorderBottom() => BorderBottomImage.Owner.SetActive(true);
+
+    public bool CanWeUseThisSquare() => hoverImage.Owner.ActiveSelf;
+
+    public void ActivateHover(SquareTextureData.TextureData textureData)
+    {
+        Selected = true;
+        if (!hoverImage.Owner.ActiveSelf)
+        {
+            hoverImage.Owner.SetActive(true);
+            hoverImage.Sprite = textureData.Texture;
+        }
+        if (HoverLineCompleteImage.Owner.ActiveSelf) HoverLineCompleteImage.Owner.SetActive(false);
+    }
+
+    public void DeActivateHover()
+    {
+        Selected = false;
+        if (hoverImage.Owner.ActiveSelf) hoverImage.Owner.SetActive(false);
+        if (HoverLineCompleteImage.Owner.ActiveSelf) HoverLineCompleteImage.Owner.SetActive(false);
+    }
+
+    public void ActivateHoverCompletedLine(SquareTextureData.TextureData textureData)
+    {
+        if (HoverLineCompleteImage.Owner.ActiveSelf || (int)CurrentSquareColor > 7) return;
+        HoverLineCompleteImage.Owner.SetActive(true);
+        HoverLineCompleteImage.Sprite = textureData.Texture;
+    }
+
+    public void OnTriggerEnter(TriggerArea other)
+    {
+        if (SquareOccupied) return;
+        OnDragInsideSquare = true;
+        GameEvents.ShapeSquareCollisionEnter.Raise();
+    }
+
+    public void OnTriggerStay(TriggerArea other)
+    {
+        Selected = true;
+        OnDragInsideSquare = true;
+        if (!SquareOccupied) GameEvents.ShapeSquareCollisionEnter.Raise();
+    }
+
+    public void OnTriggerExit(TriggerArea other)
+    {
+        OnDragInsideSquare = false;
+        if (SquareOccupied) return;
+        Selected = false;
+        hoverImage.Owner.SetActive(false);
+        HoverLineCompleteImage.Owner.SetActive(false);
+        GameEvents.ShapeSquareCollisionExit.Raise();
+    }
+}

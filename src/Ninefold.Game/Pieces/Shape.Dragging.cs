@@ -1,0 +1,62 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+// The touch side of a shape: lift on press, follow the pointer, drop and go home.
+public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler,
+    IPointerClickHandler, IEndDragHandler
+{
+    private const float LiftSeconds = 0.15f;
+    private static readonly Vector3 LiftedSquareScale = new(1.1f, 1.1f, 0);
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (animRunning || !AllowPostionChange || !Owner.ActiveInHierarchy) return;
+        animRunning = true;
+        Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds);
+        var p = CanvasPoint(e);
+        foreach (var square in _currentShape)
+            if (square.ActiveSelf) Engine.Tweens.Scale(square, LiftedSquareScale, LiftSeconds);
+        Engine.Tweens.LocalPosition(Owner, new Vector3(p.X + offset.X, p.Y + offset.Y, 0), LiftSeconds)
+            .OnComplete(() =>
+            {
+                if (!animRunning) DropShape();
+            });
+    }
+
+    public void OnBeginDrag(PointerEventData e) { }
+
+    public void OnDrag(PointerEventData e)
+    {
+        animRunning = true;
+        var p = CanvasPoint(e);
+        _transform.LocalPosition = new Vector3(p.X + offset.X, p.Y + offset.Y, 0);
+    }
+
+    public void OnPointerUp(PointerEventData e) => DropShape();
+
+    public void OnEndDrag(PointerEventData e) => DropShape();
+
+    public void OnPointerClick(PointerEventData e) { }
+
+    public void AnimationComplete(string name)
+    {
+        Engine.Log.Info("Animaation End :" + name);
+        animRunning = false;
+    }
+
+    /// <summary>Asks the board to place the shape where it lies, then puts it back in its slot. Safe to repeat.</summary>
+    private void DropShape()
+    {
+        animRunning = false;
+        foreach (var square in _currentShape)
+            if (square.ActiveSelf) square.Transform.LocalScale = LiftedSquareScale;
+        GameEvents.CheckIfShapeCanBePlaced.Raise();
+        _transform.LocalPosition = _startPosition;
+        _transform.LocalScale = new Vector3(_shapeStartScale.X, _shapeStartScale.Y, 0);
+    }
+
+    private Vector2 CanvasPoint(PointerEventData e) =>
+        _canvas is null ? Vector2.Zero : _canvas.ScreenPointToLocalPoint(_canvas.Transform, e.Position);
+}

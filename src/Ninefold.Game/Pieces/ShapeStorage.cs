@@ -1,0 +1,89 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The tray: three shapes drawn from the catalogue, reaching further into it as the best score grows.</summary>
+public sealed class ShapeStorage : Component
+{
+    public List<ShapeData> SimpleShapeData = [];
+    public List<ShapeData> ComplexShapeData = [];
+    public List<Shape> shapeList = [];
+    public string BEST_SCORE_KEY = "BEST_SCORE";
+    public List<int> lastThreeIndex = [];
+
+    public const int ReviveShape = 1;
+    public const int ReviveMiddleShape = 7;
+
+    protected override void OnCreate()
+    {
+        BEST_SCORE_KEY = "BEST_SCORE";
+        lastThreeIndex = [];
+    }
+
+    protected override void OnEnable() => GameEvents.RequestNewShapes.Subscribe(RequestNewShapes);
+    protected override void OnDisable() => GameEvents.RequestNewShapes.Unsubscribe(RequestNewShapes);
+
+    protected override void OnStart()
+    {
+        var bound = maxShapeListIndexToChoose();
+        var drawn = new int[3];
+        for (var k = 0; k < 3; k++)
+        {
+            drawn[k] = Engine.Random.Range(0, bound);
+            shapeList[k].CreateShape(SimpleShapeData[drawn[k]]);
+        }
+        AddToLastIndeces(drawn[0], drawn[1], drawn[2]);
+    }
+
+    public void RequestNewShapes(bool revivedByUser)
+    {
+        int i0, i1, i2;
+        if (revivedByUser)
+        {
+            (i0, i1, i2) = (ReviveShape, ReviveMiddleShape, ReviveShape);
+        }
+        else
+        {
+            var bound = maxShapeListIndexToChoose();
+            i0 = GetRandomRange(bound);
+            i1 = GetRandomRange(bound);
+            i2 = GetRandomRange(bound);
+        }
+        AddToLastIndeces(i0, i1, i2);
+        shapeList[0].CreateShape(SimpleShapeData[i0]);
+        shapeList[1].CreateShape(SimpleShapeData[i1]);
+        shapeList[2].CreateShape(SimpleShapeData[i2]);
+    }
+
+    public Shape? GetCurrentSelectedShape()
+    {
+        foreach (var shape in shapeList)
+            if (!shape.IsOnStartPosition() && shape.IsAnyOfShapeSquareActive()) return shape;
+        return null;
+    }
+
+    public Shape? GetCurrentPickedShape() => GetCurrentSelectedShape();
+
+    public int maxShapeListIndexToChoose()
+    {
+        double best = Engine.Settings.GetInt(BEST_SCORE_KEY);
+        if (IsBetween(best, 0, 1000)) return 19;
+        if (IsBetween(best, 1000, 5000) || IsBetween(best, 5000, 11000)) return 19 + (int)(best - 1000) / 400;
+        if (best < 11000) return 19;
+        return 46;
+    }
+
+    public bool IsBetween(double testValue, double bound1, double bound2) =>
+        Math.Min(bound1, bound2) <= testValue && testValue <= Math.Max(bound1, bound2);
+
+    /// <summary>Independent draws: a repeat of the latest triple is allowed.</summary>
+    public int GetRandomRange(int size) => Engine.Random.Range(0, size);
+
+    public void AddToLastIndeces(int shapeIndex, int shapeIndex1, int shapeIndex2)
+    {
+        lastThreeIndex.Clear();
+        lastThreeIndex.Add(shapeIndex);
+        lastThreeIndex.Add(shapeIndex1);
+        lastThreeIndex.Add(shapeIndex2);
+    }
+}

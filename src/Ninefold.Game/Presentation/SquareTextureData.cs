@@ -1,0 +1,65 @@
+using Ninefold.Platform;
+using static Ninefold.Game.Config;
+
+namespace Ninefold.Game;
+
+/// <summary>The colour table: one sprite per colour, and the theme colour (entry 0's colour for the whole game).</summary>
+public sealed class SquareTextureData
+{
+    public sealed class TextureData
+    {
+        public Sprite Texture = null!;
+        public SquareColor squareColor;
+    }
+
+    public List<TextureData> activeSquareTextures;
+    public int thresholdVal = 10;
+    public const int StartThresholdVal = 100;
+    public SquareColor currentColor;
+    public SquareColor _nextColor;
+    public Sprite? GoldTexture;
+
+    private readonly GameLog? _log;
+
+    public SquareTextureData(List<TextureData> textures, GameLog? log = null)
+    {
+        if (textures.Count == 0) throw new ArgumentException("The colour table needs at least one entry.", nameof(textures));
+        activeSquareTextures = textures;
+        _log = log;
+        SetStartColor();
+    }
+
+    public void SetStartColor()
+    {
+        thresholdVal = StartThresholdVal;
+        currentColor = activeSquareTextures[0].squareColor;
+    }
+
+    /// <summary>The last entry of that colour, else entry 0.</summary>
+    public TextureData getTextureDatabyColor(SquareColor color)
+    {
+        var result = activeSquareTextures[0];
+        foreach (var entry in activeSquareTextures)
+            if (entry.squareColor == color) result = entry;
+        return result;
+    }
+
+    private int GetCurrentColorIndex()
+    {
+        var index = 0;
+        for (var i = 0; i < activeSquareTextures.Count; i++)
+            if (activeSquareTextures[i].squareColor == currentColor) index = i;
+        return index;
+    }
+
+    internal int CurrentColorIndexForTests => GetCurrentColorIndex();
+
+    public void UpdateColors(SquareColor color)
+    {
+        _log?.Info("Updated Color " + color);
+        currentColor = color;
+    }
+
+    /// <summary>Score-driven theme changes are switched off: the theme stays the colour of entry 0.</summary>
+    public void UpdateColors(int score) { }
+}
