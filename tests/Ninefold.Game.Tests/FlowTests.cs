@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using Ninefold.Game;
+using Ninefold.Platform;
+using static Ninefold.Game.Config;
+
+namespace Ninefold.Game.Tests;
+
+public class FlowTests
+{
+    [Theory]
+    [InlineData(0, 250, 597)]
+    [InlineData(598, 250, 597)]
+    [InlineData(599, 250, 1196)]
+    public void The_goal_is_drawn_from_the_best_score_and_stored(int best, int low, int high)
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            using var game = new GameFixture(seed, s => s.SetInt("BEST_SCORE", best), start: false);
+            var target = game.Scores.currentTarget;
+            Assert.InRange(target, low, high);
+            Assert.Equal(target, game.Engine.Settings.GetInt("CURRENT_TARGET_KEY"));
+            Assert.Equal(target.ToString(CultureInfo.InvariantCulture), game.Scores.targetText.Value);
+            Assert.Equal(best.ToString(CultureInfo.InvariantCulture), game.Scores.allTimeHighText.Value);
+        }
+    }
+
+    [Fact]
+    public void Points_store_the_current_and_best_score_and_count_the_texts_up()
+    {
+        using var game = new GameFixture(settings: s => s.SetInt("BEST_SCORE", 100));
+        var settings = game.Engine.Settings;
+        Assert.Equal(0, settings.GetInt("CUR_SCORE"));
+        GameEvents.AddScores.Raise(60);
+        Assert.Equal(100, settings.GetInt("BEST_SCORE"));
+        GameEvents.AddScores.Raise(40);
+        Assert.Equal(100, settings.GetInt("BEST_SCORE")); // equal to the best is not a new best
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("100", game.Scores.allTimeHighText.Value);
+        GameEvents.AddScores.Raise(10);
+        Assert.Equal(110, settings.GetInt("BEST_SCORE"));
+        GameEvents.AddScores.Raise(5);
+        Assert.Equal(115, settings.GetInt("BEST_SCORE"));
+        Assert.Equal(115, settings.GetInt("CUR_SCORE"));
+        game.Host.Step();
+        var midway = int.Parse(game.Scores.scoreText.Value, CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 100, 114);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("115", game.Scores.scoreText.Value);
+        Assert.Equal("115", game.Scores.allTimeHighText.Value);
+    }
+
+    [Fact]
+    public void Every_addition_announces_the_theme_colour_and_the_combo_indicator_follows_its_event()
+    {
+        using var game = new GameFixture();
+        var announced = new List<SquareColor>();
+        Action<SquareColor> record = announced.Add;
+        GameEvents.UpdateSquareColor.Subscribe(record);
+        try
+        {
+            GameEvents.AddScores.Raise(0);
+        }
+        finally
+        {
+            GameEvents.UpdateSquareColor.Unsubscribe(record);
+        }
+        Assert.Equal([SquareColor.Red], announced);
+        var combo = game.Scores.comboActiveObjectImage;
+        GameEvents.ActivateComboAnimation.Raise(1);
+        Assert.True(combo.ActiveSelf);
+        GameEvents.ActivateComboAnimation.Raise(2);
+        Assert.False(combo.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_goal_bar_shows_current_over_target_and_is_empty_without_a_target()
+    {
+        using var game = new GameFixture();
+        var bar = game.Canvas.FindChild<TargetScoreBar>("GoalProgress")!;
+        Assert.Equal(0, bar.fillInImage.FillAmount);
+        var target = game.Scores.currentTarget;
+        GameEvents.AddScores.Raise(target / 2);
+        Assert.Equal((float)(target / 2) / target, bar.fillInImage.FillAmount, 4);
+        GameEvents.AddScores.Raise(target * 2);
+        Assert.Equal(1, bar.fillInImage.FillAmount);
+        bar.UpdateTargetProgressBar(50, 0);
+        Assert.Equal(0, bar.fillInImage.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, "Start")]
+    [InlineData(1, "Continue")]
+    public void The_start_popup_names_the_goal_and_starts_the_game_with_the_continue_flag(int flag, string label)
+    {
+        GameParams.CONTINUE_GAME = flag;
+        using var game = new GameFixture(start: false);
+        var popup = game.StartPopup;
+        Assert.Equal(label, popup.ButtonText.Value);
+        Assert.Equal($"Get {game.Scores.currentTarget} Points", popup.TitleText.Value);
+        Assert.EndsWith(" % ", popup.PercentText.Value, StringComparison.Ordinal);
+        var percent = double.Parse(popup.PercentText.Value[..^3], NumberStyles.Number, CultureInfo.CurrentCulture);
+        Assert.InRange(percent, 45, 99);
+        Assert.True(popup.DialogWindow.Transform.LocalScale.X < 0.2f, "the dialog pops in from nothing");
+        game.Host.StepSeconds(1.1f);
+        Assert.Equal(Vector3.One, popup.DialogWindow.Transform.LocalScale);
+
+        using var events = new EventRecorder();
+        game.Host.Click(popup.StartGameButton.Owner);
+        Assert.Equal($"LoadState({flag})", events.Lines[0]);
+        Assert.Equal(0, GameParams.CONTINUE_GAME);
+        Assert.False(popup.gameStartPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_percent_figure_changes_between_openings_and_a_missing_goal_reads_zero()
+    {
+        var figures = new HashSet<string>();
+        for (var seed = 0; seed < 5; seed++)
+        {
+            using var game = new GameFixture(seed, start: false);
+            figures.Add(game.StartPopup.PercentText.Value);
+        }
+        Assert.True(figures.Count > 1);
+
+        var host = new HeadlessHost();
+        host.Engine.RegisterScene("popup only", scene =>
+        {
+            var root = scene.Add(new SceneObject("root"));
+            var popup = root.AddComponent<GameStartPopup>();
+            popup.gameStartPopup = root;
+            popup.DialogWindow = new SceneObject("dialog");
+            popup.DialogWindow.SetParent(root);
+            popup.TitleText = root.AddComponent<Text>();
+            popup.PercentText = popup.DialogWindow.AddComponent<Text>();
+            popup.ButtonText = popup.DialogWindow.AddComponent<Text>();
+            popup.StartGameButton = root.AddComponent<Button>();
+        });
+        host.LoadScene("popup only");
+        Assert.Equal("Get 0 Points", host.Engine.Roots[0].GetComponent<GameStartPopup>()!.TitleText.Value);
+    }
+
+    [Fact]
+    public void Colour_lookups_take_the_last_match_and_fall_back_to_entry_0()
+    {
+        var sprites = new[] { "a", "b", "c" }.Select(n => new Sprite(n)).ToArray();
+        var data = new SquareTextureData([
+            new() { squareColor = SquareColor.Green, Texture = sprites[0] },
+            new() { squareColor = SquareColor.Blue, Texture = sprites[1] },
+            new() { squareColor = SquareColor.Blue, Texture = sprites[2] },
+        ]);
+        Assert.Equal(SquareColor.Green, data.currentColor);
+        Assert.Equal(100, data.thresholdVal);
+        Assert.Same(sprites[2], data.getTextureDatabyColor(SquareColor.Blue).Texture);
+        Assert.Same(sprites[0], data.getTextureDatabyColor(SquareColor.Diamond7).Texture);
+        data.UpdateColors(SquareColor.Blue);
+        Assert.Equal(2, data.CurrentColorIndexForTests);
+        data.UpdateColors(5000);
+        Assert.Equal(SquareColor.Blue, data.currentColor);
+
+        var random = new GameRandom(3);
+        var drawn = Enumerable.Range(0, 2000).Select(_ => getRandomColor(random)).ToHashSet();
+        Assert.Contains(SquareColor.NotSet, drawn);
+        Assert.All(drawn, c => Assert.True((int)c <= 7));
+    }
+
+    [Fact]
+    public void The_built_in_colour_table_starts_with_seven_shape_colours_and_has_the_gems()
+    {
+        var table = ColourTable.LoadBuiltIn();
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => (SquareColor)i), table.Take(7).Select(e => e.squareColor));
+        Assert.Contains(table, e => e.squareColor == SquareColor.Diamond3);
+        Assert.Throws<FormatException>(() => ColourTable.Parse("Red square/Red\nChartreuse x"));
+    }
+
+    [Fact]
+    public void Image_selectors_follow_the_cell_colour_or_the_parent_shape()
+    {
+        using var game = new GameFixture();
+        var colours = game.Grid.squareTextureData;
+        var shape = game.Shape(0);
+        var named = new SceneObject("Marker");
+        named.AddComponent<Image>();
+        var follower = named.AddComponent<ActiveSquareImageSelector>();
+        follower.squareTextureData = colours;
+        follower.UpdateImageOnReachedThreshold = true;
+        var holder = new SceneObject("Holder");
+        var shapeLike = holder.AddComponent<Shape>();
+        shapeLike.currentColorforShape = SquareColor.Mint;
+        named.SetParent(holder);
+        game.Engine.AddRoot(holder);
+        GameEvents.UpdateSquareColor.Raise(SquareColor.Red);
+        Assert.Equal("square/Mint", named.GetComponent<Image>()!.Sprite!.Name);
+        holder.Name = "Shape 9";
+        shapeLike.currentColorforShape = SquareColor.Yellow;
+        GameEvents.UpdateSquareColor.Raise(SquareColor.Red);
+        Assert.Equal("square/Mint", named.GetComponent<Image>()!.Sprite!.Name);
+        game.Engine.Destroy(holder);
+        _ = shape;
+    }
+
+    [Fact]
+    public void Loading_the_scene_again_leaves_exactly_one_subscriber_per_component_and_none_after_it_goes()
+    {
+        using var game = new GameFixture();
+        game.Engine.LoadScene(GameScene.Name);
+        game.Host.Step(3);
+        Assert.Equal(1, GameEvents.AddScores.Count);
+        Assert.Equal(3, GameEvents.SetShapeInactive.Count);
+        game.Engine.LoadScene(GameFixture.EmptyScene);
+        game.Host.Step();
+        Assert.All(GameEvents.SubscriberCounts(), pair => Assert.True(pair.Value == 0, pair.Key));
+    }
+
+    [Fact]
+    public void Raising_with_no_subscriber_does_nothing()
+    {
+        var after = false;
+        GameEvents.Gameover.Raise(true);
+        after = true;
+        Assert.True(after);
+    }
+}
