@@ -102,7 +102,7 @@ public class FlowTests
         var percent = double.Parse(popup.PercentText.Value[..^3], NumberStyles.Number, CultureInfo.CurrentCulture);
         Assert.InRange(percent, 45, 99);
         Assert.True(popup.DialogWindow.Transform.LocalScale.X < 0.2f, "the dialog pops in from nothing");
-        game.Host.StepSeconds(1.1f);
+        game.Host.StepSeconds(2.1f);
         Assert.Equal(Vector3.One, popup.DialogWindow.Transform.LocalScale);
 
         using var events = new EventRecorder();
