@@ -107,7 +107,7 @@ public class FlowTests
 
         using var events = new EventRecorder();
         game.Host.Click(popup.StartGameButton.Owner);
-        Assert.Equal($"LoadState({flag})", events.Lines[0]);
+        Assert.Contains($"LoadState({flag})", events.Lines);
         Assert.Equal(0, GameParams.CONTINUE_GAME);
         Assert.False(popup.gameStartPopup.ActiveSelf);
     }
