@@ -1,0 +1,56 @@
+using Ninefold.Platform;
+using Raylib_cs;
+
+namespace Ninefold.Desktop.Audio;
+
+/// <summary>Plays the synthesised sounds; without an audio device the game runs silent.</summary>
+internal sealed unsafe class RaylibAudio : IAudio, IDisposable
+{
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly List<Sound> _byHandle = [];
+    private readonly bool _ready;
+
+    public RaylibAudio(GameLog log)
+    {
+        Raylib.InitAudioDevice();
+        _ready = Raylib.IsAudioDeviceReady();
+        if (!_ready) log.Info("No audio device found; the game runs without sound");
+    }
+
+    public void Play(SoundClip clip, float volume)
+    {
+        if (!_ready) return;
+        if (clip.HostHandle < 0 || clip.HostHandle >= _byHandle.Count) clip.HostHandle = Load(clip.Name);
+        var sound = _byHandle[clip.HostHandle];
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+    }
+
+    private int Load(string name)
+    {
+        if (!_sounds.TryGetValue(name, out var sound))
+        {
+            var wav = SoundBook.Wav(name);
+            fixed (byte* data = wav)
+            {
+                var type = ".wav\0"u8;
+                fixed (byte* fileType = type)
+                {
+                    var wave = Raylib.LoadWaveFromMemory((sbyte*)fileType, data, wav.Length);
+                    sound = Raylib.LoadSoundFromWave(wave);
+                    Raylib.UnloadWave(wave);
+                }
+            }
+            _sounds[name] = sound;
+        }
+        _byHandle.Add(sound);
+        return _byHandle.Count - 1;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        Raylib.CloseAudioDevice();
+    }
+}

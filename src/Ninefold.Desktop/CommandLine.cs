@@ -1,0 +1,84 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Ninefold.Desktop;
+
+/// <summary>Parses the command line. Bad input gets a clear message and exit code 2.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
+    {
+        errors ??= Console.Error;
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the random source, to repeat a run exactly." };
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save the window as a PNG file and exit." };
+        var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60).", DefaultValueFactory = _ => 60 };
+        var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
+        var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
+        var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
+        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.GameScene.Name };
+        var resize = new Option<string?>("--resize") { Hidden = true };
+        var probe = new Option<string?>("--probe") { Hidden = true };
+        var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
+        {
+            dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe,
+        };
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) errors.WriteLine("ninefold: " + error.Message);
+            errors.WriteLine("Try 'ninefold --help'.");
+            return UsageError;
+        }
+        // --help and --version come with their own action; a plain run has none.
+        if (parsed.Action is not null) return parsed.Invoke();
+
+        var options = new DesktopOptions
+        {
+            DataDir = parsed.GetValue(dataDir),
+            Seed = parsed.GetValue(seed),
+            Screenshot = parsed.GetValue(screenshot),
+            Frames = parsed.GetValue(frames),
+            ColourPatterns = parsed.GetValue(patterns),
+            TouchLog = parsed.GetValue(touchLog),
+            Continue = parsed.GetValue(resume),
+            Scene = parsed.GetValue(scene)!,
+        };
+        try
+        {
+            if (parsed.GetValue(size) is { } s)
+            {
+                var (width, height) = Pair(s, 'x');
+                options = options with { Width = width, Height = height };
+            }
+            if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
+            if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
+        }
+        catch (FormatException e)
+        {
+            errors.WriteLine("ninefold: " + e.Message);
+            return UsageError;
+        }
+        if (options.Frames < 1)
+        {
+            errors.WriteLine("ninefold: --frames must be at least 1.");
+            return UsageError;
+        }
+        return play(options);
+    }
+
+    private static (int A, int B) Pair(string text, char separator)
+    {
+        var parts = text.Split(separator);
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+            && a is > 0 and <= 16384 && b is > 0 and <= 16384)
+            return (a, b);
+        throw new FormatException($"'{text}' is not of the form A{separator}B with two positive whole numbers.");
+    }
+}

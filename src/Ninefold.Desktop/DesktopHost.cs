@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Ninefold.Desktop.Art;
+using Ninefold.Desktop.Audio;
+using Ninefold.Desktop.Rendering;
+using Ninefold.Game;
+using Ninefold.Platform;
+using Raylib_cs;
+
+namespace Ninefold.Desktop;
+
+/// <summary>The desktop window: runs the frame loop, turns the mouse and keys into pointer events, draws, plays sound.</summary>
+internal sealed class DesktopHost(DesktopOptions options) : IHostServices
+{
+    public const float NoticeSeconds = 2;
+    private const string Title = "Ninefold";
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private bool _quit;
+    private int _targetFrameRate = 60;
+    private string? _notice;
+    private double _noticeSince;
+    private Vector2 _lastMouse = new(float.NaN);
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            Raylib.SetTargetFPS(value);
+        }
+    }
+
+    public bool HasBackKey => true;
+    public void Quit() => _quit = true;
+
+    public void ShowNotice(string message)
+    {
+        _notice = message;
+        _noticeSince = _clock.Elapsed.TotalSeconds;
+    }
+
+    public int Run()
+    {
+        using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
+        var logger = logging.CreateLogger("Ninefold");
+        var dataFolder = DataDirectory.Resolve(options.DataDir);
+        GameContent content;
+        try
+        {
+            content = GameContent.LoadBuiltIn();
+        }
+        catch (FormatException e)
+        {
+            logger.LogError("{Message}", e.Message);
+            return 1;
+        }
+        if (options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
+        {
+            Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
+            return CommandLine.UsageError;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
+        TargetFrameRate = 60;
+
+        var log = new GameLog(logger);
+        var audio = new RaylibAudio(log);
+        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
+        log.Info("Data folder: " + dataFolder);
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        TestPatternScene.Register(engine, content);
+        if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.LoadSceneNow(options.Scene);
+
+        var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
+        var drawer = new SceneDrawer();
+        var frames = 0;
+        var exitCode = 0;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            frames++;
+            if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
+            engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ReadInput(engine);
+            engine.Step(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
+            var (x, y, w, h) = engine.Canvas.Viewport;
+            Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+            drawer.Build(engine);
+            painter.Paint(drawer.Commands);
+            Raylib.EndScissorMode();
+            DrawNotice(painter);
+            var done = options.Screenshot is not null && frames >= options.Frames;
+            if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
+            Raylib.EndDrawing();
+            if (!done) continue;
+            if (options.Probe is { } probe) Probe(engine, log, probe);
+            break;
+        }
+        engine.Settings.Flush();
+        // Textures, font and sounds go before the window and its GL context do.
+        painter.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private void ReadInput(Engine engine)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Pointer.Press(mouse);
+        else if (mouse != _lastMouse && Raylib.IsMouseButtonDown(MouseButton.Left)) engine.Pointer.Move(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
+        _lastMouse = mouse;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Pointer.PressBack();
+    }
+
+    private void DrawNotice(RaylibPainter painter)
+    {
+        if (_notice is null) return;
+        var age = _clock.Elapsed.TotalSeconds - _noticeSince;
+        if (age > NoticeSeconds) { _notice = null; return; }
+        var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
+        painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static int WriteScreenshot(string path, GameLog log)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!written)
+        {
+            log.Error("The screenshot could not be written to " + full);
+            return 1;
+        }
+        log.Info($"Screenshot written to {full} ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+        return 0;
+    }
+
+    private static void Probe(Engine engine, GameLog log, (int X, int Y) pixel)
+    {
+        var point = new Vector2(pixel.X, pixel.Y);
+        var canvas = engine.Canvas.PixelToCanvas(point);
+        var hit = engine.Pointer.RaycastAt(point)?.Name ?? "nothing";
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Probe {pixel.X},{pixel.Y}: canvas {canvas.X:0.#},{canvas.Y:0.#} hits {hit}"));
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ninefold.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = 60;
+    public bool ColourPatterns { get; init; }
+    public bool TouchLog { get; init; }
+    public bool Continue { get; init; }
+    public string Scene { get; init; } = Ninefold.Game.GameScene.Name;
+    /// <summary>Test aid: resize the window to this size after the first frames.</summary>
+    public (int Width, int Height)? ResizeTo { get; init; }
+    /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
+    public (int X, int Y)? Probe { get; init; }
+}
