@@ -22,9 +22,10 @@ internal static class CommandLine
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.GameScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
+        var input = new Option<string?>("--input") { Hidden = true };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
-            dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe,
+            dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
 
         var parsed = root.Parse(args);
@@ -57,6 +58,7 @@ internal static class CommandLine
             }
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
+            if (parsed.GetValue(input) is { } script) options = options with { Input = Script(script) };
         }
         catch (FormatException e)
         {
@@ -69,6 +71,22 @@ internal static class CommandLine
             return UsageError;
         }
         return play(options);
+    }
+
+    /// <summary>"FRAME:down|move|up:X,Y" events separated by ';'.</summary>
+    private static List<ScriptedPointer> Script(string text)
+    {
+        var events = new List<ScriptedPointer>();
+        foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = item.Split(':');
+            if (parts.Length != 3 || parts[1] is not ("down" or "move" or "up")
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+                throw new FormatException($"'{item}' is not FRAME:down|move|up:X,Y.");
+            var (x, y) = Pair(parts[2], ',');
+            events.Add(new ScriptedPointer(frame, parts[1], x, y));
+        }
+        return events;
     }
 
     private static (int A, int B) Pair(string text, char separator)

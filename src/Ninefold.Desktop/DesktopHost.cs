@@ -91,6 +91,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
+            PlayScript(engine, frames);
             engine.Step(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
@@ -124,6 +125,21 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Pointer.PressBack();
+    }
+
+    private void PlayScript(Engine engine, int frame)
+    {
+        foreach (var e in options.Input)
+        {
+            if (e.Frame != frame) continue;
+            var at = new Vector2(e.X, e.Y);
+            switch (e.Kind)
+            {
+                case "down": engine.Pointer.Press(at); break;
+                case "move": engine.Pointer.Move(at); break;
+                default: engine.Pointer.Release(at); break;
+            }
+        }
     }
 
     private void DrawNotice(RaylibPainter painter)

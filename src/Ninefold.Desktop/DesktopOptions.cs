@@ -15,6 +15,11 @@ internal sealed record DesktopOptions
     public string Scene { get; init; } = Ninefold.Game.GameScene.Name;
     /// <summary>Test aid: resize the window to this size after the first frames.</summary>
     public (int Width, int Height)? ResizeTo { get; init; }
+    /// <summary>Test aid: pointer events played at given frames, as if from the mouse.</summary>
+    public IReadOnlyList<ScriptedPointer> Input { get; init; } = [];
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
 }
+
+/// <summary>One scripted pointer event: at frame <see cref="Frame"/>, "down", "move" or "up" at a window pixel.</summary>
+internal readonly record struct ScriptedPointer(int Frame, string Kind, int X, int Y);

@@ -1,0 +1,43 @@
+namespace Ninefold.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "wide")]
+    [InlineData("--size", "0x100")]
+    [InlineData("--seed", "many")]
+    [InlineData("--frames", "0")]
+    public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
+    {
+        var errors = new StringWriter();
+        var played = false;
+        var code = CommandLine.Run(args, _ => { played = true; return 0; }, errors);
+        Assert.Equal(2, code);
+        Assert.False(played);
+        Assert.StartsWith("ninefold: ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Options_reach_the_game()
+    {
+        DesktopOptions? seen = null;
+        var code = CommandLine.Run(["--data-dir", "/tmp/x", "--seed", "7", "--size", "720x1280", "--colour-patterns", "--continue", "--touch-log"],
+            o => { seen = o; return 0; });
+        Assert.Equal(0, code);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Seed = 7, Width = 720, Height = 1280, ColourPatterns = true, Continue = true, TouchLog = true },
+            seen! with { Input = new DesktopOptions().Input });
+    }
+
+    [Fact]
+    public void The_executable_refuses_an_unknown_option_and_offers_help()
+    {
+        var (code, _, errors) = GameProcess.Run("--no-such-option");
+        Assert.Equal(2, code);
+        Assert.Contains("--no-such-option", errors, StringComparison.Ordinal);
+        var (helpCode, help, _) = GameProcess.Run("--help");
+        Assert.Equal(0, helpCode);
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log" })
+            Assert.Contains(option, help, StringComparison.Ordinal);
+    }
+}
