@@ -3,9 +3,11 @@ namespace Ninefold.Platform;
 /// <summary>Runs component callbacks in the order the engine promises.</summary>
 internal sealed class Lifecycle(Engine engine)
 {
-    private readonly List<Component> _updating = [];
-    private readonly List<Component> _startQueue = [];
-    private Component[] _snapshot = new Component[256];
+    // Sized for a full game scene, so showing and hiding objects in play never grows them.
+    private readonly List<Component> _updating = new(2048);
+    private List<Component> _startQueue = new(512);
+    private List<Component> _starting = new(512);
+    private Component[] _snapshot = new Component[2048];
 
     public int UpdatingCount => _updating.Count;
 
@@ -37,17 +39,23 @@ internal sealed class Lifecycle(Engine engine)
     }
 
     /// <summary>OnCreate then OnEnable, object by object in hierarchy order.</summary>
+    // Showing and hiding objects happens many times a frame during a drag, so these walk by index and allocate
+    // nothing; components or children added meanwhile are brought to life by the call that added them.
     public void ActivateTree(SceneObject root)
     {
         if (!root.ActiveInHierarchy) return;
-        foreach (var c in root.ComponentList.ToArray()) Activate(c);
-        foreach (var child in root.ChildList.ToArray()) ActivateTree(child);
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++) Activate(components[i]);
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) ActivateTree(children[i]);
     }
 
     public void DeactivateTree(SceneObject root)
     {
-        foreach (var c in root.ComponentList.ToArray()) Deactivate(c);
-        foreach (var child in root.ChildList.ToArray()) DeactivateTree(child);
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++) Deactivate(components[i]);
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i]);
     }
 
     public void DestroyTree(SceneObject root)
@@ -69,9 +77,9 @@ internal sealed class Lifecycle(Engine engine)
     public void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        var pending = _startQueue.ToArray();
-        _startQueue.Clear();
-        foreach (var c in pending)
+        // Swap the queues: starts may queue further components, which start next frame.
+        (_starting, _startQueue) = (_startQueue, _starting);
+        foreach (var c in _starting)
         {
             c.StartQueued = false;
             if (c.IsDestroyed || c.Started || !c.Running) continue;

@@ -56,7 +56,9 @@ internal static class ObjectCloner
                     if (map.TryGetValue(value, out var mapped)) field.SetValue(target, mapped);
                     break;
                 case IList list when value.GetType().IsGenericType:
-                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    // Keep the capacity: lists sized up front must not grow later in play.
+                    var capacity = value.GetType().GetProperty("Capacity")?.GetValue(value) as int? ?? list.Count;
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), capacity)!;
                     foreach (var item in list) copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
                     field.SetValue(target, copy);
                     break;
