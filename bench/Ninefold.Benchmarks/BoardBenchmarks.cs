@@ -27,8 +27,24 @@ public class BoardBenchmarks
         _path = [.. Enumerable.Range(0, 600).Select(i => new Vector2(540 + 380 * MathF.Sin(i / 30f), 900 + 260 * MathF.Cos(i / 23f)))];
         _drawer = new SceneDrawer();
         for (var i = 0; i < 120; i++) DragFrame();
+        HoldOverFreeCells(shape);
     }
 
+    /// <summary>Rests the lifted shape with its first square over cell 40, so every square covers a free cell.</summary>
+    private void HoldOverFreeCells(Shape shape)
+    {
+        var first = shape.Squares.First(s => s.ActiveSelf).Transform.LocalPosition;
+        var cell = _game.Grid.Cell(40).Transform.WorldMatrix.Translation;
+        var pointer = _game.Host.Engine.Canvas.CanvasToPixel(cell - new Vector2(first.X, first.Y) - shape.offset);
+        _game.Host.MoveTo(pointer);
+        _game.Host.Step(5);
+        _hovered = Enumerable.Range(0, 81).Count(i => _game.Grid.Cell(i).hoverImage.Owner.ActiveSelf);
+        if (_hovered != shape.TotalSquareNumber) throw new InvalidOperationException($"the shape covers {_hovered} cells, not {shape.TotalSquareNumber}");
+    }
+
+    private int _hovered;
+
+    /// <summary>A full recompute: the shape's squares all lie over free cells and one row is close to complete.</summary>
     [Benchmark(Description = "hover recompute")]
     public void Hover() => _game.Grid.CheckIfShapeHoverShouldBeActive();
 

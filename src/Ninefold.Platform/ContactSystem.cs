@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ninefold.Platform;
 
 /// <summary>Fixed-step overlap tests between trigger areas, with begin, continue and end notifications.</summary>
@@ -7,6 +9,8 @@ public sealed class ContactSystem
 
     private readonly List<TriggerArea> _moving = new(64);
     private readonly List<TriggerArea> _resting = new(256);
+    // World boxes of the resting areas, worked out once per pass rather than once per pair.
+    private (Vector2 Min, Vector2 Max)[] _restingBoxes = new (Vector2, Vector2)[256];
     private double _accumulated;
     private int _pass;
 
@@ -18,15 +22,7 @@ public sealed class ContactSystem
     {
         if (!_moving.Remove(area)) _resting.Remove(area);
         // The area's own partners, and the moving areas that hold it as a partner.
-        for (var i = area.Partners.Count - 1; i >= 0; i--)
-        {
-            var other = area.Partners[i];
-            RemovePartner(area, i);
-            var back = other.Partners.IndexOf(area);
-            if (back >= 0) RemovePartner(other, back);
-            Notify(other, area, Phase.End);
-            Notify(area, other, Phase.End);
-        }
+        for (var i = area.Partners.Count - 1; i >= 0; i--) EndContact(area, i);
     }
 
     internal void RunDuePasses(float delta)
@@ -42,6 +38,9 @@ public sealed class ContactSystem
     internal void Pass()
     {
         _pass++;
+        if (_moving.Count == 0) return;
+        if (_restingBoxes.Length < _resting.Count) _restingBoxes = new (Vector2, Vector2)[_resting.Count * 2];
+        for (var r = 0; r < _resting.Count; r++) _restingBoxes[r] = _resting[r].WorldBox();
         for (var m = 0; m < _moving.Count; m++)
         {
             var mover = _moving[m];
@@ -49,7 +48,7 @@ public sealed class ContactSystem
             for (var r = 0; r < _resting.Count; r++)
             {
                 var rest = _resting[r];
-                var (minB, maxB) = rest.WorldBox();
+                var (minB, maxB) = _restingBoxes[r];
                 var overlaps = minA.X < maxB.X && maxA.X > minB.X && minA.Y < maxB.Y && maxA.Y > minB.Y;
                 if (!overlaps) continue;
                 var index = mover.Partners.IndexOf(rest);
@@ -82,15 +81,20 @@ public sealed class ContactSystem
             var mover = _moving[m];
             for (var i = mover.Partners.Count - 1; i >= 0 && i < mover.Partners.Count; i--)
             {
-                if (mover.PartnerPass[i] == _pass) continue;
-                var rest = mover.Partners[i];
-                RemovePartner(mover, i);
-                var back = rest.Partners.IndexOf(mover);
-                if (back >= 0) RemovePartner(rest, back);
-                Notify(rest, mover, Phase.End);
-                Notify(mover, rest, Phase.End);
+                if (mover.PartnerPass[i] != _pass) EndContact(mover, i);
             }
         }
+    }
+
+    /// <summary>Forgets the contact on both sides, then tells both: the other side first.</summary>
+    private static void EndContact(TriggerArea area, int index)
+    {
+        var other = area.Partners[index];
+        RemovePartner(area, index);
+        var back = other.Partners.IndexOf(area);
+        if (back >= 0) RemovePartner(other, back);
+        Notify(other, area, Phase.End);
+        Notify(area, other, Phase.End);
     }
 
     private static void RemovePartner(TriggerArea area, int index)

@@ -9,7 +9,16 @@ internal sealed class Lifecycle(Engine engine)
     private List<Component> _starting = new(512);
     private Component[] _snapshot = new Component[2048];
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesByType = new();
+
     public int UpdatingCount => _updating.Count;
+
+    /// <summary>Only components that override OnUpdate join the per-frame list, so it stays short.</summary>
+    private static bool Updates(Component c)
+    {
+        return UpdatesByType.GetOrAdd(c.GetType(), static type =>
+            type.GetMethod("OnUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
+    }
 
     public void Activate(Component c)
     {
@@ -21,7 +30,7 @@ internal sealed class Lifecycle(Engine engine)
             if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) return;
         }
         c.Running = true;
-        _updating.Add(c);
+        if (Updates(c)) _updating.Add(c);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -34,7 +43,7 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (!c.Running) return;
         c.Running = false;
-        _updating.Remove(c);
+        if (Updates(c)) _updating.Remove(c);
         c.RunDisable();
     }
 

@@ -9,7 +9,7 @@ namespace Ninefold.Platform;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly MethodInfo Clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject CloneTree(SceneObject source)
@@ -76,12 +76,11 @@ internal static class ObjectCloner
         return false;
     }
 
-    private static FieldInfo[] Fields(Type type)
+    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
-        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return FieldCache[type] = [.. fields];
-    }
+        for (Type? level = t; level is not null && level != typeof(Component); level = level.BaseType)
+            fields.AddRange(level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return [.. fields];
+    });
 }

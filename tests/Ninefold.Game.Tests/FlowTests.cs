@@ -110,6 +110,7 @@ public class FlowTests
         Assert.Contains($"LoadState({flag})", events.Lines);
         Assert.Equal(0, GameParams.CONTINUE_GAME);
         Assert.False(popup.gameStartPopup.ActiveSelf);
+        Assert.Contains("button", game.Host.Audio.Played);
     }
 
     [Fact]

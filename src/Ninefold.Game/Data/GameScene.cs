@@ -186,18 +186,12 @@ public static class GameScene
 
     private static void BuildStartPopup(SceneObject canvas, GameContent content)
     {
-        var popup = Stretched("GameStartPopup", canvas, 0, active: false);
-        popup.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 190), raycast: true);
-        var dialog = Node("DialogWindow", popup, new Vector2(840, 780), new Vector2(0, 80));
-        dialog.Picture(content.Sprite("panel/dialog"));
+        var (popup, dialog) = Dialog("GameStartPopup", "DialogWindow", canvas, content, new Vector2(840, 780));
         Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite("icon/goal"), Gold);
         var title = Node("TitleText", dialog, new Vector2(780, 110), new Vector2(0, 140)).Label("", 78, Ink);
         Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
         var percent = Node("PercentText", dialog, new Vector2(780, 110), new Vector2(0, -40)).Label("", 88, Gold);
-        var buttonObject = Node("StartGameButton", dialog, new Vector2(500, 150), new Vector2(0, -230));
-        buttonObject.Picture(content.Sprite("button"), Rgba.FromHex(0x3DDC84), raycast: true);
-        var button = buttonObject.AddComponent<Button>();
-        var label = Stretched("ButtonText", buttonObject).Label("Start", 70, Ink);
+        var (button, label) = GreenButton("StartGameButton", "ButtonText", "Start", dialog, content, -230);
 
         var component = canvas.AddComponent<GameStartPopup>();
         component.gameStartPopup = popup;
@@ -210,22 +204,36 @@ public static class GameScene
 
     private static void BuildNoMovesPanel(SceneObject canvas, GameContent content)
     {
-        var panel = Stretched("NoMoves", canvas, 0, active: false);
-        panel.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 200), raycast: true);
-        var dialog = Node("Dialog", panel, new Vector2(840, 700), new Vector2(0, 80));
-        dialog.Picture(content.Sprite("panel/dialog"));
+        var (panel, dialog) = Dialog("NoMoves", "Dialog", canvas, content, new Vector2(840, 700));
         Node("Title", dialog, new Vector2(780, 110), new Vector2(0, 220)).Label("No more moves", 80, Ink);
         Node("ScoreLabel", dialog, new Vector2(780, 60), new Vector2(0, 100)).Label("Score", 44, SoftInk);
         var score = Node("FinalScore", dialog, new Vector2(780, 130), new Vector2(0, 10)).Label("0", 110, Gold);
-        var buttonObject = Node("NewGameButton", dialog, new Vector2(500, 150), new Vector2(0, -190));
-        buttonObject.Picture(content.Sprite("button"), Rgba.FromHex(0x3DDC84), raycast: true);
-        var button = buttonObject.AddComponent<Button>();
-        Stretched("Label", buttonObject).Label("New game", 66, Ink);
+        var (button, _) = GreenButton("NewGameButton", "Label", "New game", dialog, content, -190);
 
         var component = canvas.AddComponent<NoMovesPanel>();
         component.panel = panel;
         component.newGameButton = button;
         component.finalScoreText = score;
+    }
+
+    /// <summary>A hidden full-screen shade that catches the pointer, with a dialog panel on it.</summary>
+    private static (SceneObject Shade, SceneObject Dialog) Dialog(string name, string dialogName, SceneObject canvas, GameContent content, Vector2 size)
+    {
+        var shade = Stretched(name, canvas, 0, active: false);
+        shade.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 195), raycast: true);
+        var dialog = Node(dialogName, shade, size, new Vector2(0, 80));
+        dialog.Picture(content.Sprite("panel/dialog"));
+        return (shade, dialog);
+    }
+
+    private static (Button Button, Text Label) GreenButton(string name, string labelName, string label, SceneObject parent, GameContent content, float y)
+    {
+        var o = Node(name, parent, new Vector2(500, 150), new Vector2(0, y));
+        o.Picture(content.Sprite("button"), Rgba.FromHex(0x3DDC84), raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound("button"), 0.6f);
+        o.AddComponent<ButtonSound>();
+        return (button, Stretched(labelName, o).Label(label, 70, Ink));
     }
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)

@@ -1,0 +1,19 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>Plays its object's sound when the object's button is clicked.</summary>
+public sealed class ButtonSound : Component
+{
+    private Button? _button;
+
+    protected override void OnStart()
+    {
+        _button = GetComponent<Button>();
+        _button?.OnClick.Subscribe(Play);
+    }
+
+    protected override void OnDestroy() => _button?.OnClick.Unsubscribe(Play);
+
+    private void Play() => GetComponent<SoundSource>()?.Play();
+}
