@@ -64,9 +64,20 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return CommandLine.UsageError;
         }
 
+        // Raylib's window library stops the process outright when it finds no X display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            logger.LogError("The window could not be opened: there is no X display (DISPLAY is not set).");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            logger.LogError("The window could not be opened: is there a display?");
+            return 1;
+        }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
