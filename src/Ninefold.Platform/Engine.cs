@@ -41,8 +41,6 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public string? ActiveSceneName { get; private set; }
-    /// <summary>Services a game registers for its own components (ad service, content); looked up by type.</summary>
-    public Dictionary<Type, object> Services { get; } = [];
 
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
@@ -133,8 +131,6 @@ public sealed class Engine
         o.Engine = engine;
         foreach (var child in o.ChildList) SetEngine(child, engine);
     }
-
-    public T? FindService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     private sealed class SilentAudio : IAudio
     {

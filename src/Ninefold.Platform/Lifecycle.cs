@@ -12,6 +12,7 @@ internal sealed class Lifecycle(Engine engine)
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesByType = new();
 
     public int UpdatingCount => _updating.Count;
+    public int PendingStarts => _startQueue.Count + _starting.Count;
 
     /// <summary>Only components that override OnUpdate join the per-frame list, so it stays short.</summary>
     private static bool Updates(Component c)
@@ -95,6 +96,7 @@ internal sealed class Lifecycle(Engine engine)
             c.Started = true;
             c.RunStart();
         }
+        _starting.Clear();
     }
 
     public void RunUpdates()

@@ -18,6 +18,4 @@ public abstract class SignalBase<THandler> where THandler : Delegate
         Array.Copy(Handlers, index + 1, next, index, Handlers.Length - index - 1);
         Handlers = next;
     }
-
-    internal void CopyFrom(SignalBase<THandler> other) => Handlers = other.Handlers;
 }

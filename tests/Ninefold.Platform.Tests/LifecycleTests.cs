@@ -69,6 +69,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_shown_and_hidden_every_frame_start_once_and_leave_nothing_queued()
+    {
+        var (host, journal) = HostWith(out var root, out var child);
+        host.Engine.AddRoot(root);
+        for (var i = 0; i < 100; i++)
+        {
+            child.SetActive(false);
+            host.Step();
+            child.SetActive(true);
+            host.Step();
+            child.SetActive(false);
+            child.SetActive(true);
+        }
+        Assert.Single(journal, "child:start");
+        Assert.True(host.Engine.Lifecycle.PendingStarts <= 2, $"{host.Engine.Lifecycle.PendingStarts} starts pending");
+    }
+
+    [Fact]
     public void Components_made_during_an_update_first_update_on_the_next_frame()
     {
         var host = new HeadlessHost();
