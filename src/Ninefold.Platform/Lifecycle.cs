@@ -11,7 +11,6 @@ internal sealed class Lifecycle(Engine engine)
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesByType = new();
 
-    public int UpdatingCount => _updating.Count;
     public int PendingStarts => _startQueue.Count + _starting.Count;
 
     /// <summary>Only components that override OnUpdate join the per-frame list, so it stays short.</summary>

@@ -9,5 +9,4 @@ public sealed class PointerEventData
     public Vector2 Position { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
     public bool Dragging { get; internal set; }
-    public SceneObject? PressedObject { get; internal set; }
 }

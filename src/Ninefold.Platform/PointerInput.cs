@@ -70,7 +70,6 @@ public sealed class PointerInput
         _data.PressPosition = position;
         _data.Dragging = false;
         var hit = RaycastAt(position);
-        _data.PressedObject = hit;
         _pressTarget = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
         _dragTarget = FindHandler<IDragHandler>(hit);
         _clickTarget = FindHandler<IPointerClickHandler>(hit);

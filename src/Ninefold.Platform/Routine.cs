@@ -1,6 +1,6 @@
 namespace Ninefold.Platform;
 
-/// <summary>A running routine; <see cref="IsDone"/> once it has ended or was stopped.</summary>
+/// <summary>A running routine; <see cref="IsDone"/> once it has ended or its owner was destroyed.</summary>
 public sealed class Routine
 {
     internal Routine(Component owner, IEnumerator<Wait> steps)
@@ -15,6 +15,4 @@ public sealed class Routine
     internal double ResumeAt;
     internal long ResumeFrame;
     public bool IsDone { get; internal set; }
-
-    public void Stop() => IsDone = true;
 }

@@ -33,10 +33,6 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
-
     /// <summary>Writes pending changes; the engine calls it at the end of every frame.</summary>
     public void Flush()
     {

@@ -10,6 +10,4 @@ public sealed class SoundSource : Component
     {
         if (Clip is not null) Engine.Audio.Play(Clip, Volume);
     }
-
-    public void PlayOneShot(SoundClip clip) => Engine.Audio.Play(clip, Volume);
 }

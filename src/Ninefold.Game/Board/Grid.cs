@@ -38,7 +38,6 @@ public sealed partial class Grid : Component
     public GridSquare Cell(int index) => _cells[index];
     public Vector2 Offset => _offset;
     public float PreferredWidth => _preferredWidth;
-    public SquareColor CurrentActiveSquareColor => currentActiveSquareColor_;
 
     protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
 
