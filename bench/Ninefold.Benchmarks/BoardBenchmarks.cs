@@ -11,7 +11,7 @@ namespace Ninefold.Benchmarks;
 [MemoryDiagnoser]
 public class BoardBenchmarks
 {
-    private GameScenario _game = null!;
+    private GameSession _game = null!;
     private SceneDrawer _drawer = null!;
     private Vector2[] _path = [];
     private int _frame;
@@ -19,7 +19,7 @@ public class BoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = new GameScenario();
+        _game = new GameSession(seed: 21);
         foreach (var i in Enumerable.Range(18, 7)) { _game.Grid.Cell(i).CurrentSquareColor = Config.SquareColor.Red; _game.Grid.Cell(i).ActivateSquare(); }
         var shape = _game.Tray.shapeList[0];
         _game.Host.Press(_game.Host.ScreenPointOf(shape.Owner));
@@ -74,10 +74,10 @@ public class PlacementBenchmark
         public SingleShot() => AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithIterationCount(200).WithWarmupCount(20));
     }
 
-    private GameScenario _game = null!;
+    private GameSession _game = null!;
 
     [GlobalSetup]
-    public void Setup() => _game = new GameScenario();
+    public void Setup() => _game = new GameSession(seed: 21);
 
     [IterationSetup]
     public void Prepare()
@@ -92,7 +92,7 @@ public class PlacementBenchmark
         for (var i = 0; i < 8; i++) { grid.Cell(i).CurrentSquareColor = Config.SquareColor.Blue; grid.Cell(i).ActivateSquare(); }
         var shape = _game.Tray.shapeList[0];
         shape.SetShapeInactive(true);
-        shape.CreateShape(GameScenario.Dot);
+        shape.CreateShape(ShapeCatalog.Parse("[dot]\n#").Single());
         shape.Transform.LocalPosition += new Vector3(0, 500, 0);
         grid.Cell(8).Selected = true;
     }

@@ -7,14 +7,14 @@ namespace Ninefold.Benchmarks;
 [MemoryDiagnoser]
 public class SaveBenchmark
 {
-    private GameScenario _game = null!;
+    private GameSession _game = null!;
     private string _folder = "";
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("ninefold-bench-").FullName;
-        _game = new GameScenario(_folder);
+        _game = new GameSession(seed: 21, dataFolder: _folder);
         for (var i = 0; i < 81; i += 3) { _game.Grid.Cell(i).CurrentSquareColor = Config.SquareColor.Green; _game.Grid.Cell(i).ActivateSquare(); }
     }
 

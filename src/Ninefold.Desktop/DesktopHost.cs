@@ -135,7 +135,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         else if (mouse != _lastMouse && Raylib.IsMouseButtonDown(MouseButton.Left)) engine.Pointer.Move(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Pointer.PressBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
     }
 
     private void PlayScript(Engine engine, int frame)

@@ -1,9 +1,8 @@
 namespace Ninefold.Platform;
 
 /// <summary>
-/// The scene graph and everything that drives it. A host calls <see cref="Step"/> once per frame; the frame runs
-/// a pending scene load, starts, contact passes, input, updates, routines and tweens, end-of-frame routines and
-/// the settings flush, in that order.
+/// The scene graph and everything that drives it. A host calls <see cref="Step"/> once per frame and draws after
+/// it; the order of one frame is documented there.
 /// </summary>
 public sealed class Engine
 {
@@ -36,6 +35,7 @@ public sealed class Engine
     public TweenRunner Tweens { get; }
     public ContactSystem Contacts { get; } = new();
     public PointerInput Pointer { get; }
+    public KeyInput Keys { get; } = new();
     public CanvasScaler Canvas { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
@@ -78,6 +78,23 @@ public sealed class Engine
         Detach(target);
     }
 
+    /// <summary>
+    /// Runs one frame. The order is fixed, and the game relies on it:
+    /// <list type="number">
+    /// <item>Nothing at all while the clock is paused (a full-screen advertisement covers the game).</item>
+    /// <item>The clock advances by the real delta, clamped to 0.1 s; the frame count goes up by one.</item>
+    /// <item>A pending scene load: the old scene's objects are destroyed (but those that survive loads), the new
+    /// scene is built and brought to life.</item>
+    /// <item><c>OnStart</c> of every component not yet started.</item>
+    /// <item>Contact passes, one per fixed step of 0.02 s of game time that is due.</item>
+    /// <item>Input: the pointer events and key presses reported since the last step.</item>
+    /// <item><c>OnUpdate</c> of every enabled component, on a snapshot of the list: what this step creates
+    /// updates next frame.</item>
+    /// <item>Routines waiting for the next frame or for a time that has come; then tweens advance.</item>
+    /// <item>End-of-frame routines; then the settings store writes what changed.</item>
+    /// </list>
+    /// The host draws after this returns.
+    /// </summary>
     public void Step(float realDelta)
     {
         if (Clock.Paused) return;
@@ -86,6 +103,7 @@ public sealed class Engine
         Lifecycle.RunStarts();
         Contacts.RunDuePasses(Clock.DeltaTime);
         Pointer.Process();
+        Keys.Process();
         Lifecycle.RunUpdates();
         Routines.ResumeFrameRoutines();
         Tweens.Advance();

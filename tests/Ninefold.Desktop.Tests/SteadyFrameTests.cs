@@ -10,14 +10,9 @@ public class SteadyFrameTests
     [Fact]
     public void Dragging_a_shape_over_the_board_allocates_nothing_per_frame_in_the_game_or_the_drawer()
     {
-        var host = new HeadlessHost(dataFolder: null, seed: 5);
-        GameScene.Register(host.Engine, GameContent.LoadBuiltIn());
-        host.LoadScene(GameScene.Name);
-        host.StepSeconds(2.2f);
-        var canvas = host.Engine.Roots.Single(r => r.Name == "Canvas");
-        host.Click(canvas.FindChild("StartGameButton")!);
-        host.StepSeconds(1.5f);
-        var shape = canvas.FindChild("ShapeLayer")!.GetComponent<ShapeStorage>()!.shapeList[0];
+        using var game = new GameSession(seed: 5);
+        var host = game.Host;
+        var shape = game.Shape(0);
         host.Press(host.ScreenPointOf(shape.Owner));
         host.Step(15);
 

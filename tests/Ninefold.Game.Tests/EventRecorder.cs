@@ -25,21 +25,21 @@ internal sealed class EventRecorder : IDisposable
         Hook(GameEvents.ShowCongratulationWritings, (p, v) => $"ShowCongratulationWritings({at(p)},{v})");
     }
 
-    private void Hook(Platform.Signal signal, Func<string> line)
+    private void Hook(Signal signal, Func<string> line)
     {
         Action handler = () => Lines.Add(line());
         signal.Subscribe(handler);
         _undo.Add(() => signal.Unsubscribe(handler));
     }
 
-    private void Hook<T>(Platform.Signal<T> signal, Func<T, string> line)
+    private void Hook<T>(Signal<T> signal, Func<T, string> line)
     {
         Action<T> handler = v => Lines.Add(line(v));
         signal.Subscribe(handler);
         _undo.Add(() => signal.Unsubscribe(handler));
     }
 
-    private void Hook<T1, T2>(Platform.Signal<T1, T2> signal, Func<T1, T2, string> line)
+    private void Hook<T1, T2>(Signal<T1, T2> signal, Func<T1, T2, string> line)
     {
         Action<T1, T2> handler = (a, b) => Lines.Add(line(a, b));
         signal.Subscribe(handler);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ninefold.Game;
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Tests;
 
@@ -102,7 +102,7 @@ public class FlowTests
         var percent = double.Parse(popup.PercentText.Value[..^3], NumberStyles.Number, CultureInfo.CurrentCulture);
         Assert.InRange(percent, 45, 99);
         Assert.True(popup.DialogWindow.Transform.LocalScale.X < 0.2f, "the dialog pops in from nothing");
-        game.Host.StepSeconds(2.1f);
+        game.WaitForStartPopup();
         Assert.Equal(Vector3.One, popup.DialogWindow.Transform.LocalScale);
 
         using var events = new EventRecorder();

@@ -1,5 +1,5 @@
 using Ninefold.Game;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Game;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Ninefold.Game;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Tests;
 
@@ -95,7 +95,7 @@ public class RestoreTests
     public void The_start_up_animation_fills_rows_8_to_0_then_empties_0_to_8_one_step_every_third_frame()
     {
         using var game = new GameFixture(start: false);
-        game.Host.StepSeconds(2.1f);
+        game.WaitForStartPopup();
         game.Host.Click(game.StartPopup.StartGameButton.Owner);
         var steps = new List<(long Frame, int Occupied)>();
         var last = 0;

@@ -86,8 +86,8 @@ public class InputTests
     {
         _host.PressBack();
         _host.Step();
-        Assert.True(_host.Engine.Pointer.BackPressed);
+        Assert.True(_host.Engine.Keys.BackPressed);
         _host.Step();
-        Assert.False(_host.Engine.Pointer.BackPressed);
+        Assert.False(_host.Engine.Keys.BackPressed);
     }
 }

@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 // The preview of a drop while a shape hovers over the board.
 public sealed partial class Grid

@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 // After a placement: does any shape left in the tray still fit somewhere?
 public sealed partial class Grid

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 // Placing a dropped shape, clearing full lines and squares, and scoring them.
 public sealed partial class Grid

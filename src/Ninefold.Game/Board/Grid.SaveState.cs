@@ -1,7 +1,7 @@
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 // Saving the board after every placement, restoring it, and the start-up fill-and-empty animation.
 public sealed partial class Grid

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 /// <summary>The board controller: builds and lays out the 81 cells and listens to the game's events.</summary>
 public sealed partial class Grid : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 /// <summary>One board cell: its images, whether a square occupies it, and contact with dragged shape squares.</summary>
 public sealed class GridSquare : Component, ITriggerHandler

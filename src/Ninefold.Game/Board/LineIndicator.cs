@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Board;
 
 /// <summary>The board's fixed geometry: cell indexes by row and column, 3 x 3 squares and their borders.</summary>
 public sealed class LineIndicator : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>The process-wide event bus through which the game's components talk.</summary>
 public static class GameEvents

@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>Process-wide flag: 1 when the next game scene continues the saved game.</summary>
 public static class GameParams

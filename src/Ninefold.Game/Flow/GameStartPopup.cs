@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>The popup over the board at the start of every game: the goal, and Start or Continue.</summary>
 public sealed class GameStartPopup : Component

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// Stands in for the revive offer and the game-over popup until they exist: logs the revive request, shows

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>The score keeper: current, best and target scores, stored and counted up on screen.</summary>
 public sealed class Scores : Component

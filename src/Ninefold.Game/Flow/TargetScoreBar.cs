@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Flow;
 
 /// <summary>The goal's progress bar: current score over target, empty when there is no target.</summary>
 public sealed class TargetScoreBar : Component

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Persistence;
 
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a

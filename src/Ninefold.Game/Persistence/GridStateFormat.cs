@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using System.Text;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Persistence;
 
 /// <summary>
 /// The save file's binary layout: a standard .NET binary object stream of one <see cref="Grid.GridStateData"/>.

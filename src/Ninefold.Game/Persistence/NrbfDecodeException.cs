@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Persistence;
 
 /// <summary>The save's bytes are not a readable binary object stream (empty, truncated, damaged, foreign).</summary>
 public sealed class NrbfDecodeException : Exception

@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>A level grid of integers (-1 = empty) with a type and a target; authored, not read in play.</summary>
 public sealed class LevelData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 // The touch side of a shape: lift on press, follow the pointer, drop and go home.
 public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler,

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>One piece of the tray: built from a template, one colour, squares laid out around its origin.</summary>
 public sealed partial class Shape : Component

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>A larger touch area for a shape: passes every pointer notification to the parent's shape.</summary>
 public sealed class ShapeArea : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler,

@@ -1,4 +1,4 @@
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>A shape template: rows x columns cells, filled or empty. Read-only during play.</summary>
 public sealed class ShapeData

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>One square of a shape; switches its contact area and itself on and off.</summary>
 public sealed class ShapeSquare : Component

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Pieces;
 
 /// <summary>The tray: three shapes drawn from the catalogue, reaching further into it as the best score grows.</summary>
 public sealed class ShapeStorage : Component

@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Presentation;
 
 /// <summary>Gives its image the sprite of a colour: the board cell's colour, or the parent shape's colour.</summary>
 public sealed class ActiveSquareImageSelector : Component

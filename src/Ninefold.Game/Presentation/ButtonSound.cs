@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Presentation;
 
 /// <summary>Plays its object's sound when the object's button is clicked.</summary>
 public sealed class ButtonSound : Component

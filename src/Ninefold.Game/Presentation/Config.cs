@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Presentation;
 
 /// <summary>Holds the colour enumeration shared by cells, shapes and saves.</summary>
 public static class Config

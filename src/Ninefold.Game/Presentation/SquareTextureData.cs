@@ -1,7 +1,7 @@
 using Ninefold.Platform;
-using static Ninefold.Game.Config;
+using static Ninefold.Game.Presentation.Config;
 
-namespace Ninefold.Game;
+namespace Ninefold.Game.Presentation;
 
 /// <summary>The colour table: one sprite per colour, and the theme colour (entry 0's colour for the whole game).</summary>
 public sealed class SquareTextureData

@@ -1,0 +1,22 @@
+// The engine's and the game's namespaces, imported once for the whole project.
+global using Ninefold.Platform;
+global using Ninefold.Platform.Scenes;
+global using Ninefold.Platform.Events;
+global using Ninefold.Platform.Timing;
+global using Ninefold.Platform.Tweens;
+global using Ninefold.Platform.Input;
+global using Ninefold.Platform.UI;
+global using Ninefold.Platform.Graphics;
+global using Ninefold.Platform.Contacts;
+global using Ninefold.Platform.Audio;
+global using Ninefold.Platform.Storage;
+global using Ninefold.Platform.Testing;
+global using Ninefold.Game.Board;
+global using Ninefold.Game.Pieces;
+global using Ninefold.Game.Flow;
+global using Ninefold.Game.Persistence;
+global using Ninefold.Game.Presentation;
+global using Ninefold.Game.Content;
+global using Ninefold.Game.Scenes;
+global using Ninefold.Game.Diagnostics;
+global using Ninefold.Testing;

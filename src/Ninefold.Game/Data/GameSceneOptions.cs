@@ -1,8 +1,0 @@
-namespace Ninefold.Game;
-
-/// <summary>Switches for how the game scene is put together.</summary>
-public sealed class GameSceneOptions
-{
-    /// <summary>Adds the touch diagnostics (a touch logger and a draggable marker).</summary>
-    public bool TouchLog { get; init; }
-}

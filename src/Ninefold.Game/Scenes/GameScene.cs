@@ -1,0 +1,247 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Scenes.SceneKit;
+
+namespace Ninefold.Game.Scenes;
+
+/// <summary>
+/// The "Game" scene on the 1080 x 1920 canvas: scores at the top, the board, the tray of three shapes, and the
+/// popups over them.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public const float CellSize = 108;
+    public const float SquaresGap = 6;
+    public const float BoardY = 22;
+    public const float TrayY = -700;
+    public const float TrayScale = 0.55f;
+    public static readonly float[] SlotX = [-340, 0, 340];
+    /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
+    public static readonly Vector2 LiftOffset = new(0, 200);
+
+    public static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
+    public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
+    public static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
+
+    public static void Register(Engine engine, GameContent content, GameSceneOptions? options = null) =>
+        engine.RegisterScene(Name, scene => Build(scene, content, options ?? new GameSceneOptions()));
+
+    public static void Build(Scene scene, GameContent content, GameSceneOptions options)
+    {
+        var engine = scene.Engine;
+        var colours = content.NewSquareTextureData(engine.Log);
+
+        var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
+        canvas.AddComponent<Canvas>();
+        Stretched("Background", canvas).Picture(content.Sprite("background"));
+
+        BuildScoreBar(canvas, content, colours);
+        var grid = BuildBoard(canvas, content, colours);
+        // The tray comes after the board, so a lifted shape draws over the cells.
+        grid.shapeStorage = BuildTray(canvas, content, colours);
+        BuildStartPopup(canvas, content);
+        BuildNoMovesPanel(canvas, content);
+
+        if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
+    }
+
+    private static void BuildScoreBar(SceneObject canvas, GameContent content, SquareTextureData colours)
+    {
+        var bar = Node("ScoreBar", canvas, new Vector2(1080, 400), new Vector2(0, 760));
+
+        var best = Node("Best", bar, new Vector2(420, 90), new Vector2(-300, 100));
+        Node("BestIcon", best, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite("icon/best"), Gold);
+        var bestText = Node("BestText", best, new Vector2(300, 80), new Vector2(30, 0)).Label("0", 56, Gold, TextAlign.Left);
+
+        var goal = Node("Goal", bar, new Vector2(420, 90), new Vector2(300, 100));
+        Node("GoalIcon", goal, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite("icon/goal"), SoftInk);
+        var goalText = Node("GoalText", goal, new Vector2(300, 80), new Vector2(30, 0)).Label("0", 56, SoftInk, TextAlign.Left);
+
+        var scoreText = Node("ScoreText", bar, new Vector2(700, 160), new Vector2(0, -10)).Label("0", 150, Ink);
+
+        var progress = Node("GoalProgress", bar, new Vector2(640, 28), new Vector2(0, -130));
+        progress.Picture(content.Sprite("bar/back"));
+        var fill = Stretched("Fill", progress).Picture(content.Sprite("bar/fill"), Gold);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var targetBar = progress.AddComponent<TargetScoreBar>();
+        targetBar.fillInImage = fill;
+
+        var combo = Node("ComboIndicator", bar, new Vector2(220, 84), new Vector2(400, -10), active: false);
+        combo.Picture(content.Sprite("badge/combo"), Rgba.FromHex(0xFF7A45));
+        Stretched("ComboLabel", combo).Label("COMBO", 44, Ink);
+
+        var keeper = bar.AddComponent<Scores>();
+        keeper.squareTextureData = colours;
+        keeper.scoreText = scoreText;
+        keeper.allTimeHighText = bestText;
+        keeper.targetText = goalText;
+        keeper.comboActiveObjectImage = combo;
+        keeper.targetScoreBar = targetBar;
+    }
+
+    private static Grid BuildBoard(SceneObject canvas, GameContent content, SquareTextureData colours)
+    {
+        const float boardWidth = 9 * CellSize;
+        // Row 0's centres sit on the grid's top edge, so the cells' block is centred above the grid's centre.
+        const float visualCentre = BoardY + boardWidth / 2 - 4 * CellSize - SquaresGap;
+        const float visualSide = boardWidth + 2 * SquaresGap + 28;
+        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(0, visualCentre)).Picture(content.Sprite("panel/board"));
+
+        var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(0, BoardY));
+        board.AddComponent<LineIndicator>();
+        var grid = board.AddComponent<Grid>();
+        grid.columns = 9;
+        grid.rows = 9;
+        grid.squaresGap = SquaresGap;
+        grid.everySquareOffset = 0;
+        grid.gridSquare = CellTemplate(content, colours);
+        grid.squareTextureData = colours;
+        var sounds = Node("GridSounds", board, Vector2.Zero);
+        grid.PlaceOnGridSound = Node("Place", sounds, Vector2.Zero).Sound(content.Sound("place"), 0.8f);
+        grid.LineCompleteSound = Node("LineComplete", sounds, Vector2.Zero).Sound(content.Sound("line-clear"));
+        grid.LineCompleteSoundOnStart = Node("StartFill", sounds, Vector2.Zero).Sound(content.Sound("start-fill"), 0.7f);
+        return grid;
+    }
+
+    /// <summary>A board cell: background, borders, hover, placed square, line highlight; a contact area of one cell.</summary>
+    private static SceneObject CellTemplate(GameContent content, SquareTextureData colours)
+    {
+        var cell = Node("GridSquare", null, new Vector2(CellSize, CellSize));
+        var normal = cell.Picture(content.Sprite("cell/0"));
+        // Exactly one cell: a square's point-sized area touches the one cell its centre lies over.
+        cell.AddComponent<TriggerArea>().Size = new Vector2(CellSize, CellSize);
+
+        Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite("white"), SoftInk.WithAlpha(90));
+        var left = Border("BorderLeft");
+        var right = Border("BorderRight");
+        var top = Border("BorderTop");
+        var bottom = Border("BorderBottom");
+        var hover = Stretched("HoverImage", cell, 2, active: false).Picture(colours.activeSquareTextures[0].Texture, Rgba.White.WithAlpha(120));
+        var active = Stretched("ActiveImage", cell, 0, active: false).Picture(colours.activeSquareTextures[0].Texture);
+        var selector = active.Owner.AddComponent<ActiveSquareImageSelector>();
+        selector.squareTextureData = colours;
+        var highlight = Stretched("HoverLineComplete", cell, 0, active: false).Picture(colours.activeSquareTextures[0].Texture, Rgba.White.WithAlpha(235));
+        var index = Stretched("GridIndexText", cell, 0, active: false).Label("", 28, SoftInk);
+
+        var square = cell.AddComponent<GridSquare>();
+        square.normalImage = normal;
+        square.BorderLeftImage = left;
+        square.BorderRightImage = right;
+        square.BorderTopImage = top;
+        square.BorderBottomImage = bottom;
+        square.hoverImage = hover;
+        square.activeImage = active;
+        square.HoverLineCompleteImage = highlight;
+        square.GridIndexText = index;
+        square.normalImages = [content.Sprite("cell/0"), content.Sprite("cell/1")];
+        return cell;
+    }
+
+    private static ShapeStorage BuildTray(SceneObject canvas, GameContent content, SquareTextureData colours)
+    {
+        Node("TrayPanel", canvas, new Vector2(1040, 400), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
+        // Shapes live in a layer whose origin and scale are the canvas's: a pointer's canvas point is a shape position.
+        var layer = Node("ShapeLayer", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
+        var storage = layer.AddComponent<ShapeStorage>();
+        storage.SimpleShapeData = content.Catalogue;
+        storage.ComplexShapeData = [];
+        var squareTemplate = SquareTemplate(content, colours);
+        for (var k = 0; k < 3; k++)
+        {
+            var o = Node($"Shape {k + 1}", layer, new Vector2(300, 300), new Vector2(SlotX[k], TrayY));
+            o.Transform.LocalScale = new Vector3(TrayScale, TrayScale, 0);
+            var touch = Stretched("TouchArea", o, -130);
+            touch.Picture(content.Sprite("white"), Rgba.Clear, raycast: true);
+            touch.AddComponent<ShapeArea>();
+            o.Sound(content.Sound("bad-drop"), 0.6f);
+            var burst = o.AddComponent<ParticleEffect>();
+            burst.Sprite = content.Sprite("spark");
+            burst.Colour = Rgba.FromHex(0xFFFFFF, 220);
+            burst.Spread = 220;
+            var shape = o.AddComponent<Shape>();
+            shape.squreShapeImage = squareTemplate;
+            shape.shapeSelectedScale = Vector3.One;
+            shape.offset = LiftOffset;
+            shape.squareTextureData = colours;
+            shape.shapeSpawnParticals = burst;
+            storage.shapeList.Add(shape);
+        }
+        return storage;
+    }
+
+    private static SceneObject SquareTemplate(GameContent content, SquareTextureData colours)
+    {
+        var square = Node("Square", null, new Vector2(CellSize, CellSize));
+        square.Picture(colours.activeSquareTextures[0].Texture, raycast: true);
+        var area = square.AddComponent<TriggerArea>();
+        // A point-sized area: a square touches exactly the cell its centre lies over.
+        area.Size = new Vector2(2, 2);
+        area.Moving = true;
+        square.AddComponent<ShapeSquare>();
+        return square;
+    }
+
+    private static void BuildStartPopup(SceneObject canvas, GameContent content)
+    {
+        var (popup, dialog) = Dialog("GameStartPopup", "DialogWindow", canvas, content, new Vector2(840, 780));
+        Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite("icon/goal"), Gold);
+        var title = Node("TitleText", dialog, new Vector2(780, 110), new Vector2(0, 140)).Label("", 78, Ink);
+        Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
+        var percent = Node("PercentText", dialog, new Vector2(780, 110), new Vector2(0, -40)).Label("", 88, Gold);
+        var (button, label) = GreenButton("StartGameButton", "ButtonText", "Start", dialog, content, -230);
+
+        var component = canvas.AddComponent<GameStartPopup>();
+        component.gameStartPopup = popup;
+        component.TitleText = title;
+        component.PercentText = percent;
+        component.ButtonText = label;
+        component.DialogWindow = dialog;
+        component.StartGameButton = button;
+    }
+
+    private static void BuildNoMovesPanel(SceneObject canvas, GameContent content)
+    {
+        var (panel, dialog) = Dialog("NoMoves", "Dialog", canvas, content, new Vector2(840, 700));
+        Node("Title", dialog, new Vector2(780, 110), new Vector2(0, 220)).Label("No more moves", 80, Ink);
+        Node("ScoreLabel", dialog, new Vector2(780, 60), new Vector2(0, 100)).Label("Score", 44, SoftInk);
+        var score = Node("FinalScore", dialog, new Vector2(780, 130), new Vector2(0, 10)).Label("0", 110, Gold);
+        var (button, _) = GreenButton("NewGameButton", "Label", "New game", dialog, content, -190);
+
+        var component = canvas.AddComponent<NoMovesPanel>();
+        component.panel = panel;
+        component.newGameButton = button;
+        component.finalScoreText = score;
+    }
+
+    /// <summary>A hidden full-screen shade that catches the pointer, with a dialog panel on it.</summary>
+    private static (SceneObject Shade, SceneObject Dialog) Dialog(string name, string dialogName, SceneObject canvas, GameContent content, Vector2 size)
+    {
+        var shade = Stretched(name, canvas, 0, active: false);
+        shade.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 195), raycast: true);
+        var dialog = Node(dialogName, shade, size, new Vector2(0, 80));
+        dialog.Picture(content.Sprite("panel/dialog"));
+        return (shade, dialog);
+    }
+
+    private static (Button Button, Text Label) GreenButton(string name, string labelName, string label, SceneObject parent, GameContent content, float y)
+    {
+        var o = Node(name, parent, new Vector2(500, 150), new Vector2(0, y));
+        o.Picture(content.Sprite("button"), Rgba.FromHex(0x3DDC84), raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound("button"), 0.6f);
+        o.AddComponent<ButtonSound>();
+        return (button, Stretched(labelName, o).Label(label, 70, Ink));
+    }
+
+    private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)
+    {
+        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(460, -900));
+        marker.Picture(content.Sprite("spark"), Rgba.FromHex(0xFF4FA3), raycast: true);
+        marker.AddComponent<Dragging>();
+        marker.AddComponent<Drag2>();
+        marker.AddComponent<Drag2Binding>();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ninefold.Game.Scenes;
+
+/// <summary>Switches for how the game scene is put together.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Adds the touch diagnostics (a touch logger and a draggable marker).</summary>
+    public bool TouchLog { get; init; }
+}

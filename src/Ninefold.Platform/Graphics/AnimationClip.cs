@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Ninefold.Platform.Graphics;
+
+/// <summary>
+/// Animates its object's scale, rise and fade over <see cref="Duration"/>, then calls the operation named
+/// <see cref="EndMessage"/> (with the clip's name) on the object's components.
+/// </summary>
+public sealed class AnimationClip : Component
+{
+    private float _time;
+    private bool _playing;
+    private Vector3 _basePosition;
+
+    public string ClipName { get; set; } = "clip";
+    public string EndMessage { get; set; } = "";
+    public float Duration { get; set; } = 1;
+    public bool PlayOnEnable { get; set; } = true;
+    public Vector2 ScaleFromTo { get; set; } = new(1, 1);
+    public float Rise { get; set; }
+    public Ease Curve { get; set; } = Ease.OutBack;
+    /// <summary>Opacity 0..1 the host applies to the object's graphics.</summary>
+    public float Opacity { get; private set; } = 1;
+    public bool FadeOut { get; set; }
+
+    public void Play()
+    {
+        _time = 0;
+        _playing = true;
+        _basePosition = Transform.LocalPosition;
+        Apply(0);
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_playing) return;
+        _time += Engine.Clock.DeltaTime;
+        var t = Math.Min(1, _time / Duration);
+        Apply(t);
+        if (t < 1) return;
+        _playing = false;
+        if (EndMessage.Length > 0) Owner.SendMessage(EndMessage, ClipName);
+    }
+
+    private void Apply(float t)
+    {
+        var k = Easing.Evaluate(Curve, t);
+        var s = ScaleFromTo.X + (ScaleFromTo.Y - ScaleFromTo.X) * k;
+        Transform.LocalScale = new Vector3(s, s, 0);
+        Transform.LocalPosition = _basePosition + new Vector3(0, Rise * t, 0);
+        Opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Ninefold.Platform.Graphics;
+
+/// <summary>Plays one named state for a while and reports when it exits.</summary>
+public sealed class Animator : Component
+{
+    private float _remaining;
+
+    public string? CurrentState { get; private set; }
+    public Signal<string> StateExited { get; } = new();
+
+    public void Play(string state, float seconds)
+    {
+        CurrentState = state;
+        _remaining = seconds;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CurrentState is null) return;
+        _remaining -= Engine.Clock.DeltaTime;
+        if (_remaining > 0) return;
+        var exited = CurrentState;
+        CurrentState = null;
+        StateExited.Raise(exited);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Ninefold.Platform;
-
-/// <summary>The host's sound output.</summary>
-public interface IAudio
-{
-    void Play(SoundClip clip, float volume);
-}

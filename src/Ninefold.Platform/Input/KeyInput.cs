@@ -1,0 +1,28 @@
+namespace Ninefold.Platform.Input;
+
+/// <summary>
+/// Key presses of a frame. The host reports presses as they happen; the next frame step makes them visible to
+/// components for exactly that one step, so every component of the frame sees the same keys.
+/// </summary>
+public sealed class KeyInput
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] _queued = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+
+    /// <summary>Whether <paramref name="key"/> was pressed before this frame step began.</summary>
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>The back key (Escape on the desktop) in this frame step.</summary>
+    public bool BackPressed => WasPressed(Key.Back);
+
+    /// <summary>A press reported by the host; seen by the next frame step.</summary>
+    public void Press(Key key) => _queued[(int)key] = true;
+
+    internal void Process()
+    {
+        Array.Copy(_queued, _pressed, KeyCount);
+        Array.Clear(_queued);
+    }
+}

@@ -1,7 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Ninefold.Platform;
-
-[JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(Dictionary<string, int>))]
-internal sealed partial class SettingsJson : JsonSerializerContext;

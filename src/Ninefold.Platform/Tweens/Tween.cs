@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Ninefold.Platform.Tweens;
+
+/// <summary>One running tween. Configure it fluently right after creating it.</summary>
+public sealed class Tween
+{
+    internal enum Kinds { Scale, LocalPosition, AnchoredPosition, Rotation, Value }
+
+    internal Kinds Kind;
+    internal SceneObject Target = null!;
+    internal Vector3 From;
+    internal Vector3 To;
+    internal bool HasFrom;
+    internal float Duration;
+    internal float Delay;
+    internal float Elapsed;
+    internal long StartFrame;
+    internal bool Begun;
+    internal Ease Curve;
+    internal Action<float>? Updated;
+    internal Action? Completed;
+
+    public bool IsDone { get; internal set; }
+
+    public Tween SetEase(Ease ease) { Curve = ease; return this; }
+    public Tween SetDelay(float seconds) { Delay = seconds; return this; }
+    public Tween OnUpdate(Action<float> onStep) { Updated = onStep; return this; }
+    public Tween OnComplete(Action onComplete) { Completed = onComplete; return this; }
+    /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
+    public Tween SetFrom(Vector3 from) { From = from; HasFrom = true; return this; }
+    public void Kill() => IsDone = true;
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Ninefold.Platform.Tweens;
+
+/// <summary>
+/// Tweens on game time. A tween begins on the frame after it was created, never cancels another one on the same
+/// target (both write, the later one last), and dies with its target.
+/// </summary>
+public sealed class TweenRunner
+{
+    private readonly GameClock _clock;
+    private readonly List<Tween> _tweens = [];
+    private Tween[] _snapshot = new Tween[64];
+
+    internal TweenRunner(GameClock clock) => _clock = clock;
+
+    public int Count => _tweens.Count;
+
+    public Tween Scale(SceneObject target, Vector3 to, float duration) => Add(Tween.Kinds.Scale, target, to, duration);
+    public Tween LocalPosition(SceneObject target, Vector3 to, float duration) => Add(Tween.Kinds.LocalPosition, target, to, duration);
+    public Tween AnchoredPosition(SceneObject target, Vector2 to, float duration) => Add(Tween.Kinds.AnchoredPosition, target, new Vector3(to, 0), duration);
+    public Tween Rotation(SceneObject target, float toDegrees, float duration) => Add(Tween.Kinds.Rotation, target, new Vector3(toDegrees, 0, 0), duration);
+
+    /// <summary>A plain float from <paramref name="from"/> to <paramref name="to"/>, reported on every step; it lives as long as <paramref name="owner"/>.</summary>
+    public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> onStep) =>
+        Add(Tween.Kinds.Value, owner, new Vector3(to, 0, 0), duration).SetFrom(new Vector3(from, 0, 0)).OnUpdate(onStep);
+
+    private Tween Add(Tween.Kinds kind, SceneObject target, Vector3 to, float duration)
+    {
+        var tween = new Tween { Kind = kind, Target = target, To = to, Duration = duration, StartFrame = _clock.FrameCount };
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void KillTarget(SceneObject target)
+    {
+        foreach (var t in _tweens)
+            if (t.Target == target) t.IsDone = true;
+    }
+
+    internal void Advance()
+    {
+        var count = _tweens.Count;
+        if (count == 0) return;
+        if (_snapshot.Length < count) _snapshot = new Tween[count * 2];
+        _tweens.CopyTo(_snapshot);
+        var dt = _clock.DeltaTime;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _snapshot[i];
+            _snapshot[i] = null!;
+            if (t.IsDone || t.StartFrame >= _clock.FrameCount) continue;
+            if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
+            Step(t, dt);
+        }
+        _tweens.RemoveAll(static t => t.IsDone);
+    }
+
+    private static void Step(Tween t, float dt)
+    {
+        if (t.Delay > 0)
+        {
+            t.Delay -= dt;
+            if (t.Delay > 0) return;
+            dt = -t.Delay;
+        }
+        if (!t.Begun)
+        {
+            t.Begun = true;
+            if (!t.HasFrom) t.From = Read(t);
+        }
+        t.Elapsed += dt;
+        var progress = t.Duration <= 0 ? 1 : Math.Min(1, t.Elapsed / t.Duration);
+        var k = Easing.Evaluate(t.Curve, progress);
+        var value = t.From + (t.To - t.From) * k;
+        Write(t, value);
+        t.Updated?.Invoke(value.X);
+        if (progress < 1) return;
+        t.IsDone = true;
+        if (!t.Target.IsDestroyed) t.Completed?.Invoke();
+    }
+
+    private static Vector3 Read(Tween t)
+    {
+        var rect = t.Target.Transform;
+        return t.Kind switch
+        {
+            Tween.Kinds.Scale => rect.LocalScale,
+            Tween.Kinds.LocalPosition => rect.LocalPosition,
+            Tween.Kinds.AnchoredPosition => new Vector3(rect.AnchoredPosition, 0),
+            Tween.Kinds.Rotation => new Vector3(rect.LocalRotation, 0, 0),
+            _ => t.From,
+        };
+    }
+
+    private static void Write(Tween t, Vector3 value)
+    {
+        var rect = t.Target.Transform;
+        switch (t.Kind)
+        {
+            case Tween.Kinds.Scale: rect.LocalScale = value; break;
+            case Tween.Kinds.LocalPosition: rect.LocalPosition = value; break;
+            case Tween.Kinds.AnchoredPosition: rect.AnchoredPosition = new Vector2(value.X, value.Y); break;
+            case Tween.Kinds.Rotation: rect.LocalRotation = value.X; break;
+        }
+    }
+}

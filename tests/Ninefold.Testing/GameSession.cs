@@ -1,0 +1,128 @@
+using System.Numerics;
+using static Ninefold.Game.Presentation.Config;
+
+namespace Ninefold.Testing;
+
+/// <summary>
+/// The real "Game" scene in a headless host with its own data folder, the one way tests and benchmarks start a
+/// game. Helpers press, drag and release at the pixels of cells and tray shapes, the way a player does.
+/// </summary>
+public class GameSession : IDisposable
+{
+    /// <summary>The start popup's dialog pops in over two seconds; Start answers once it is there.</summary>
+    public const float PopInSeconds = 2.1f;
+
+    /// <summary>After Start the board's start-up animation runs for a little over a second.</summary>
+    public const int StartUpFrames = 70;
+
+    public const string EmptyScene = "Empty";
+    private static readonly GameContent Content = GameContent.LoadBuiltIn();
+
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false)
+    {
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
+        OwnsFolder = dataFolder is null;
+        Host = new HeadlessHost(DataFolder, seed);
+        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog });
+        Engine.RegisterScene(EmptyScene, _ => { });
+        settings?.Invoke(Engine.Settings);
+        Host.LoadScene(GameScene.Name);
+        Host.Step();
+        if (start) StartGame();
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public string DataFolder { get; }
+    private bool OwnsFolder { get; }
+
+    public SceneObject Canvas => Engine.Roots.Single(r => r.Name == "Canvas");
+    public Grid Grid => Canvas.FindChild<Grid>("Grid")!;
+    public ShapeStorage Tray => Canvas.FindChild<ShapeStorage>("ShapeLayer")!;
+    public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
+    public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
+    public Shape Shape(int slot) => Tray.shapeList[slot];
+    public GridSquare Cell(int index) => Grid.Cell(index);
+    public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
+
+    /// <summary>Lets the start popup pop in, so that its button answers.</summary>
+    public void WaitForStartPopup() => Host.StepSeconds(PopInSeconds);
+
+    /// <summary>Presses Start and lets the start-up animation run out.</summary>
+    public void StartGame()
+    {
+        WaitForStartPopup();
+        Host.Click(StartPopup.StartGameButton.Owner);
+        Host.Step(StartUpFrames);
+    }
+
+    public Vector2 PixelOf(Vector2 canvas) => Engine.Canvas.CanvasToPixel(canvas);
+
+    public Vector2 CellCentre(int index)
+    {
+        var m = Cell(index).Transform.WorldMatrix;
+        return new Vector2(m.M31, m.M32);
+    }
+
+    /// <summary>Occupies cells as a finished placement would have, without scoring.</summary>
+    public void Occupy(IEnumerable<int> cells, SquareColor colour = SquareColor.Red)
+    {
+        foreach (var i in cells)
+        {
+            Cell(i).CurrentSquareColor = colour;
+            Cell(i).ActivateSquare();
+        }
+    }
+
+    public bool[] Occupied() => Enumerable.Range(0, 81).Select(i => Cell(i).SquareOccupied).ToArray();
+
+    /// <summary>Rebuilds a tray shape from a template written as rows of '#' and '.'.</summary>
+    public Shape Give(int slot, params string[] rows)
+    {
+        var template = ShapeCatalog.Parse("[test]\n" + string.Join('\n', rows)).Single();
+        var shape = Shape(slot);
+        foreach (var square in shape.Squares.ToList()) Engine.Destroy(square);
+        shape.SetShapeInactive(true);
+        shape.CreateShape(template);
+        return shape;
+    }
+
+    /// <summary>
+    /// Drags the shape in <paramref name="slot"/> so that its first square's centre lands on
+    /// <paramref name="firstSquareCell"/> (plus a nudge in canvas units), waits for contacts, and releases.
+    /// </summary>
+    public void DropOn(int slot, int firstSquareCell, Vector2 nudge = default, bool release = true)
+    {
+        var shape = Shape(slot);
+        var firstSquare = shape.Squares.First(s => s.ActiveSelf).Transform.LocalPosition;
+        var shapeAt = CellCentre(firstSquareCell) + nudge - new Vector2(firstSquare.X, firstSquare.Y);
+        var pointer = PixelOf(shapeAt - shape.offset);
+        var from = Host.ScreenPointOf(shape.Owner);
+        Host.Press(from);
+        Host.Step(12);
+        for (var i = 1; i <= 6; i++)
+        {
+            Host.MoveTo(Vector2.Lerp(from, pointer, i / 6f));
+            Host.Step();
+        }
+        Host.Step(4);
+        if (!release) return;
+        Host.Release(pointer);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
+        Engine.LoadScene(EmptyScene);
+        Host.Step();
+        GameParams.CONTINUE_GAME = 0;
+        if (OwnsFolder) Directory.Delete(DataFolder, recursive: true);
+    }
+}
