@@ -5,6 +5,8 @@ public enum Key
 {
     /// <summary>The back key: Escape on the desktop, the system back button on a phone.</summary>
     Back,
+    /// <summary>The back key while something holds it (see <see cref="KeyInput.BackHeld"/>): cancel that, stay.</summary>
+    Cancel,
     Up,
     Down,
     Left,

@@ -17,8 +17,18 @@ public sealed class KeyInput
     /// <summary>The back key (Escape on the desktop) in this frame step.</summary>
     public bool BackPressed => WasPressed(Key.Back);
 
+    /// <summary>
+    /// Set while something on screen takes the back key for itself (a lifted piece): a back press then arrives as
+    /// <see cref="Key.Cancel"/>, so it puts the piece down instead of leaving the scene, whatever the update order.
+    /// </summary>
+    public bool BackHeld { get; set; }
+
     /// <summary>A press reported by the host; seen by the next frame step.</summary>
-    public void Press(Key key) => _queued[(int)key] = true;
+    public void Press(Key key)
+    {
+        if (key == Key.Back && BackHeld) key = Key.Cancel;
+        _queued[(int)key] = true;
+    }
 
     internal void Process()
     {
