@@ -22,7 +22,10 @@ public static class StrengthBench
             $"{games} games, seeds {firstSeed}..{firstSeed + games - 1}, {threads} threads, at most {limit} placements a game, catalogue of {catalogue.Count}"));
 
         var greedy = Measure("greedy one-move", games, firstSeed, threads, limit, catalogue, library => new GreedyPlayer(library));
-        var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue, library => new EnginePlayer(library));
+        var beam = List(args, "--beam", [12, 6]);
+        var weights = List(args, "--weights", []);
+        var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue,
+            library => new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1])));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"engine / greedy: median score x{engine.MedianScore / Math.Max(1, greedy.MedianScore):0.##}, mean score x{engine.MeanScore / Math.Max(1, greedy.MeanScore):0.##}, median placements x{engine.MedianPlacements / Math.Max(1, greedy.MedianPlacements):0.##}"));
         return 0;
@@ -60,6 +63,23 @@ public static class StrengthBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-16} score mean {scores.Average(),10:0} median {Median(scores),10:0} max {scores[^1],10:0} | placements mean {lengths.Average(),8:0} median {Median(lengths),8:0} max {lengths[^1],8:0} | {placements / busy,9:0} moves/s a thread, {results.Sum(r => r.Positions) / busy,11:0} positions/s | {results.Count(r => r.HitLimit)} at the limit | {wall.Elapsed.TotalSeconds:0.0} s"));
         return new Summary(scores.Average(), Median(scores), Median(lengths));
+    }
+
+    /// <summary>Evaluation weights for trials: free cell, lone hole, edge, broken square, missing big piece.</summary>
+    private static BoardEvaluation Weighted(int[] w)
+    {
+        var e = new BoardEvaluation();
+        if (w.Length >= 5) (e.FreeCell, e.LoneHole, e.Edge, e.BrokenSquare, e.MissingBigPiece) = (w[0], w[1], w[2], w[3], w[4]);
+        if (w.Length >= 8) e.ComboAlive = [w[5], w[6], w[7]];
+        return e;
+    }
+
+    private static int[] List(string[] args, string name, int[] fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length
+            ? [.. args[at + 1].Split(',').Select(v => int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture))]
+            : fallback;
     }
 
     private static double Median(double[] sorted) =>

@@ -19,6 +19,7 @@ internal static class CommandLine
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
@@ -27,6 +28,7 @@ internal static class CommandLine
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        root.Options.Add(autoplay);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -49,6 +51,8 @@ internal static class CommandLine
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
         };
+        // The demo plays the same game every time unless told another seed.
+        if (parsed.GetValue(autoplay)) options = options with { Autoplay = true, Seed = options.Seed ?? DesktopOptions.AutoplaySeed };
         try
         {
             if (parsed.GetValue(size) is { } s)

@@ -89,6 +89,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.LoadSceneNow(options.Scene);
 
@@ -103,7 +104,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.Autoplay && options.Screenshot is not null ? 1f / 60 : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
@@ -136,6 +137,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.H)) engine.Keys.Press(Key.H);
     }
 
     private void PlayScript(Engine engine, int frame)

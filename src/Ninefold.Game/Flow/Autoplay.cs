@@ -1,0 +1,149 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// While <see cref="AutoplayMode.Enabled"/> is set, the move engine plays: it presses Start, then drags each piece
+/// of its best line onto the board through the pointer, press, moves and release, as a player would, aiming every
+/// square at the centre of its cell. It stops when no piece fits (the game ends as it always does).
+/// </summary>
+public sealed class Autoplay : Component
+{
+    public MoveAdvisor advisor = null!;
+    /// <summary>The scene's canvas, where the start popup is found when play begins.</summary>
+    public SceneObject canvas = null!;
+    private GameStartPopup? _startPopup;
+
+    public float PauseSeconds = 0.35f;
+    /// <summary>Longer than the lift of a pressed piece, so it is at board size before it moves.</summary>
+    public float LiftSeconds = 0.2f;
+    public float DragSeconds = 0.45f;
+    /// <summary>Lets the contact passes mark the cells under the piece before it is let go.</summary>
+    public float SettleSeconds = 0.1f;
+
+    private enum Phase { Waiting, Lifting, Dragging, Settling }
+
+    private Phase _phase;
+    private float _timer;
+    private Vector2 _from, _to;
+    private bool _gameOver;
+
+    /// <summary>Completed drags (press, moves, release) since the scene started.</summary>
+    public int Drags { get; private set; }
+    /// <summary>The cells the current or latest drag aims the piece's squares at.</summary>
+    public int[] TargetCells { get; private set; } = [];
+
+    /// <summary>The board asked for a revive: no piece fits, so this game is over for the autoplayer.</summary>
+    public bool GameOver => _gameOver;
+
+    protected override void OnEnable()
+    {
+        GameEvents.GameRevive.Subscribe(OnGameRevive);
+        GameEvents.GameRevivedByAd.Subscribe(OnGameRevivedByAd);
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.GameRevive.Unsubscribe(OnGameRevive);
+        GameEvents.GameRevivedByAd.Unsubscribe(OnGameRevivedByAd);
+    }
+
+    private void OnGameRevive(bool revivedByUser) => _gameOver = true;
+    private void OnGameRevivedByAd() => _gameOver = false;
+
+    protected override void OnUpdate()
+    {
+        if (!AutoplayMode.Enabled)
+        {
+            // Switched off mid-drag: let the piece go where it is.
+            if (_phase != Phase.Waiting) Engine.Pointer.Release(_to);
+            _phase = Phase.Waiting;
+            _timer = 0;
+            return;
+        }
+        _timer += Engine.Clock.DeltaTime;
+        switch (_phase)
+        {
+            case Phase.Waiting:
+                if (_timer < PauseSeconds) return;
+                _timer = 0;
+                Begin();
+                break;
+            case Phase.Lifting:
+                if (_timer < LiftSeconds) return;
+                _timer = 0;
+                _phase = Phase.Dragging;
+                break;
+            case Phase.Dragging:
+                var t = Math.Min(1, _timer / DragSeconds);
+                var eased = t * t * (3 - 2 * t);
+                Engine.Pointer.Move(Vector2.Lerp(_from, _to, eased));
+                if (t < 1) return;
+                _timer = 0;
+                _phase = Phase.Settling;
+                break;
+            case Phase.Settling:
+                if (_timer < SettleSeconds) return;
+                Engine.Pointer.Release(_to);
+                Drags++;
+                _timer = 0;
+                _phase = Phase.Waiting;
+                break;
+        }
+    }
+
+    private void Begin()
+    {
+        if (_gameOver) return;
+        _startPopup ??= canvas.GetComponent<GameStartPopup>();
+        if (_startPopup is { gameStartPopup.ActiveInHierarchy: true })
+        {
+            // One click on Start; the popup answers once it has popped in, so try again until it goes.
+            var button = PixelOf(_startPopup.StartGameButton.Owner.Transform);
+            Engine.Pointer.Press(button);
+            Engine.Pointer.Release(button);
+            return;
+        }
+        if (!advisor.Ready || !AllHome()) return;
+        var line = advisor.BestLine();
+        if (line.IsEmpty) return;
+        var move = line.First;
+        var cells = advisor.CellsOf(move);
+        var shape = advisor.shapeStorage.shapeList[move.Slot];
+        var first = FirstSquare(shape);
+        if (cells.Length == 0 || first is null) return;
+
+        // Where the pointer must be for the lifted piece's first square to sit on the centre of its cell.
+        var cell = advisor.grid.Cell(cells[0]).Transform.WorldMatrix.Translation;
+        var square = first.Transform.LocalPosition;
+        var scale = shape.shapeSelectedScale;
+        var shapeAt = cell - new Vector2(square.X * scale.X, square.Y * scale.Y);
+        _from = PixelOf(shape.Transform);
+        _to = Engine.Canvas.CanvasToPixel(shapeAt - shape.offset);
+        TargetCells = cells;
+        Engine.Pointer.Press(_from);
+        _phase = Phase.Lifting;
+    }
+
+    private static SceneObject? FirstSquare(Shape shape)
+    {
+        foreach (var square in shape.Squares)
+            if (square.ActiveSelf) return square;
+        return null;
+    }
+
+    private bool AllHome()
+    {
+        foreach (var shape in advisor.shapeStorage.shapeList)
+            if (!shape.IsOnStartPosition() || shape.animRunning) return false;
+        return true;
+    }
+
+    /// <summary>The window pixel at the centre of a rectangle.</summary>
+    private Vector2 PixelOf(RectTransform rect)
+    {
+        var (min, size) = rect.Rect;
+        return Engine.Canvas.CanvasToPixel(Vector2.Transform(min + size / 2, rect.WorldMatrix));
+    }
+}
