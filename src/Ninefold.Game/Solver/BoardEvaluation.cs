@@ -6,10 +6,11 @@ namespace Ninefold.Game.Solver;
 /// </summary>
 public sealed class BoardEvaluation
 {
+    // Weights chosen with the strength bench (bench/Ninefold.Benchmarks: strength) over seeded games.
     public int FreeCell = 2;
-    public int LoneHole = 24;
-    public int Edge = 3;
-    public int BrokenSquare = 4;
+    public int LoneHole = 40;
+    public int Edge = 8;
+    public int BrokenSquare = 2;
     public int MissingBigPiece = 60;
     /// <summary>A live combo is worth this much per count, by placements made since its last clear (0, 1, 2).</summary>
     public int[] ComboAlive = [12, 8, 3];
