@@ -23,10 +23,12 @@ internal static class CommandLine
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };
+        var comboBoard = new Option<bool>("--combo-board") { Hidden = true, Description = "Start on a board where dropping the first piece on the corner makes a combo." };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        root.Options.Add(comboBoard);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -48,6 +50,7 @@ internal static class CommandLine
             TouchLog = parsed.GetValue(touchLog),
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
+            ComboBoard = parsed.GetValue(comboBoard),
         };
         try
         {

@@ -86,7 +86,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var audio = new RaylibAudio(log);
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
         log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -136,6 +136,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
     private void PlayScript(Engine engine, int frame)
