@@ -28,7 +28,9 @@ internal static class CommandLine
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
         root.Options.Add(comboBoard);
+        root.Options.Add(fixedStep);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -51,6 +53,7 @@ internal static class CommandLine
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
             ComboBoard = parsed.GetValue(comboBoard),
+            FixedStep = parsed.GetValue(fixedStep),
         };
         try
         {

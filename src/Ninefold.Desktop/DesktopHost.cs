@@ -103,7 +103,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
