@@ -79,13 +79,22 @@ internal static class CommandLine
         return play(options);
     }
 
-    /// <summary>"FRAME:down|move|up:X,Y" events separated by ';'.</summary>
+    /// <summary>"FRAME:down|move|up:X,Y" events (or "FRAME:key:NAME", a key press) separated by ';'.</summary>
     private static List<ScriptedPointer> Script(string text)
     {
         var events = new List<ScriptedPointer>();
         foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split(':');
+            if (parts.Length == 3 && parts[1] == "key")
+            {
+                if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
+                // A key press carries the key in X.
+                events.Add(new ScriptedPointer(at, "key", (int)key, 0));
+                continue;
+            }
             if (parts.Length != 3 || parts[1] is not ("down" or "move" or "up")
                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException($"'{item}' is not FRAME:down|move|up:X,Y.");
