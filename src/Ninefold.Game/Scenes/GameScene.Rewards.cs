@@ -85,7 +85,7 @@ public static partial class GameScene
         rays.Picture(content.Sprite("burst/rays"), Gold.WithAlpha(150));
         Clip(rays, "rays", "", 1.1f, 0.3f, Ease.OutSine, 0).FadeOut = true;
         var ring = Node("Shockwave", burst, new Vector2(420, 420));
-        ring.Picture(content.Sprite("ring"), Rgba.White.WithAlpha(130));
+        ring.Picture(content.Sprite("ring"), Rgba.White.WithAlpha(100));
         Clip(ring, "shockwave", "", 0.6f, 0.3f, Ease.OutSine, 0, toScale: 3.2f).FadeOut = true;
 
         Particles(burst, content.Sprite("spark"), Gold, 36, 620, 54, 1.0f);
