@@ -6,7 +6,7 @@ using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Desktop.Tests;
 
-[Collection(GameSessionCollection.Name)]
+[Collection(GameSessions.Name)]
 public class RewardsSteadyFrameTests
 {
     [Fact]

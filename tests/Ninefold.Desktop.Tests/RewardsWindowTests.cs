@@ -5,7 +5,7 @@ using Ninefold.Game.Scenes;
 
 namespace Ninefold.Desktop.Tests;
 
-[Collection(GameSessionCollection.Name)]
+[Collection(GameSessions.Name)]
 public sealed class RewardsWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-rewards-window-").FullName;

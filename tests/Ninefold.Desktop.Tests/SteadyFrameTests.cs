@@ -5,7 +5,7 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests;
 
-[Collection(GameSessionCollection.Name)]
+[Collection(GameSessions.Name)]
 public class SteadyFrameTests
 {
     [Fact]
