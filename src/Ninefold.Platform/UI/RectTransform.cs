@@ -125,7 +125,8 @@ public sealed class RectTransform
 
     /// <summary>
     /// Sets position, rotation and scale so that local space maps to <paramref name="world"/> under the current
-    /// parent. A parent squashed to nothing cannot be inverted: the local values then stay as they are.
+    /// parent. A parent squashed to nothing cannot be inverted: the local values then stay as they are. Under a
+    /// turned parent with unequal x and y scales the result would be sheared; the nearest turn and scale are kept.
     /// </summary>
     public void SetWorldPlacement(Matrix3x2 world, float worldZ)
     {
