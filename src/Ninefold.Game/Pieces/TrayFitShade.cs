@@ -4,7 +4,7 @@ namespace Ninefold.Game.Pieces;
 
 /// <summary>
 /// Dims the tray's pieces that fit nowhere on the board, so the player sees what is playable. The fit test runs
-/// once after the board or the tray changes (a placement, a refill, a restore), not every frame.
+/// once after the board or the tray changes (a placement, a refill, a restore, a revive), not every frame.
 /// </summary>
 public sealed class TrayFitShade : Component
 {
@@ -21,24 +21,23 @@ public sealed class TrayFitShade : Component
 
     protected override void OnEnable()
     {
-        GameEvents.AddScores.Subscribe(OnScores);
+        // Every placement empties a shape, every refill and revive builds new ones, a restore fills the board.
         GameEvents.RequestNewShapes.Subscribe(OnNewShapes);
         GameEvents.SetShapeInactive.Subscribe(OnNewShapes);
-        GameEvents.LoadState.Subscribe(OnScores);
+        GameEvents.LoadState.Subscribe(OnLoad);
         GameEvents.GameRevivedByAd.Subscribe(MarkDirty);
         _dirty = true;
     }
 
     protected override void OnDisable()
     {
-        GameEvents.AddScores.Unsubscribe(OnScores);
         GameEvents.RequestNewShapes.Unsubscribe(OnNewShapes);
         GameEvents.SetShapeInactive.Unsubscribe(OnNewShapes);
-        GameEvents.LoadState.Unsubscribe(OnScores);
+        GameEvents.LoadState.Unsubscribe(OnLoad);
         GameEvents.GameRevivedByAd.Unsubscribe(MarkDirty);
     }
 
-    private void OnScores(int value) => _dirty = true;
+    private void OnLoad(int continueGame) => _dirty = true;
     private void OnNewShapes(bool value) => _dirty = true;
 
     /// <summary>Asks for a new fit test on the next frame.</summary>
