@@ -53,6 +53,18 @@ public class MoveHelpTests
     }
 
     [Fact]
+    public void No_hint_shows_under_the_start_popup()
+    {
+        using var game = new GameFixture(start: false);
+        game.WaitForStartPopup();
+
+        game.Host.PressKey(Key.H);
+        game.Host.Step();
+
+        Assert.False(game.Hint.IsShown);
+    }
+
+    [Fact]
     public void The_hint_button_shows_a_move_that_the_board_then_takes_by_a_drag()
     {
         using var game = new GameFixture(seed: 8);

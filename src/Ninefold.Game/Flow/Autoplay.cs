@@ -11,9 +11,6 @@ namespace Ninefold.Game.Flow;
 public sealed class Autoplay : Component
 {
     public MoveAdvisor advisor = null!;
-    /// <summary>The scene's canvas, where the start popup is found when play begins.</summary>
-    public SceneObject canvas = null!;
-    private GameStartPopup? _startPopup;
 
     public float PauseSeconds = 0.35f;
     /// <summary>Longer than the lift of a pressed piece, so it is at board size before it moves.</summary>
@@ -96,16 +93,15 @@ public sealed class Autoplay : Component
     private void Begin()
     {
         if (_gameOver) return;
-        _startPopup ??= canvas.GetComponent<GameStartPopup>();
-        if (_startPopup is { gameStartPopup.ActiveInHierarchy: true })
+        if (advisor.StartPopup is { gameStartPopup.ActiveInHierarchy: true } popup)
         {
             // One click on Start; the popup answers once it has popped in, so try again until it goes.
-            var button = PixelOf(_startPopup.StartGameButton.Owner.Transform);
+            var button = PixelOf(popup.StartGameButton.Owner.Transform);
             Engine.Pointer.Press(button);
             Engine.Pointer.Release(button);
             return;
         }
-        if (!advisor.Ready || !AllHome()) return;
+        if (!advisor.Playing || !AllHome()) return;
         var line = advisor.BestLine();
         if (line.IsEmpty) return;
         var move = line.First;

@@ -17,6 +17,22 @@ public sealed class MoveAdvisor : Component
 
     public MoveEngine MoveEngine { get; } = new();
 
+    private GameStartPopup? _startPopup;
+    private bool _lookedForPopup;
+
+    /// <summary>The scene's start popup, found on the canvas this component's object hangs under.</summary>
+    public GameStartPopup? StartPopup
+    {
+        get
+        {
+            if (!_lookedForPopup) (_startPopup, _lookedForPopup) = (Owner.Parent?.GetComponent<GameStartPopup>(), true);
+            return _startPopup;
+        }
+    }
+
+    /// <summary>Play is on: the board is ready and the start popup is gone.</summary>
+    public bool Playing => Ready && StartPopup is not { gameStartPopup.ActiveInHierarchy: true };
+
     private PieceLibrary Library => _library ??= new PieceLibrary(shapeStorage.SimpleShapeData);
 
     /// <summary>The board is built (its cells exist once the grid has started) and its start-up animation is over.</summary>

@@ -44,7 +44,7 @@ public sealed class MoveHint : Component
     public void ShowHint()
     {
         HideHint();
-        if (!advisor.Ready || AnyShapeAway()) return;
+        if (!advisor.Playing || AnyShapeAway()) return;
         var line = advisor.BestLine();
         if (line.IsEmpty) return;
         var move = line.First;

@@ -39,8 +39,6 @@ public static partial class GameScene
 
         helpers.AddComponent<TrayFitShade>().advisor = advisor;
 
-        var autoplay = helpers.AddComponent<Autoplay>();
-        autoplay.advisor = advisor;
-        autoplay.canvas = canvas;
+        helpers.AddComponent<Autoplay>().advisor = advisor;
     }
 }
