@@ -5,8 +5,8 @@ namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// While <see cref="AutoplayMode.Enabled"/> is set, the move engine plays: it presses Start, then drags each piece
-/// of its best line onto the board through the pointer, press, moves and release, as a player would, aiming every
-/// square at the centre of its cell. It stops when no piece fits (the game ends as it always does).
+/// of its best line onto the board through the pointer, press, moves and release, as a player would, aiming the
+/// squares at the centres of their cells. It stops when no piece fits (the game ends as it always does).
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -107,26 +107,29 @@ public sealed class Autoplay : Component
         var move = line.First;
         var cells = advisor.CellsOf(move);
         var shape = advisor.shapeStorage.shapeList[move.Slot];
-        var first = FirstSquare(shape);
-        if (cells.Length == 0 || first is null) return;
+        if (cells.Length == 0) return;
 
-        // Where the pointer must be for the lifted piece's first square to sit on the centre of its cell.
-        var cell = advisor.grid.Cell(cells[0]).Transform.WorldMatrix.Translation;
-        var square = first.Transform.LocalPosition;
+        // Where the pointer must be for the lifted piece to sit on its cells: the middle of its squares on the middle
+        // of the cells' centres, so the gaps between the board's 3 x 3 squares put no square far from its centre.
+        var cellsMiddle = Vector2.Zero;
+        foreach (var i in cells) cellsMiddle += advisor.grid.Cell(i).Transform.WorldMatrix.Translation;
+        cellsMiddle /= cells.Length;
+        var squaresMiddle = Vector2.Zero;
+        var squares = 0;
+        foreach (var square in shape.Squares)
+        {
+            if (!square.ActiveSelf) continue;
+            squaresMiddle += new Vector2(square.Transform.LocalPosition.X, square.Transform.LocalPosition.Y);
+            squares++;
+        }
+        if (squares != cells.Length) return;
         var scale = shape.shapeSelectedScale;
-        var shapeAt = cell - new Vector2(square.X * scale.X, square.Y * scale.Y);
+        var shapeAt = cellsMiddle - squaresMiddle / squares * new Vector2(scale.X, scale.Y);
         _from = PixelOf(shape.Transform);
         _to = Engine.Canvas.CanvasToPixel(shapeAt - shape.offset);
         TargetCells = cells;
         Engine.Pointer.Press(_from);
         _phase = Phase.Lifting;
-    }
-
-    private static SceneObject? FirstSquare(Shape shape)
-    {
-        foreach (var square in shape.Squares)
-            if (square.ActiveSelf) return square;
-        return null;
     }
 
     private bool AllHome()

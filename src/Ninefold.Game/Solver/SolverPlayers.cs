@@ -15,7 +15,7 @@ public sealed class EnginePlayer(PieceLibrary library, MoveEngine? engine = null
 {
     private int _bound = -1;
 
-    public MoveEngine Engine { get; } = engine ?? new MoveEngine();
+    public MoveEngine MoveEngine { get; } = engine ?? new MoveEngine();
     public long Positions { get; private set; }
 
     public bool TryChoose(in BoardPosition position, ReadOnlySpan<SolverPiece?> tray, int catalogueBound, out SolverMove move)
@@ -23,9 +23,9 @@ public sealed class EnginePlayer(PieceLibrary library, MoveEngine? engine = null
         if (catalogueBound != _bound)
         {
             _bound = catalogueBound;
-            Engine.Evaluation.SetDealable(library.Dealable(catalogueBound));
+            MoveEngine.Evaluation.SetDealable(library.Dealable(catalogueBound));
         }
-        var line = Engine.Search(position, tray);
+        var line = MoveEngine.Search(position, tray);
         Positions += line.Positions;
         move = line.IsEmpty ? default : line.First;
         return !line.IsEmpty;
