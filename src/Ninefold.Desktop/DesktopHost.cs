@@ -78,7 +78,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
