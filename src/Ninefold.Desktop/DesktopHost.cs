@@ -166,6 +166,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw what is still batched (the notice), or the picture would miss it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
