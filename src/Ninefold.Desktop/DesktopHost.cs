@@ -40,7 +40,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public void ShowNotice(string message)
     {
         _notice = message;
-        _noticeSince = _clock.Elapsed.TotalSeconds;
+        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
+        // otherwise be half gone before anyone sees it.
+        _noticeSince = double.NaN;
     }
 
     public int Run()
@@ -156,6 +158,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private void DrawNotice(RaylibPainter painter)
     {
         if (_notice is null) return;
+        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
         var age = _clock.Elapsed.TotalSeconds - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);

@@ -123,9 +123,11 @@ public sealed class ContinueTests : IDisposable
         Assert.True(game.Cell(0).SquareOccupied);
         Assert.Contains("State Saved", game.Host.Log.Infos);
         Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The game could not be saved", StringComparison.Ordinal));
+        Assert.StartsWith("Progress can't be saved: ", Assert.Single(game.Host.Notices), StringComparison.Ordinal);
         game.Give(1, "#");
         game.DropOn(1, 80);
         Assert.True(game.Cell(80).SquareOccupied);
+        Assert.Single(game.Host.Notices);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed partial class Grid
         {
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
             Engine.Log.Error("The game could not be saved: " + e.Message);
-            Engine.ProgressNotice.Report(e.Message);
+            Engine.ProgressNotice.Report(e);
             yield break;
         }
         yield return Wait.EndOfFrame;

@@ -83,7 +83,7 @@ public sealed class SettingsStore
                 _lastFailureLog = now;
                 _failuresSinceLog = 0;
             }
-            _notice?.Report(e.Message);
+            _notice?.Report(e);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class SettingsStore
             // Writing over a file that could not be read would lose the best score it may hold.
             _keepInMemory = true;
             _log.Error($"Settings file {_path} could not be read ({e.Message}); this run starts from empty settings and keeps them in memory only");
-            _notice?.Report(e.Message);
+            _notice?.Report(e);
             return;
         }
         var dropped = new List<string>();
