@@ -130,6 +130,7 @@ public class RestoreTests
         Assert.True(game.Cell(0).SquareOccupied);
         Assert.Contains("State Saved", game.Host.Log.Infos);
         Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The game could not be saved", StringComparison.Ordinal));
+        Assert.Equal(["Progress can't be saved: the data folder can't be written"], game.Host.Notices);
     }
 
     [Fact]

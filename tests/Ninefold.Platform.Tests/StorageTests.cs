@@ -123,6 +123,19 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void The_notice_names_the_failure_in_a_few_words_and_comes_once()
+    {
+        Assert.Equal("no permission to write", ProgressNotice.ReasonOf(new UnauthorizedAccessException("Access to '/a/very/long/path' is denied.")));
+        Assert.Equal("the disk is full", ProgressNotice.ReasonOf(new IOException("No space left on device", unchecked((int)0x80070070))));
+        Assert.Equal("the data folder can't be written", ProgressNotice.ReasonOf(new IOException("The file '/x' already exists.")));
+        var host = new HeadlessHost();
+        var notice = new ProgressNotice(host);
+        notice.Report(new IOException("first"));
+        notice.Report(new UnauthorizedAccessException("second"));
+        Assert.Equal(["Progress can't be saved: the data folder can't be written"], host.Notices);
+    }
+
+    [Fact]
     public void Stale_temporary_files_of_our_naming_are_removed_at_start_up()
     {
         var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
