@@ -88,7 +88,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var audio = new RaylibAudio(log);
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
         log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -105,7 +105,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
@@ -138,6 +138,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
     private void PlayScript(Engine engine, int frame)
@@ -150,6 +151,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 case "down": engine.Pointer.Press(at); break;
                 case "move": engine.Pointer.Move(at); break;
+                case "key": engine.Keys.Press((Key)e.X); break;
                 default: engine.Pointer.Release(at); break;
             }
         }

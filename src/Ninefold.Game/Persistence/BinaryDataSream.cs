@@ -6,6 +6,7 @@ namespace Ninefold.Game.Persistence;
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
 /// failed or interrupted save leaves the previous game intact.
 /// </summary>
+/// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
     private readonly string? _dataFolder;
