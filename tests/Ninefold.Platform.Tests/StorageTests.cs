@@ -66,6 +66,24 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(File.ReadAllBytes(SettingsPath), File.ReadAllBytes(SettingsPath + ".damaged"));
     }
 
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_not_written_over()
+    {
+        File.WriteAllText(SettingsPath, """{"BEST_SCORE":4000}""");
+        var host = new HeadlessHost();
+        var log = new CapturingLogger();
+        SettingsStore store;
+        // Another program holds the file for itself: reading it fails with an I/O error.
+        using (new FileStream(SettingsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new SettingsStore(_folder, new GameLog(log), notice: new ProgressNotice(host));
+        Assert.Equal(0, store.GetInt("BEST_SCORE"));
+        store.SetInt("BEST_SCORE", 12);
+        store.Flush();
+        Assert.Equal("""{"BEST_SCORE":4000}""", File.ReadAllText(SettingsPath));
+        Assert.Contains(log.Errors, l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Single(host.Notices);
+    }
+
     /// <summary>A data folder that cannot be written: a plain file stands where the folder should be.</summary>
     private (HeadlessHost Host, string Blocked) UnwritableHost()
     {
