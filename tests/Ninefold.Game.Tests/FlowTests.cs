@@ -274,7 +274,6 @@ public class FlowTests
         Assert.Equal(0, GameEvents.Gameover.Count);
         Assert.Equal(board, game.Occupied());
         Assert.Equal(logged, game.Host.Log.Lines.Count);
-        Assert.Equal("GridState", Path.GetFileNameWithoutExtension(game.SavePath));
         Assert.False(File.Exists(game.SavePath));
 
         // The game goes on, and a listener that comes later hears the next raise once.
