@@ -154,6 +154,50 @@ public class SolverRulesTests
         }
     }
 
+    /// <summary>The last piece of a tray clears row 4 with a combo; its squares alone keep the best score under 1400.</summary>
+    private static (SolverPiece Piece, int Placement) LastPieceOfTheTray(GameFixture game, PieceLibrary library)
+    {
+        game.Occupy(Enumerable.Range(36, 9).Except([39, 40, 41]));
+        game.Grid.comboNumber = 2;
+        game.Scores.currentscores_ = 1390;
+        var template = game.Tray.SimpleShapeData.Single(t => t.name == "Bar of three");
+        game.Give(0, template);
+        game.Shape(1).SetShapeInactive(true);
+        game.Shape(2).SetShapeInactive(true);
+        var piece = library.For(template);
+        return (piece, piece.PlacementAt(39));
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(777)]
+    public void A_simulated_placement_scores_refills_and_clears_as_the_game_does(int seed)
+    {
+        var state = new SimulatedState();
+        using (var first = new GameFixture(seed))
+        {
+            var library = new PieceLibrary(first.Tray.SimpleShapeData);
+            var (piece, placement) = LastPieceOfTheTray(first, library);
+            state.Position = new BoardPosition(Bits.FromOccupied(first.Occupied()), first.Grid.comboNumber, first.Grid.stickNonComplete);
+            state.Tray[0] = piece;
+            (state.Score, state.Best) = (1390, 1390);
+            Assert.True(state.Play(new SolverMove(0, placement), new TrayDeal(first.Engine.Random), library));
+        }
+
+        using var game = new GameFixture(seed);
+        LastPieceOfTheTray(game, new PieceLibrary(game.Tray.SimpleShapeData));
+        game.DropOn(0, 39);
+
+        // 3 squares, then 25 for the row and 30 for a combo of 3; the refill reached only as far as 1393 allows.
+        Assert.Equal(1390 + 3 + 25 + 30, state.Score);
+        Assert.Equal(state.Score, game.Scores.currentscores_);
+        Assert.Equal(19, TrayDeal.CatalogueBound(1393));
+        Assert.Equal(state.DealtIndexes, game.Tray.lastThreeIndex);
+        for (var k = 0; k < 3; k++)
+            Assert.Equal(game.Shape(k).squareTextureData.activeSquareTextures[state.DealtColours[k]].squareColor, game.Shape(k).currentColorforShape);
+        Assert.Equal(state.Position, new BoardPosition(Bits.FromOccupied(game.Occupied()), game.Grid.comboNumber, game.Grid.stickNonComplete));
+    }
+
     [Fact]
     public void Placements_are_those_the_lose_check_walks()
     {

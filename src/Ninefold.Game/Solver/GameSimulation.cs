@@ -4,57 +4,78 @@ namespace Ninefold.Game.Solver;
 public readonly record struct SimulatedGame(int Seed, int Score, int Placements, long Positions, bool HitLimit);
 
 /// <summary>
-/// A whole game without a scene, in the grid's order of events: the piece lands and scores its squares (the best
-/// score follows the score at once), the tray refills when its third piece is gone (reaching as far into the
-/// catalogue as that best score allows), the clears score, and the game ends when no piece left fits.
+/// A game in progress without a scene: the board, the tray, the score and the best score, and one placement at a
+/// time in the grid's order of events.
 /// </summary>
+public sealed class SimulatedState
+{
+    private const uint EveryGroup = (1u << Bits.GroupCount) - 1;
+
+    public BoardPosition Position { get; set; } = BoardPosition.Empty;
+    public SolverPiece?[] Tray { get; } = new SolverPiece?[3];
+    public int Score { get; set; }
+    /// <summary>The stored best score, which follows the score as soon as it passes it, as the score keeper does.</summary>
+    public int Best { get; set; }
+    /// <summary>Catalogue indexes and colour-table entries of the latest deal.</summary>
+    public int[] DealtIndexes { get; } = new int[3];
+    public int[] DealtColours { get; } = new int[3];
+
+    public int CatalogueBound => TrayDeal.CatalogueBound(Best);
+
+    /// <summary>
+    /// Places a piece: it lands and scores its squares (the best score follows at once), the tray refills when its
+    /// third piece is gone (reaching as far into the catalogue as that best score allows), then the clears score.
+    /// False when afterwards no piece left fits: the game is over.
+    /// </summary>
+    public bool Play(SolverMove move, TrayDeal deal, PieceLibrary library)
+    {
+        var piece = Tray[move.Slot] ?? throw new InvalidOperationException("the move names an empty slot");
+        var mask = piece.Masks[move.Placement];
+        var position = Position;
+        if (!position.CanPlace(mask)) throw new InvalidOperationException("the move does not fit");
+
+        var filled = position.Filled | mask;
+        var cleared = Bits.FullGroups(filled, EveryGroup);
+        AddScore(piece.Squares);
+        Tray[move.Slot] = null;
+        if (Tray[0] is null && Tray[1] is null && Tray[2] is null)
+        {
+            deal.Refill(CatalogueBound, DealtIndexes, DealtColours);
+            for (var k = 0; k < 3; k++) Tray[k] = library[DealtIndexes[k]];
+        }
+        AddScore(BoardPosition.ClearPoints(cleared, position.Combo, position.Stick, out var combo, out var stick));
+        Position = new BoardPosition(filled & ~Bits.CellsOf(cleared), combo, stick);
+
+        var free = Position.Free;
+        foreach (var left in Tray)
+            if (left is not null && left.FitsIn(free)) return true;
+        return false;
+    }
+
+    private void AddScore(int points)
+    {
+        Score += points;
+        Best = Math.Max(Best, Score);
+    }
+}
+
+/// <summary>Whole games without a scene, from a seed: the tray's first fill, then placements until no piece fits.</summary>
 public sealed class GameSimulation(PieceLibrary library)
 {
-    private readonly SolverPiece?[] _tray = new SolverPiece?[3];
-    private readonly int[] _indexes = new int[3];
-    private readonly int[] _colours = new int[3];
-
     public SimulatedGame Play(int seed, ISolverPlayer player, int maxPlacements = int.MaxValue, int bestScore = 0)
     {
         var deal = new TrayDeal(new GameRandom(seed));
-        var best = bestScore;
-        var score = 0;
-        var bound = TrayDeal.CatalogueBound(best);
-        deal.StartFill(bound, _indexes, _colours);
-        for (var k = 0; k < 3; k++) _tray[k] = library[_indexes[k]];
-        var position = BoardPosition.Empty;
+        var state = new SimulatedState { Best = bestScore };
+        deal.StartFill(state.CatalogueBound, state.DealtIndexes, state.DealtColours);
+        for (var k = 0; k < 3; k++) state.Tray[k] = library[state.DealtIndexes[k]];
         var placements = 0;
         var before = player.Positions;
-        const uint everyGroup = (1u << Bits.GroupCount) - 1;
-
         while (placements < maxPlacements)
         {
-            if (!player.TryChoose(position, _tray, TrayDeal.CatalogueBound(best), out var move)) break;
-            var piece = _tray[move.Slot] ?? throw new InvalidOperationException("the player chose an empty slot");
-            var mask = piece.Masks[move.Placement];
-            if (!position.CanPlace(mask)) throw new InvalidOperationException("the player chose a placement that does not fit");
-
-            var squares = piece.Squares;
-            var filled = position.Filled | mask;
-            var cleared = Bits.FullGroups(filled, everyGroup);
-            score += squares;
-            best = Math.Max(best, score);
-            _tray[move.Slot] = null;
-            if (_tray[0] is null && _tray[1] is null && _tray[2] is null)
-            {
-                deal.Refill(TrayDeal.CatalogueBound(best), _indexes, _colours);
-                for (var k = 0; k < 3; k++) _tray[k] = library[_indexes[k]];
-            }
-            score += BoardPosition.ClearPoints(cleared, position.Combo, position.Stick, out var combo, out var stick);
-            best = Math.Max(best, score);
-            position = new BoardPosition(filled & ~Bits.CellsOf(cleared), combo, stick);
+            if (!player.TryChoose(state.Position, state.Tray, state.CatalogueBound, out var move)) break;
             placements++;
-
-            var free = position.Free;
-            var fits = false;
-            foreach (var left in _tray) fits |= left is not null && left.FitsIn(free);
-            if (!fits) break;
+            if (!state.Play(move, deal, library)) break;
         }
-        return new SimulatedGame(seed, score, placements, player.Positions - before, placements >= maxPlacements);
+        return new SimulatedGame(seed, state.Score, placements, player.Positions - before, placements >= maxPlacements);
     }
 }
