@@ -118,6 +118,35 @@ public class WorldPlacementTests
     }
 
     [Fact]
+    public void A_clip_stops_when_its_object_is_hidden_and_sends_no_end_message_later()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("writing");
+        var clip = o.AddComponent<AnimationClip>();
+        clip.Duration = 1;
+        clip.PlayOnEnable = false;
+        clip.EndMessage = "Ended";
+        var ends = o.AddComponent<EndCounter>();
+        host.Engine.AddRoot(o);
+        clip.Play();
+        host.StepSeconds(0.5f);
+        Assert.True(clip.IsPlaying);
+
+        o.SetActive(false);
+        Assert.False(clip.IsPlaying);
+        o.SetActive(true);
+        host.StepSeconds(1);
+        Assert.False(clip.IsPlaying);
+        Assert.Equal(0, ends.Count);
+    }
+
+    private sealed class EndCounter : Component
+    {
+        public int Count { get; private set; }
+        public void Ended() => Count++;
+    }
+
+    [Fact]
     public void An_animator_enters_its_default_state_and_a_particle_effect_plays_whenever_they_are_shown()
     {
         var host = new HeadlessHost();
