@@ -60,6 +60,12 @@ public class WorldPlacementTests
         var kept = host.Engine.Instantiate(template, parent, keepWorldPlacement: true);
 
         Assert.Equal(new Vector3(10, 20, 0), plain.Transform.LocalPosition);
+        var moved = Placed("moved", new Vector2(-30, 5), 10, Vector2.One);
+        host.Engine.AddRoot(moved);
+        moved.SetParent(parent, keepWorldPlacement: false);
+        Assert.Same(parent, moved.Parent);
+        Assert.Equal(new Vector3(-30, 5, 0), moved.Transform.LocalPosition);
+        Assert.Equal(10, moved.Transform.LocalRotation);
         Assert.Equal(new Vector3(10, 20, 0), kept.Transform.WorldPosition, new Vec3Comparer());
         Assert.Equal(-90, kept.Transform.LocalRotation, 3);
         Assert.Equal(0, kept.Transform.WorldRotation, 3);
