@@ -113,6 +113,27 @@ public class RewardsTests
     }
 
     [Fact]
+    public void The_writer_listens_from_its_first_frame_until_it_is_switched_off_and_stays_silent_when_switched_on_again()
+    {
+        using var game = new GameFixture();
+        var writer = game.Writer;
+        Assert.Equal(1, GameEvents.ShowCongratulationWritings.Count);
+        Assert.Equal(1, GameEvents.ShowSmallSquareWritings.Count);
+        Assert.Equal(1, GameEvents.ShowComboWriting.Count);
+
+        writer.Enabled = false;
+        writer.Enabled = true;
+        game.Host.Step();
+        GameEvents.ShowComboWriting.Raise(Vector2.Zero, 3);
+        GameEvents.ShowCongratulationWritings.Raise(game.CellLocal(40), "30");
+        GameEvents.ShowSmallSquareWritings.Raise(game.CellLocal(40), 25);
+
+        Assert.False(writer.comboWriting.ActiveSelf || game.Praise.ActiveSelf);
+        Assert.Empty(game.SmallScores());
+        Assert.Equal(0, GameEvents.ShowCongratulationWritings.Count + GameEvents.ShowSmallSquareWritings.Count + GameEvents.ShowComboWriting.Count);
+    }
+
+    [Fact]
     public void Writings_never_catch_the_pointer_and_the_next_drag_places_at_once()
     {
         using var game = new GameFixture();
