@@ -17,7 +17,9 @@ public sealed class Engine
         Audio = options.Audio ?? new SilentAudio();
         Host = options.Host ?? new NullHostServices();
         Random = new GameRandom(options.Seed);
-        Settings = new SettingsStore(options.DataFolder, Log);
+        ProgressNotice = new ProgressNotice(Host);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenRunner(Clock);
@@ -29,6 +31,8 @@ public sealed class Engine
     public GameLog Log { get; }
     public GameRandom Random { get; }
     public SettingsStore Settings { get; }
+    /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
+    public ProgressNotice ProgressNotice { get; }
     public IAudio Audio { get; }
     public IHostServices Host { get; }
     public RoutineRunner Routines { get; }
