@@ -11,3 +11,4 @@ global using Ninefold.Platform.Contacts;
 global using Ninefold.Platform.Audio;
 global using Ninefold.Platform.Storage;
 global using Ninefold.Platform.Testing;
+global using Ninefold.Platform.Ads;

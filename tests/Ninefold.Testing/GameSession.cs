@@ -18,12 +18,23 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false)
+    /// <summary>Ads that always fill at once: the default for tests that do not care about advertising.</summary>
+    public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
+
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
+        SimulatedAdSettings? ads = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost(DataFolder, seed);
-        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog });
+        // Each session is a fresh process as far as the advertising statics go.
+        AdManager.ResetProcessState();
+        Host = new HeadlessHost(DataFolder, seed, ads: ads ?? InstantAds);
+        var options = new GameSceneOptions { TouchLog = touchLog };
+        Engine.RegisterScene(GameScene.Name, scene =>
+        {
+            GameSceneLoads++;
+            GameScene.Build(scene, Content, options);
+        });
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
         Host.LoadScene(GameScene.Name);
@@ -32,6 +43,9 @@ public class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public SimulatedAdNetwork Ads => Host.Ads;
+    /// <summary>How many times the "Game" scene has been built.</summary>
+    public int GameSceneLoads { get; private set; }
     public Engine Engine => Host.Engine;
     public string DataFolder { get; }
     private bool OwnsFolder { get; }
@@ -123,6 +137,7 @@ public class GameSession : IDisposable
         Engine.LoadScene(EmptyScene);
         Host.Step();
         GameParams.CONTINUE_GAME = 0;
+        AdManager.ResetProcessState();
         if (OwnsFolder) Directory.Delete(DataFolder, recursive: true);
     }
 }
