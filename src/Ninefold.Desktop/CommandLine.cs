@@ -23,10 +23,14 @@ internal static class CommandLine
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };
+        var ads = new Option<string?>("--ads") { Description = "How the simulated ad network behaves: " + SimulatedAdSettings.Help + "." };
+        var autoPlay = new Option<bool>("--autoplay") { Hidden = true };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        root.Options.Add(ads);
+        root.Options.Add(autoPlay);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -59,6 +63,8 @@ internal static class CommandLine
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
             if (parsed.GetValue(input) is { } script) options = options with { Input = Script(script) };
+            if (parsed.GetValue(ads) is { } spec) options = options with { Ads = SimulatedAdSettings.Parse(spec) };
+            if (parsed.GetValue(autoPlay)) options = options with { AutoPlay = true };
         }
         catch (FormatException e)
         {

@@ -21,3 +21,4 @@ global using Ninefold.Game.Content;
 global using Ninefold.Game.Scenes;
 global using Ninefold.Game.Diagnostics;
 global using Ninefold.Game.Ads;
+global using Ninefold.Desktop.Debug;
