@@ -5,22 +5,30 @@ namespace Ninefold.Desktop.Debug;
 
 /// <summary>
 /// A test aid (hidden <c>--autoplay</c>): whenever play is open, drags a tray piece onto a free spot of the
-/// board through the same pointer path as the mouse. It picks spots at random and avoids completing lines, so a
-/// game fills up and ends within a minute; popups and ads it leaves to the player.
+/// board through the same pointer path as the mouse. It avoids completing lines and leaves holes that only a single
+/// square fills, so a game ends within a few dozen moves; popups and ads it leaves to the player.
 /// </summary>
 internal sealed class AutoPlayer(int seed, GameLog log)
 {
-    private const int SettleFrames = 12;
+    private const double SettleSeconds = 0.4;
+    private const double PopupSeconds = 1.5;
+    private const double DragSeconds = 0.36;
     private readonly Random _random = new(seed);
-    private readonly Queue<(int Frame, string Kind, Vector2 At)> _script = new();
-    private int _frame;
-    private int _readyAt = 90;
+    private readonly Queue<(double Time, string Kind, Vector2 At)> _script = new();
+    private double _readyAt = PopupSeconds;
+    // Moves tried on the board as it is now; one that left the board unchanged is not tried again.
+    private readonly HashSet<(int, int)> _tried = [];
+    private int _boardAtLastMove = -1;
 
     public void Frame(Engine engine, bool covered)
     {
-        _frame++;
-        if (covered) return;
-        while (_script.Count > 0 && _script.Peek().Frame <= _frame)
+        var now = engine.Clock.Time;
+        if (covered)
+        {
+            _readyAt = now + PopupSeconds;
+            return;
+        }
+        while (_script.Count > 0 && _script.Peek().Time <= now)
         {
             var (_, kind, at) = _script.Dequeue();
             switch (kind)
@@ -34,12 +42,19 @@ internal sealed class AutoPlayer(int seed, GameLog log)
         if (!PlayIsOpen(engine, out var grid, out var tray))
         {
             // After any popup the board gets a moment (the start-up animation, a revive) before the next move.
-            _readyAt = _frame + 90;
+            _readyAt = now + PopupSeconds;
             return;
         }
-        if (_frame < _readyAt) return;
-        if (Choose(grid, tray) is { } move) Drag(engine, grid, tray.shapeList[move.Slot], move.Cell, move.Slot);
-        _readyAt = _frame + SettleFrames;
+        if (now < _readyAt) return;
+        var board = BoardHash(grid);
+        if (board != _boardAtLastMove) _tried.Clear();
+        _boardAtLastMove = board;
+        if (Choose(grid, tray) is { } move)
+        {
+            _tried.Add(move);
+            Drag(engine, grid, tray.shapeList[move.Slot], move.Cell, move.Slot);
+        }
+        _readyAt = now + DragSeconds + SettleSeconds;
     }
 
     private static bool PlayIsOpen(Engine engine, out Grid grid, out ShapeStorage tray)
@@ -60,8 +75,10 @@ internal sealed class AutoPlayer(int seed, GameLog log)
 
     private (int Slot, int Cell)? Choose(Grid grid, ShapeStorage tray)
     {
-        var quiet = new List<(int, int)>();
-        var clearing = new List<(int, int)>();
+        // Best first: no line completed, then the most free cells left without a free neighbour (holes only a
+        // single square can fill), then chance.
+        (int Slot, int Cell)? best = null;
+        var bestScore = int.MinValue;
         var occupied = new bool[81];
         for (var i = 0; i < 81; i++) occupied[i] = grid.Cell(i).SquareOccupied;
         for (var slot = 0; slot < tray.shapeList.Count; slot++)
@@ -74,15 +91,37 @@ internal sealed class AutoPlayer(int seed, GameLog log)
                     if (data.board[r].column[c]) filled.Add(r * data.columns + c);
             foreach (var placement in grid.GetAllSquaresCombination(data.columns, data.rows))
             {
-                if (filled.Exists(p => occupied[placement[p]])) continue;
+                if (filled.Exists(p => occupied[placement[p]]) || _tried.Contains((slot, placement[filled[0]]))) continue;
                 var after = (bool[])occupied.Clone();
                 foreach (var p in filled) after[placement[p]] = true;
                 var clears = grid.lines.Exists(l => Array.TrueForAll(l, i => after[i])) || grid.squares.Exists(q => Array.TrueForAll(q, i => after[i]));
-                (clears ? clearing : quiet).Add((slot, placement[filled[0]]));
+                var score = (clears ? -1000 : 0) + 10 * Holes(after) + _random.Next(10);
+                if (score <= bestScore) continue;
+                bestScore = score;
+                best = (slot, placement[filled[0]]);
             }
         }
-        var pool = quiet.Count > 0 ? quiet : clearing;
-        return pool.Count == 0 ? null : pool[_random.Next(pool.Count)];
+        return best;
+    }
+
+    private static int BoardHash(Grid grid)
+    {
+        var hash = new HashCode();
+        for (var i = 0; i < 81; i++) hash.Add(grid.Cell(i).SquareOccupied);
+        return hash.ToHashCode();
+    }
+
+    private static int Holes(bool[] occupied)
+    {
+        var holes = 0;
+        for (var i = 0; i < 81; i++)
+        {
+            if (occupied[i]) continue;
+            int r = i / 9, c = i % 9;
+            var open = (r > 0 && !occupied[i - 9]) || (r < 8 && !occupied[i + 9]) || (c > 0 && !occupied[i - 1]) || (c < 8 && !occupied[i + 1]);
+            if (!open) holes++;
+        }
+        return holes;
     }
 
     private void Drag(Engine engine, Grid grid, Shape shape, int cell, int slot)
@@ -96,9 +135,10 @@ internal sealed class AutoPlayer(int seed, GameLog log)
         var (min, size) = rect.Rect;
         var from = canvas.CanvasToPixel(Vector2.Transform(min + size / 2, rect.WorldMatrix));
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: shape {slot + 1} to cell {cell}"));
-        var f = _frame + 1;
-        _script.Enqueue((f, "down", from));
-        for (var i = 1; i <= 5; i++) _script.Enqueue((f + 3 + i, "move", Vector2.Lerp(from, to, i / 5f)));
-        _script.Enqueue((f + 12, "up", to));
+        var t = engine.Clock.Time;
+        _script.Enqueue((t, "down", from));
+        // The lifted piece grows to board size for 0.15 s, a glide that drag moves must outlast.
+        for (var i = 1; i <= 6; i++) _script.Enqueue((t + 0.16 + 0.02 * i, "move", Vector2.Lerp(from, to, i / 6f)));
+        _script.Enqueue((t + DragSeconds, "up", to));
     }
 }

@@ -65,10 +65,10 @@ public static partial class GameScene
         var (button, _) = GreenButton("TryAgainButton", "ButtonText", "Try again", dialog, content, -360);
 
         // Bursts from behind the scores, drawn over the dialog; hidden until the game ends.
-        var bursts = Node("Celebration", popup, new Vector2(10, 10), new Vector2(0, 250), active: false);
+        var bursts = Node("Celebration", popup, new Vector2(10, 10), new Vector2(0, 250));
         ParticleEffect Burst(string name, Rgba colour, float spread, int count, float seconds)
         {
-            var effect = Node(name, bursts, Vector2.Zero).AddComponent<ParticleEffect>();
+            var effect = Node(name, bursts, Vector2.Zero, active: false).AddComponent<ParticleEffect>();
             effect.Sprite = content.Sprite("spark");
             effect.Colour = colour;
             effect.Spread = spread;
