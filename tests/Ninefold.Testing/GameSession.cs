@@ -58,6 +58,27 @@ public class GameSession : IDisposable
     public Shape Shape(int slot) => Tray.shapeList[slot];
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
+    public GameRevivePopup RevivePopup => Canvas.GetComponent<GameRevivePopup>()!;
+    public ReviveCountDown CountDown => RevivePopup.gameRevivePopup.FindChild<ReviveCountDown>("ReviveDialog")!;
+    public GameOverPopup GameOverPopup => Canvas.GetComponent<GameOverPopup>()!;
+    public bool OfferOpen => RevivePopup.gameRevivePopup.ActiveSelf;
+    public bool GameOverOpen => GameOverPopup.gameOverPopup.ActiveSelf;
+
+    /// <summary>
+    /// Ends the move with no shape fitting, by pointer: the board becomes a checkerboard (no two free cells side by
+    /// side, no full line) on the first call, a single square is dropped into a hole and the other two shapes are
+    /// bars of three. Returns once the revive offer is open, after its short pause.
+    /// </summary>
+    public void LoseAndWaitForOffer()
+    {
+        if (!Cell(0).SquareOccupied) Occupy(Enumerable.Range(0, 81).Where(i => (i / 9 + i % 9) % 2 == 0));
+        Give(0, "#");
+        Give(1, "###");
+        Give(2, "#", "#", "#");
+        DropOn(0, Enumerable.Range(0, 81).First(i => !Cell(i).SquareOccupied));
+        for (var i = 0; i < 60 && !OfferOpen; i++) Host.Step();
+        if (!OfferOpen) throw new InvalidOperationException("The revive offer did not open.");
+    }
 
     /// <summary>Lets the start popup pop in, so that its button answers.</summary>
     public void WaitForStartPopup() => Host.StepSeconds(PopInSeconds);
