@@ -66,12 +66,12 @@ public class GameSession : IDisposable
 
     /// <summary>
     /// Ends the move with no shape fitting, by pointer: the board becomes a checkerboard (no two free cells side by
-    /// side, no full line) on the first call, a single square is dropped into a hole and the other two shapes are
+    /// side, no full line), a single square is dropped into a hole and the other two shapes are
     /// bars of three. Returns once the revive offer is open, after its short pause.
     /// </summary>
     public void LoseAndWaitForOffer()
     {
-        if (!Cell(0).SquareOccupied) Occupy(Enumerable.Range(0, 81).Where(i => (i / 9 + i % 9) % 2 == 0));
+        Occupy(Enumerable.Range(0, 81).Where(i => (i / 9 + i % 9) % 2 == 0 && !Cell(i).SquareOccupied));
         Give(0, "#");
         Give(1, "###");
         Give(2, "#", "#", "#");
