@@ -63,7 +63,7 @@ internal static class CommandLine
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
             if (parsed.GetValue(input) is { } script) options = options with { Input = Script(script) };
-            if (parsed.GetValue(ads) is { } spec) options = options with { Ads = SimulatedAdSettings.Parse(spec) };
+            if (parsed.GetValue(ads) is { } adsText) options = options with { Ads = SimulatedAdSettings.Parse(adsText) };
             if (parsed.GetValue(autoPlay)) options = options with { AutoPlay = true };
         }
         catch (FormatException e)

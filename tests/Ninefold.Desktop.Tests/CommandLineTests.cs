@@ -38,10 +38,10 @@ public class CommandLineTests
     [InlineData("fill=1,delay=0.5,init=ok,open-fail=0", 1.0, 0.5, SimulatedInit.Ok, 0.0)]
     [InlineData("none", 0.0, 1.0, SimulatedInit.Ok, 0.0)]
     [InlineData("init=fail,open-fail=1", 0.9, 1.0, SimulatedInit.Fail, 1.0)]
-    public void Ads_reach_the_game_with_their_defaults(string? spec, double fill, double delay, SimulatedInit init, double openFail)
+    public void Ads_reach_the_game_with_their_defaults(string? text, double fill, double delay, SimulatedInit init, double openFail)
     {
         DesktopOptions? seen = null;
-        var code = CommandLine.Run(spec is null ? [] : ["--ads", spec], o => { seen = o; return 0; });
+        var code = CommandLine.Run(text is null ? [] : ["--ads", text], o => { seen = o; return 0; });
         Assert.Equal(0, code);
         Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail }, seen!.Ads);
     }

@@ -13,9 +13,9 @@ public class SimulatedAdNetworkTests
     [InlineData("", 0.9, 1, SimulatedInit.Ok, 0, SimulatedLoadQuirk.None)]
     [InlineData("init=nomap,load=both", 0.9, 1, SimulatedInit.NoMap, 0, SimulatedLoadQuirk.Both)]
     [InlineData(" delay=0 , init=fail , open-fail=0.25 , load=empty ", 0.9, 0, SimulatedInit.Fail, 0.25, SimulatedLoadQuirk.Empty)]
-    public void A_spec_sets_what_it_names_and_keeps_the_defaults_for_the_rest(string spec, double fill, double delay, SimulatedInit init, double openFail, SimulatedLoadQuirk quirk)
+    public void A_setting_list_sets_what_it_names_and_keeps_the_defaults_for_the_rest(string text, double fill, double delay, SimulatedInit init, double openFail, SimulatedLoadQuirk quirk)
     {
-        Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail, LoadQuirk = quirk }, SimulatedAdSettings.Parse(spec));
+        Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail, LoadQuirk = quirk }, SimulatedAdSettings.Parse(text));
     }
 
     [Theory]
@@ -27,9 +27,9 @@ public class SimulatedAdNetworkTests
     [InlineData("load=odd")]
     [InlineData("colour=red")]
     [InlineData("fill")]
-    public void A_bad_spec_is_refused_with_a_message_naming_the_setting(string spec)
+    public void A_bad_setting_list_is_refused_with_a_message_naming_the_setting(string text)
     {
-        var e = Assert.Throws<FormatException>(() => SimulatedAdSettings.Parse(spec));
+        var e = Assert.Throws<FormatException>(() => SimulatedAdSettings.Parse(text));
         Assert.Contains("--ads", e.Message, StringComparison.Ordinal);
     }
 

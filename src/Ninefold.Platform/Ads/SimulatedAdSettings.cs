@@ -43,13 +43,13 @@ public sealed record SimulatedAdSettings
 
     public const string Help = "fill=0..1 (default 0.9), delay=SECONDS (default 1), init=ok|nomap|fail, open-fail=0..1 (default 0), load=normal|empty|both; or 'none' for no fill";
 
-    /// <summary>Reads a spec such as <c>fill=1,delay=0.5</c>; unnamed keys keep their defaults.</summary>
-    /// <exception cref="FormatException">The spec names an unknown key or a value out of range.</exception>
-    public static SimulatedAdSettings Parse(string spec)
+    /// <summary>Reads a list such as <c>fill=1,delay=0.5</c>; unnamed keys keep their defaults.</summary>
+    /// <exception cref="FormatException">The list names an unknown key or a value out of range.</exception>
+    public static SimulatedAdSettings Parse(string text)
     {
         var settings = new SimulatedAdSettings();
-        if (spec.Trim() == "none") return NoFill;
-        foreach (var item in spec.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        if (text.Trim() == "none") return NoFill;
+        foreach (var item in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = item.IndexOf('=', StringComparison.Ordinal);
             if (eq < 0) throw new FormatException($"'{item}' in --ads is not KEY=VALUE ({Help}).");
