@@ -5,8 +5,6 @@ using Raylib_cs;
 
 namespace Ninefold.Desktop.Ads;
 
-internal enum AdControl { None, Close, Skip, Creative }
-
 /// <summary>
 /// The simulated network's full-screen house ad, drawn over the whole window: a clearly labelled card that shows
 /// off Ninefold, a progress bar, and the close control (or, on a rewarded ad before its reward, "Skip"). Laid out

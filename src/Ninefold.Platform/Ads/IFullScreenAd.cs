@@ -17,20 +17,3 @@ public interface IFullScreenAd
     /// <summary>The ad could not open; the error may be null.</summary>
     event Action<AdError?>? OnAdFullScreenContentFailed;
 }
-
-public interface IInterstitialAd : IFullScreenAd
-{
-    void Show();
-}
-
-public interface IRewardedAd : IFullScreenAd
-{
-    /// <summary>Shows the ad; <paramref name="onReward"/> is called when the user has earned the reward.</summary>
-    void Show(Action<Reward> onReward);
-}
-
-public interface IBannerView
-{
-    void LoadAd(AdRequest request);
-    void Destroy();
-}

@@ -2,27 +2,6 @@ using System.Globalization;
 
 namespace Ninefold.Platform.Ads;
 
-/// <summary>How the initialisation of the simulated network turns out.</summary>
-public enum SimulatedInit
-{
-    /// <summary>Succeeds and reports its adapters.</summary>
-    Ok,
-    /// <summary>Succeeds without an adapter map.</summary>
-    NoMap,
-    /// <summary>Fails: the callback receives no status.</summary>
-    Fail,
-}
-
-/// <summary>What a full-screen load callback carries, apart from plain fill or no fill.</summary>
-public enum SimulatedLoadQuirk
-{
-    None,
-    /// <summary>Neither an ad nor an error.</summary>
-    Empty,
-    /// <summary>An ad and an error together.</summary>
-    Both,
-}
-
 /// <summary>
 /// The behaviour of the simulated ad network, so that every path of the game can be made to happen. Written on
 /// the command line as <c>fill=0.9,delay=1,init=ok,open-fail=0,load=normal</c>, or <c>none</c> for no fill.

@@ -1,14 +1,5 @@
 namespace Ninefold.Platform.Ads;
 
-public enum BannerState
-{
-    /// <summary>Created, nothing requested yet.</summary>
-    Empty,
-    Loading,
-    Loaded,
-    Failed,
-}
-
 /// <summary>A banner view of the simulated network; the host draws it in the strip the scene leaves for it.</summary>
 public sealed class SimulatedBannerView : IBannerView
 {

@@ -1,7 +1,5 @@
 namespace Ninefold.Platform.Ads;
 
-public enum SimulatedAdFormat { Interstitial, Rewarded }
-
 /// <summary>
 /// A loaded house ad. Shown once: afterwards <see cref="CanShowAd"/> is false until a new one is loaded. Its
 /// events arrive in a real network's order: opened, impression, paid, (reward), closed.
