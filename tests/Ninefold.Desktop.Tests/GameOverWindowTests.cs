@@ -4,14 +4,14 @@ namespace Ninefold.Desktop.Tests;
 /// A whole game in the window: a bot plays a seeded game to its end with real drags, the player (xdotool) takes
 /// the revive offer, watches the rewarded ad, and after the second loss lets the countdown run out and tries again.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class GameOverWindowTests : IDisposable
 {
-    // Window pixels of a 540 x 960 window: half a canvas unit each, canvas origin at (270, 480).
-    private const int StartX = 270, StartY = 555;
-    private const int ReviveX = 270, ReviveY = 625;
-    private const int TryAgainX = 270, TryAgainY = 620;
-    private const int AdCloseX = 497, AdCloseY = 45;
+    // Window pixels of a 360 x 640 window: a third of a canvas unit each, canvas origin at (180, 320). The window
+    // sits at the left edge of the display, clear of the other tests' windows, which open in its middle.
+    private const int StartX = 180, StartY = 370;
+    private const int ReviveX = 180, ReviveY = 417;
+    private const int TryAgainX = 180, TryAgainY = 413;
+    private const int AdCloseX = 332, AdCloseY = 30;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-live-").FullName;
 
@@ -40,7 +40,7 @@ public sealed class GameOverWindowTests : IDisposable
     {
         var save = Path.Combine(_folder, "saves", "GridState.dat");
         using var game = new LiveGame("--scene", "Game", "--seed", "3", "--autoplay", "--ads", "fill=1,delay=0.3",
-            "--size", "540x960", "--data-dir", _folder);
+            "--size", "360x640", "--data-dir", _folder);
         game.WaitFor("Loading interstitial ad.");
         Thread.Sleep(2300); // the start popup pops in
         game.Click(StartX, StartY);
@@ -50,9 +50,9 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitFor("Rewarded ad loaded", times: 2);
         Thread.Sleep(1100);
         var offer = game.Screenshot(Path.Combine(ShotFolder, "revive-offer.png"));
-        Assert.True(Count(offer, 290, 320, 330, 345, 0xFFC94A) > 20, "the ring has begun to fill from the top, clockwise");
-        Assert.True(Count(offer, 180, 360, 200, 385, 0xFFC94A) == 0, "most of the ring is still to fill");
-        Assert.True(Count(offer, 150, 600, 390, 650, 0x3DDC84) > 500, "the revive button");
+        Assert.True(Count(offer, 193, 213, 220, 230, 0xFFC94A) > 10, "the ring has begun to fill from the top, clockwise");
+        Assert.True(Count(offer, 119, 240, 133, 257, 0xFFC94A) == 0, "most of the ring is still to fill");
+        Assert.True(Count(offer, 100, 400, 260, 435, 0x3DDC84) > 300, "the revive button");
         Assert.True(File.Exists(save), "the board was saved after the last move");
 
         // Watch the ad: it covers the window; a click under it reaches only the ad, Escape does not close it yet.
@@ -60,9 +60,9 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitFor("Rewarded ad full screen content opened.");
         Thread.Sleep(400);
         var ad = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad.png"));
-        Assert.True(Count(ad, 170, 730, 370, 770, 0x3DDC84) > 1500, "the ad's own 'PLAY FREE' button");
-        Assert.True(Count(offer, 420, 905, 490, 940, 0x3DDC84) > 300, "the banner's button, before the ad");
-        Assert.Equal(0, Count(ad, 420, 905, 490, 940, 0x3DDC84));
+        Assert.True(Count(ad, 115, 485, 245, 515, 0x3DDC84) > 1000, "the ad's own 'PLAY FREE' button");
+        Assert.True(Count(offer, 290, 608, 315, 622, 0x3DDC84) > 100, "the banner's button, before the ad");
+        Assert.Equal(0, Count(ad, 290, 608, 315, 622, 0x3DDC84));
         game.Click(ReviveX, ReviveY);
         game.PressKey("Escape");
         game.WaitFor("Rewarded ad was clicked.");
@@ -73,7 +73,7 @@ public sealed class GameOverWindowTests : IDisposable
         // After the reward the close control appears; closing returns to the game, which goes on.
         Thread.Sleep(5000);
         var earned = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad-earned.png"));
-        Assert.True(Count(earned, AdCloseX - 30, AdCloseY - 30, AdCloseX + 30, AdCloseY + 30, 0xF4F6FF) > 400, "the close control");
+        Assert.True(Count(earned, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, 0xF4F6FF) > 150, "the close control");
         game.Click(AdCloseX, AdCloseY);
         game.WaitFor("Rewarded ad full screen content closed.");
         var log = game.Output;
@@ -87,8 +87,8 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitUntil(() => !File.Exists(save), "the save file deleted at game over", seconds: 12);
         Thread.Sleep(500);
         var over = game.Screenshot(Path.Combine(ShotFolder, "game-over.png"));
-        Assert.True(Count(over, 150, 595, 390, 645, 0x3DDC84) > 500, "the try again button");
-        Assert.True(Count(over, 245, 310, 295, 345, 0xFFC94A) > 100, "the crown over the best score");
+        Assert.True(Count(over, 110, 398, 250, 428, 0x3DDC84) > 300, "the try again button");
+        Assert.True(Count(over, 168, 205, 192, 228, 0xFFC94A) > 40, "the crown over the best score");
 
         // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
         game.Click(TryAgainX, TryAgainY);
@@ -99,14 +99,7 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitFor("Loading interstitial ad.", times: 2, seconds: 10);
         Thread.Sleep(2300);
         var fresh = game.Screenshot(Path.Combine(ShotFolder, "try-again.png"));
-        Assert.True(Count(fresh, 150, 530, 390, 580, 0x3DDC84) > 500, "a new game's start popup");
+        Assert.True(Count(fresh, 110, 355, 250, 385, 0x3DDC84) > 300, "a new game's start popup");
         Assert.False(File.Exists(save));
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection
-{
-    /// <summary>Tests that open windows on the one virtual display take turns, so that clicks find their own window.</summary>
-    public const string Name = "Windows";
 }

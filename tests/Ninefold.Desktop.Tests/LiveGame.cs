@@ -56,7 +56,19 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    private string Window => _window ??= Tool("xdotool", "search", "--sync", "--name", "^Ninefold$").Split('\n')[0].Trim();
+    /// <summary>The game's window, moved to the top left corner of the display the first time it is needed.</summary>
+    private string Window
+    {
+        get
+        {
+            if (_window is not null) return _window;
+            // Our own window, by process (other tests' windows with the same title may be open meanwhile).
+            var pid = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _window = Tool("xdotool", "search", "--sync", "--pid", pid, "--name", "^Ninefold$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Tool("xdotool", "windowmove", "--sync", _window, "0", "0");
+            return _window;
+        }
+    }
 
     /// <summary>A press and a release at a window pixel, a few frames apart, as a hand would click.</summary>
     public void Click(int x, int y)

@@ -1,6 +1,5 @@
 namespace Ninefold.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-window-").FullName;
