@@ -41,7 +41,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public void ShowNotice(string message)
     {
         _notice = message;
-        _noticeSince = _clock.Elapsed.TotalSeconds;
+        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
+        // otherwise be half gone before anyone sees it.
+        _noticeSince = double.NaN;
     }
 
     public int Run()
@@ -79,7 +81,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
@@ -88,7 +90,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
         log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -104,7 +106,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frames++;
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var delta = Raylib.GetFrameTime();
+            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
@@ -143,6 +145,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
     private void PlayScript(Engine engine, DesktopAds ads, int frame)
@@ -156,6 +159,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 case "down": engine.Pointer.Press(at); break;
                 case "move": engine.Pointer.Move(at); break;
+                case "key": engine.Keys.Press((Key)e.X); break;
                 default: engine.Pointer.Release(at); break;
             }
         }
@@ -164,6 +168,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private void DrawNotice(RaylibPainter painter)
     {
         if (_notice is null) return;
+        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
         var age = _clock.Elapsed.TotalSeconds - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
@@ -174,7 +179,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // What is still batched (the last shapes and labels) must reach the framebuffer before it is read.
+        // Draw what is still batched (the notice), or the picture would miss it.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);

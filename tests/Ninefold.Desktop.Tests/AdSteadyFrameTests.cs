@@ -4,7 +4,7 @@ using Ninefold.Desktop.Rendering;
 
 namespace Ninefold.Desktop.Tests;
 
-[Collection(ProcessWideState.Name)]
+[Collection(GameSessions.Name)]
 public class AdSteadyFrameTests
 {
     private static long Allocated(int frames, Action frame, Action? beforeMeasuring = null)

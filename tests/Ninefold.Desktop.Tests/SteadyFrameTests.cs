@@ -5,7 +5,7 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests;
 
-[Collection(ProcessWideState.Name)]
+[Collection(GameSessions.Name)]
 public class SteadyFrameTests
 {
     [Fact]

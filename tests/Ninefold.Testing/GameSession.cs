@@ -21,7 +21,7 @@ public class GameSession : IDisposable
     /// <summary>Ads that always fill at once: the default for tests that do not care about advertising.</summary>
     public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
         SimulatedAdSettings? ads = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
@@ -29,7 +29,7 @@ public class GameSession : IDisposable
         // Each session is a fresh process as far as the advertising statics go.
         AdManager.ResetProcessState();
         Host = new HeadlessHost(DataFolder, seed, ads: ads ?? InstantAds);
-        var options = new GameSceneOptions { TouchLog = touchLog };
+        var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard };
         Engine.RegisterScene(GameScene.Name, scene =>
         {
             GameSceneLoads++;
@@ -56,6 +56,21 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public CongratulationWriting Writer => Canvas.FindChild<CongratulationWriting>("Writings")!;
+    public SceneObject Praise => Writer.writings[0];
+    public MilestoneWritings Milestones => Canvas.FindChild<MilestoneWritings>("Milestones")!;
+    public CollctableGems Gems => Canvas.FindChild<CollctableGems>("GemRow")!;
+
+    /// <summary>The small score writings on screen now: the per-clear copies under the writing layer.</summary>
+    public List<SceneObject> SmallScores() =>
+        Writer.Owner.Children.Where(c => c.Tag == CongratulationWriting.DELETABLE_TEXT && !c.IsDestroyed).ToList();
+
+    /// <summary>A cell's position in the board's frame, the frame the writings are placed in.</summary>
+    public Vector2 CellLocal(int index)
+    {
+        var p = Cell(index).Transform.LocalPosition;
+        return new Vector2(p.X, p.Y);
+    }
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
     public GameRevivePopup RevivePopup => Canvas.GetComponent<GameRevivePopup>()!;

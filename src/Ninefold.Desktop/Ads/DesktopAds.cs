@@ -35,10 +35,16 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         return covering;
     }
 
-    /// <summary>A pointer event for the full-screen ad; false when none is on screen and the game should have it.</summary>
+    /// <summary>A scripted or mouse event for the full-screen ad; false when none is on screen and the game should have it.</summary>
     public bool Pointer(string kind, Vector2 at, CanvasScaler canvas)
     {
         if (network.Showing is not { } ad) return false;
+        // A scripted back key (its code in X) is Escape: the close control once it shows.
+        if (kind == "key")
+        {
+            if ((Key)(int)at.X == Key.Back) network.Close();
+            return true;
+        }
         if (kind == "down")
         {
             _pressedAt = at;
