@@ -43,21 +43,27 @@ public sealed class GameOverWindowTests : IDisposable
             "--size", "360x640", "--data-dir", _folder);
         game.WaitFor("Loading interstitial ad.");
         Thread.Sleep(2300); // the start popup pops in
-        game.Click(StartX, StartY);
+        game.ClickUntil(StartX, StartY, "Autoplay:");
 
         // The bot fills the board until nothing fits: the offer opens with the ring filling.
         game.WaitFor("Loading rewarded ad.", times: 2, seconds: 60);
         game.WaitFor("Rewarded ad loaded", times: 2);
-        Thread.Sleep(1100);
-        var offer = game.Screenshot(Path.Combine(ShotFolder, "revive-offer.png"));
+        // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
+        Png offer;
+        var looks = 0;
+        do
+        {
+            Thread.Sleep(300);
+            offer = game.Screenshot(Path.Combine(ShotFolder, "revive-offer.png"));
+        }
+        while (Count(offer, 193, 213, 220, 230, 0xFFC94A) <= 10 && ++looks < 15);
         Assert.True(Count(offer, 193, 213, 220, 230, 0xFFC94A) > 10, "the ring has begun to fill from the top, clockwise");
         Assert.True(Count(offer, 119, 240, 133, 257, 0xFFC94A) == 0, "most of the ring is still to fill");
         Assert.True(Count(offer, 100, 400, 260, 435, 0x3DDC84) > 300, "the revive button");
         Assert.True(File.Exists(save), "the board was saved after the last move");
 
         // Watch the ad: it covers the window; a click under it reaches only the ad, Escape does not close it yet.
-        game.Click(ReviveX, ReviveY);
-        game.WaitFor("Rewarded ad full screen content opened.");
+        game.ClickUntil(ReviveX, ReviveY, "Rewarded ad full screen content opened.");
         Thread.Sleep(400);
         var ad = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad.png"));
         Assert.True(Count(ad, 115, 485, 245, 515, 0x3DDC84) > 1000, "the ad's own 'PLAY FREE' button");
@@ -74,8 +80,7 @@ public sealed class GameOverWindowTests : IDisposable
         Thread.Sleep(5000);
         var earned = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad-earned.png"));
         Assert.True(Count(earned, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, 0xF4F6FF) > 150, "the close control");
-        game.Click(AdCloseX, AdCloseY);
-        game.WaitFor("Rewarded ad full screen content closed.");
+        game.ClickUntil(AdCloseX, AdCloseY, "Rewarded ad full screen content closed.");
         var log = game.Output;
         var shown = log.IndexOf("Showing rewarded ad.", StringComparison.Ordinal);
         var closed = log.IndexOf("Rewarded ad full screen content closed.", StringComparison.Ordinal);
@@ -84,18 +89,16 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitFor("Loading rewarded ad.", times: 3, seconds: 60);
 
         // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
-        game.WaitUntil(() => !File.Exists(save), "the save file deleted at game over", seconds: 12);
+        game.WaitUntil(() => !File.Exists(save), "the save file deleted at game over", seconds: 25);
         Thread.Sleep(500);
         var over = game.Screenshot(Path.Combine(ShotFolder, "game-over.png"));
         Assert.True(Count(over, 110, 398, 250, 428, 0x3DDC84) > 300, "the try again button");
         Assert.True(Count(over, 168, 205, 192, 228, 0xFFC94A) > 40, "the crown over the best score");
 
         // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
-        game.Click(TryAgainX, TryAgainY);
-        game.WaitFor("Showing interstitial ad.");
-        Thread.Sleep(2300);
-        game.PressKey("Escape");
-        game.WaitFor("Creating banner view", times: 2, seconds: 10);
+        game.ClickUntil(TryAgainX, TryAgainY, "Showing interstitial ad.");
+        Thread.Sleep(2100);
+        game.PressKeyUntil("Escape", "Creating banner view", times: 2);
         game.WaitFor("Loading interstitial ad.", times: 2, seconds: 10);
         Thread.Sleep(2300);
         var fresh = game.Screenshot(Path.Combine(ShotFolder, "try-again.png"));

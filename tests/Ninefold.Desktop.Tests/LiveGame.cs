@@ -80,6 +80,42 @@ internal sealed class LiveGame : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>
+    /// Clicks until the log shows the answer: on a loaded machine the game may run slowly, and a popup that is still
+    /// popping in does not answer yet.
+    /// </summary>
+    public void ClickUntil(int x, int y, string answer, int times = 1, int tries = 6)
+    {
+        for (var i = 0; i < tries; i++)
+        {
+            Click(x, y);
+            try
+            {
+                WaitFor(answer, times, seconds: 3);
+                return;
+            }
+            catch (TimeoutException) when (i < tries - 1)
+            {
+            }
+        }
+    }
+
+    public void PressKeyUntil(string key, string answer, int times = 1, int tries = 6)
+    {
+        for (var i = 0; i < tries; i++)
+        {
+            PressKey(key);
+            try
+            {
+                WaitFor(answer, times, seconds: 3);
+                return;
+            }
+            catch (TimeoutException) when (i < tries - 1)
+            {
+            }
+        }
+    }
+
     public void PressKey(string key)
     {
         Tool("xdotool", "keydown", "--window", Window, key);

@@ -13,6 +13,7 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     private readonly AdOverlayPainter _overlay = new();
     private readonly BannerPainter _banner = new();
     private Vector2 _pressedAt = new(float.NaN);
+    private bool _pausedByAd;
 
     public SimulatedAdNetwork Network => network;
 
@@ -31,7 +32,8 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
         }
         network.Update(realDelta);
-        engine.Clock.Paused = network.IsCovering;
+        // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
+        if (network.IsCovering != _pausedByAd) engine.Clock.Paused = _pausedByAd = network.IsCovering;
         return covering;
     }
 

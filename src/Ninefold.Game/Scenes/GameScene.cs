@@ -227,7 +227,8 @@ public static partial class GameScene
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)
     {
-        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(460, -900));
+        // Beside the banner strip, not under the banner.
+        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(510, -900));
         marker.Picture(content.Sprite("spark"), Rgba.FromHex(0xFF4FA3), raycast: true);
         marker.AddComponent<Dragging>();
         marker.AddComponent<Drag2>();
