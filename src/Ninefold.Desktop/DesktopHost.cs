@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Ninefold.Desktop.Ads;
 using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Audio;
 using Ninefold.Desktop.Rendering;
@@ -86,7 +87,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
         var log = new GameLog(logger);
         var audio = new RaylibAudio(log);
-        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
+        var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
+        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
         log.Info("Data folder: " + dataFolder);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
@@ -97,6 +99,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
         var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();
+        var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -104,17 +107,21 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frames++;
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ReadInput(engine);
-            PlayScript(engine, frames);
-            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
+            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            if (!ads.BeforeStep(engine, delta)) ReadInput(engine);
+            PlayScript(engine, ads, frames);
+            bot?.Frame(engine, ads.Network.IsCovering);
+            engine.Step(delta);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
             var (x, y, w, h) = engine.Canvas.Viewport;
             Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-            drawer.Build(engine);
+            // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
+            if (!engine.Clock.Paused) drawer.Build(engine);
             painter.Paint(drawer.Commands);
             Raylib.EndScissorMode();
+            ads.Draw(painter, engine.Canvas);
             DrawNotice(painter);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
@@ -143,12 +150,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
-    private void PlayScript(Engine engine, int frame)
+    private void PlayScript(Engine engine, DesktopAds ads, int frame)
     {
         foreach (var e in options.Input)
         {
             if (e.Frame != frame) continue;
             var at = new Vector2(e.X, e.Y);
+            if (ads.Pointer(e.Kind, at, engine.Canvas)) continue;
             switch (e.Kind)
             {
                 case "down": engine.Pointer.Press(at); break;
