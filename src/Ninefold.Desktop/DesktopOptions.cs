@@ -12,7 +12,7 @@ internal sealed record DesktopOptions
     public bool ColourPatterns { get; init; }
     public bool TouchLog { get; init; }
     public bool Continue { get; init; }
-    public string Scene { get; init; } = Ninefold.Game.Scenes.GameScene.Name;
+    public string Scene { get; init; } = Ninefold.Game.Scenes.MainMenuScene.Name;
     /// <summary>Test aid: resize the window to this size after the first frames.</summary>
     public (int Width, int Height)? ResizeTo { get; init; }
     /// <summary>Test aid: pointer events played at given frames, as if from the mouse.</summary>

@@ -8,7 +8,7 @@ namespace Ninefold.Game.Scenes;
 /// The "Game" scene on the 1080 x 1920 canvas: scores at the top, the board, the tray of three shapes, and the
 /// popups over them.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const string Name = "Game";
 
@@ -43,6 +43,7 @@ public static class GameScene
         grid.shapeStorage = BuildTray(canvas, content, colours);
         BuildStartPopup(canvas, content);
         BuildNoMovesPanel(canvas, content);
+        BuildMenuButtons(canvas);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
     }
