@@ -18,17 +18,20 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false)
+    /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
+        string firstScene = GameScene.Name)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost(DataFolder, seed);
         GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog });
+        MainMenuScene.Register(Engine, Content);
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
-        Host.LoadScene(GameScene.Name);
+        Host.LoadScene(firstScene);
         Host.Step();
-        if (start) StartGame();
+        if (start && firstScene == GameScene.Name) StartGame();
     }
 
     public HeadlessHost Host { get; }
@@ -42,6 +45,10 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public MenuButtons MenuButtons => Canvas.FindChild<MenuButtons>("MenuButtons")!;
+    public SceneObject PlayButton => Canvas.FindChild("PlayButton")!;
+    public SceneObject ContinueButton => Canvas.FindChild("ContinueButton")!;
+    public string? SceneName => Engine.ActiveSceneName;
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
 
@@ -54,6 +61,13 @@ public class GameSession : IDisposable
         WaitForStartPopup();
         Host.Click(StartPopup.StartGameButton.Owner);
         Host.Step(StartUpFrames);
+    }
+
+    /// <summary>Presses the back key and lets the frame that sees it, and a scene load it asks for, run.</summary>
+    public void Back()
+    {
+        Host.PressBack();
+        Host.Step(2);
     }
 
     public Vector2 PixelOf(Vector2 canvas) => Engine.Canvas.CanvasToPixel(canvas);
