@@ -89,7 +89,7 @@ internal sealed class LiveGame : IDisposable
     public Png Screenshot(string name)
     {
         var path = Path.Combine(_shots, $"{++_shotCount:00}-{name}.png");
-        Tool("import", "-window", Id, path);
+        Tool("import", "-window", Id, "PNG24:" + path); // 8-bit RGB, whatever the colours
         return Png.Read(path);
     }
 
