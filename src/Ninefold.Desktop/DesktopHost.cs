@@ -41,7 +41,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public void ShowNotice(string message)
     {
         _notice = message;
-        _noticeSince = _clock.Elapsed.TotalSeconds;
+        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
+        // otherwise be half gone before anyone sees it.
+        _noticeSince = double.NaN;
     }
 
     public int Run()
@@ -80,7 +82,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
@@ -89,7 +91,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
         log.Info("Data folder: " + dataFolder);
         MainMenuScene.Register(engine, content);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -107,7 +109,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
@@ -140,6 +142,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
     private void PlayScript(Engine engine, int frame)
@@ -152,6 +155,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 case "down": engine.Pointer.Press(at); break;
                 case "move": engine.Pointer.Move(at); break;
+                case "key": engine.Keys.Press((Key)e.X); break;
                 default: engine.Pointer.Release(at); break;
             }
         }
@@ -160,6 +164,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private void DrawNotice(RaylibPainter painter)
     {
         if (_notice is null) return;
+        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
         var age = _clock.Elapsed.TotalSeconds - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
@@ -170,6 +175,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw what is still batched (the notice), or the picture would miss it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -5,4 +5,4 @@ namespace Ninefold.Game.Tests;
 /// <summary>The shared game session under the name these tests use.</summary>
 internal sealed class GameFixture(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
     string firstScene = GameScene.Name)
-    : GameSession(seed, settings, start, dataFolder, touchLog, firstScene);
+    : GameSession(seed, settings, start, dataFolder, touchLog, firstScene: firstScene);
