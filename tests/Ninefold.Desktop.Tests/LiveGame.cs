@@ -20,6 +20,7 @@ internal sealed class LiveGame : IDisposable
     public LiveGame(string shotFolder, params string[] args)
     {
         _shots = shotFolder;
+        if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true); // only this run's shots
         Directory.CreateDirectory(_shots);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = _display.Name;

@@ -187,4 +187,20 @@ public class MenuTests
         Assert.True(late.Max() > 1.05f && late.Min() < 1.01f, $"late scales {late.Min()}..{late.Max()}");
         Assert.Equal(0, menu.PlayButton.Transform.LocalScale.Z);
     }
+
+    [Fact]
+    public void With_reduced_motion_the_pulse_comes_to_rest_and_starts_again_when_motion_is_back()
+    {
+        using var menu = Menu();
+        float Scale() => menu.PlayButton.Transform.LocalScale.X;
+        menu.Host.StepSeconds(1.3f); // on its way back down
+        menu.Host.Click(menu.Canvas.FindChild("MotionButton")!);
+        menu.Host.StepSeconds(1);
+        var rest = Enumerable.Range(0, 120).Select(_ => { menu.Host.Step(); return Scale(); }).ToList();
+        Assert.All(rest, s => Assert.Equal(1, s, 3));
+
+        menu.Host.Click(menu.Canvas.FindChild("MotionButton")!);
+        menu.Host.StepSeconds(0.6f);
+        Assert.True(Scale() > 1.02f, $"pulsing again ({Scale()})");
+    }
 }
