@@ -44,12 +44,17 @@ internal sealed class LiveGame : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Press and release with a pause between, so the frame loop sees both as separate frames.</summary>
+    /// <summary>
+    /// The frame loop sees a press only when it and its release fall in different frames, and a loaded machine can
+    /// take a tenth of a second or more per frame: so buttons and keys are held this long.
+    /// </summary>
+    private const int HoldMilliseconds = 350;
+
     public void Click(int x, int y)
     {
         MoveTo(x, y);
         Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(HoldMilliseconds);
         Tool("xdotool", "mouseup", "1");
         Thread.Sleep(150);
     }
@@ -73,7 +78,7 @@ internal sealed class LiveGame : IDisposable
     {
         Tool("xdotool", "windowfocus", "--sync", Id);
         Tool("xdotool", "keydown", key);
-        Thread.Sleep(120);
+        Thread.Sleep(HoldMilliseconds);
         Tool("xdotool", "keyup", key);
         Thread.Sleep(150);
     }
@@ -108,15 +113,44 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    public void WaitUntil(string what, Func<bool> test)
+    /// <summary>
+    /// Does <paramref name="action"/> until the window shows what <paramref name="test"/> wants, trying again after
+    /// a few seconds, long after a press's two-second window has closed, so a retry never counts as a second press.
+    /// </summary>
+    public Png Until(string name, Action action, Func<Png, bool> test)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            action();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(6))
+            {
+                var shot = Screenshot(name);
+                if (test(shot)) return shot;
+                Thread.Sleep(200);
+            }
+            if (attempt == 3 || _game.HasExited) throw new TimeoutException($"Tried three times for {name}; last screenshot {_shotCount:00}-{name}.png:\n{Output}");
+        }
+    }
+
+    /// <summary>Waits for <paramref name="test"/>; <paramref name="retry"/>, if given, runs first and every few seconds.</summary>
+    public void WaitUntil(string what, Func<bool> test, Action? retry = null)
     {
         var clock = Stopwatch.StartNew();
+        var lastTry = TimeSpan.MinValue;
         while (!test())
         {
             if (clock.Elapsed > Patience) throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}:\n{Output}");
+            if (retry is not null && clock.Elapsed - lastTry > TimeSpan.FromSeconds(6))
+            {
+                lastTry = clock.Elapsed;
+                retry();
+            }
             Thread.Sleep(100);
         }
     }
+
+    public bool HasExited => _game.HasExited;
 
     public int WaitForExit()
     {

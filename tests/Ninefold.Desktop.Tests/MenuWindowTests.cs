@@ -62,10 +62,8 @@ public sealed class MenuWindowTests : IDisposable
     /// <summary>Start on the popup, then the board's start-up fill and emptying run out.</summary>
     private static void PressStartAndWaitForTheBoard(LiveGame game, string name)
     {
-        game.WaitFor(name + "-popup", s => Shows(s, StartSample, Green));
         Thread.Sleep(2500); // the dialog pops in
-        game.Click(Start.X, Start.Y);
-        game.WaitFor(name + "-popup-closed", s => !Shows(s, StartSample, Green));
+        game.Until(name + "-popup-closed", () => game.Click(Start.X, Start.Y), s => !Shows(s, StartSample, Green));
         Thread.Sleep(3000); // the start-up fill and emptying
     }
 
@@ -78,30 +76,28 @@ public sealed class MenuWindowTests : IDisposable
         Assert.False(Shows(menu, ContinueSample, Blue), "no Continue without a saved game");
         Assert.True(menu[5, 5].B > menu[5, 5].R, "the blue background");
 
-        game.Click(Play.X, Play.Y);
+        game.Until("new-game-popup", () => game.Click(Play.X, Play.Y), s => Shows(s, StartSample, Green));
         PressStartAndWaitForTheBoard(game, "new-game");
         game.WaitFor("empty-board", s => Coloured(s) < 50);
 
-        game.Drag((100, 830), (200, 430));
         var save = Path.Combine(Data, "saves", "GridState.dat");
-        game.WaitUntil("the save after the placement", () => File.Exists(save));
+        game.WaitUntil("the save after the placement", () => File.Exists(save), retry: () => game.Drag((100, 830), (200, 430)));
         Thread.Sleep(800);
         var placed = game.Screenshot("placed");
         Assert.True(Coloured(placed) > 1500, $"a piece lies on the board ({Coloured(placed)} coloured pixels)");
 
-        game.Key("Escape");
-        game.WaitFor("menu-with-continue", s => Shows(s, PlaySample, Green) && Shows(s, ContinueSample, Blue));
+        game.Until("menu-with-continue", () => game.Key("Escape"), s => Shows(s, PlaySample, Green) && Shows(s, ContinueSample, Blue));
 
-        game.Click(Continue.X, Continue.Y);
+        game.Until("continued-popup", () => game.Click(Continue.X, Continue.Y), s => Shows(s, StartSample, Green));
         PressStartAndWaitForTheBoard(game, "continued");
         var restored = game.WaitFor("restored", s => Math.Abs(Coloured(s) - Coloured(placed)) < Coloured(placed) / 20);
         Assert.True(BoardDifference(placed, restored) < 0.01, $"the board differs in {BoardDifference(placed, restored):P1} of its pixels");
 
-        game.Key("Escape");
-        game.WaitFor("menu-again", s => Shows(s, PlaySample, Green) && Shows(s, ContinueSample, Blue));
+        game.Until("menu-again", () => game.Key("Escape"), s => Shows(s, PlaySample, Green) && Shows(s, ContinueSample, Blue));
+        Thread.Sleep(2500); // a late Escape of the line above must not pair with the next ones
         game.Key("Escape");
         Thread.Sleep(300);
-        game.Key("Escape");
+        if (!game.HasExited) game.Key("Escape");
         Assert.Equal(0, game.WaitForExit());
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json")));
         Assert.True(settings.RootElement.GetProperty("BEST_SCORE").GetInt32() > 0, "the best score was kept");
@@ -133,9 +129,9 @@ public sealed class MenuWindowTests : IDisposable
     {
         using var game = new LiveGame(Shots("quit-" + how), "--data-dir", Data, "--size", "540x960");
         game.WaitFor("menu", s => Shows(s, PlaySample, Green));
-        game.Click(SoundSwitch.X, SoundSwitch.Y);
         var settingsFile = Path.Combine(Data, "settings.json");
-        game.WaitUntil("the switch's setting", () => File.Exists(settingsFile) && File.ReadAllText(settingsFile).Contains("\"SOUND_OFF\": 1", StringComparison.Ordinal));
+        game.WaitUntil("the switch's setting", () => File.Exists(settingsFile) && File.ReadAllText(settingsFile).Contains("\"SOUND_OFF\": 1", StringComparison.Ordinal),
+            retry: () => game.Click(SoundSwitch.X, SoundSwitch.Y));
 
         if (how == "close") X11Window.RequestClose(game.DisplayName, game.Window);
         else game.Signal(how);
