@@ -137,11 +137,11 @@ internal sealed class LiveGame : IDisposable
     public void WaitUntil(string what, Func<bool> test, Action? retry = null)
     {
         var clock = Stopwatch.StartNew();
-        var lastTry = TimeSpan.MinValue;
+        TimeSpan? lastTry = null;
         while (!test())
         {
             if (clock.Elapsed > Patience) throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}:\n{Output}");
-            if (retry is not null && clock.Elapsed - lastTry > TimeSpan.FromSeconds(6))
+            if (retry is not null && (lastTry is null || clock.Elapsed - lastTry > TimeSpan.FromSeconds(6)))
             {
                 lastTry = clock.Elapsed;
                 retry();
