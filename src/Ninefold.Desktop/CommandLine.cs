@@ -20,7 +20,7 @@ internal static class CommandLine
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
-        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
+        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.MainMenuScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };

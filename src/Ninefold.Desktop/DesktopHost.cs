@@ -19,7 +19,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private const string Title = "Ninefold";
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private bool _quit;
+    // Set from the signal handlers' thread too.
+    private volatile bool _quit;
     private int _targetFrameRate = 60;
     private string? _notice;
     private double _noticeSince;
@@ -50,6 +51,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
         var logger = logging.CreateLogger("Ninefold");
+        using var signals = new QuitSignals(Quit);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         GameContent content;
         try
@@ -61,7 +63,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("{Message}", e.Message);
             return 1;
         }
-        if (options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
+        if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
             return CommandLine.UsageError;
@@ -90,12 +92,14 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
         log.Info("Data folder: " + dataFolder);
+        MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.LoadSceneNow(options.Scene);
+        // --continue and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
 
         var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();

@@ -21,7 +21,7 @@ internal sealed record DesktopOptions
     /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
     public bool Autoplay { get; init; }
     public const int AutoplaySeed = 16;
-    public string Scene { get; init; } = Ninefold.Game.Scenes.GameScene.Name;
+    public string Scene { get; init; } = Ninefold.Game.Scenes.MainMenuScene.Name;
     /// <summary>How the simulated ad network behaves.</summary>
     public SimulatedAdSettings Ads { get; init; } = new();
     /// <summary>Test aid: a bot drags pieces onto the board whenever play is open.</summary>

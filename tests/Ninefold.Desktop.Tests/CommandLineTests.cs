@@ -74,6 +74,16 @@ public class CommandLineTests
         Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail }, seen!.Ads);
     }
 
+    [Theory]
+    [InlineData(new string[0], "MainMenu")]
+    [InlineData(new[] { "--scene", "Game" }, "Game")]
+    public void The_window_opens_on_the_menu_unless_a_scene_is_named(string[] args, string scene)
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(args, o => { seen = o; return 0; }));
+        Assert.Equal(scene, seen!.Scene);
+    }
+
     [Fact]
     public void The_executable_refuses_an_unknown_option_and_offers_help()
     {

@@ -21,8 +21,9 @@ public class GameSession : IDisposable
     /// <summary>Ads that always fill at once: the default for tests that do not care about advertising.</summary>
     public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
 
+    /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
-        SimulatedAdSettings? ads = null)
+        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
@@ -35,11 +36,12 @@ public class GameSession : IDisposable
             GameSceneLoads++;
             GameScene.Build(scene, Content, options);
         });
+        MainMenuScene.Register(Engine, Content);
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
-        Host.LoadScene(GameScene.Name);
+        Host.LoadScene(firstScene);
         Host.Step();
-        if (start) StartGame();
+        if (start && firstScene == GameScene.Name) StartGame();
     }
 
     public HeadlessHost Host { get; }
@@ -56,6 +58,10 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public MenuButtons MenuButtons => Canvas.FindChild<MenuButtons>("MenuButtons")!;
+    public SceneObject PlayButton => Canvas.FindChild("PlayButton")!;
+    public SceneObject ContinueButton => Canvas.FindChild("ContinueButton")!;
+    public string? SceneName => Engine.ActiveSceneName;
     public MoveAdvisor Advisor => Canvas.FindChild<MoveAdvisor>("MoveEngine")!;
     public MoveHint Hint => Canvas.FindChild<MoveHint>("MoveEngine")!;
     public Autoplay Autoplay => Canvas.FindChild<Autoplay>("MoveEngine")!;
@@ -108,6 +114,13 @@ public class GameSession : IDisposable
         WaitForStartPopup();
         Host.Click(StartPopup.StartGameButton.Owner);
         Host.Step(StartUpFrames);
+    }
+
+    /// <summary>Presses the back key and lets the frame that sees it, and a scene load it asks for, run.</summary>
+    public void Back()
+    {
+        Host.PressBack();
+        Host.Step(2);
     }
 
     public Vector2 PixelOf(Vector2 canvas) => Engine.Canvas.CanvasToPixel(canvas);

@@ -47,6 +47,7 @@ public static partial class GameScene
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
+        BuildMenuButtons(canvas);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
     }
