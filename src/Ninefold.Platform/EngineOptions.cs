@@ -12,4 +12,6 @@ public sealed class EngineOptions
     public IAudio? Audio { get; init; }
     public IHostServices? Host { get; init; }
     public int? Seed { get; init; }
+    /// <summary>--reduced-motion: decorative motion off for this run, whatever the setting says.</summary>
+    public bool ReducedMotion { get; init; }
 }

@@ -49,10 +49,12 @@ public sealed class AnimationClip : Component
 
     private void Apply(float t)
     {
-        var k = Easing.Evaluate(Curve, t);
+        // Reduced motion: the clip holds its end pose for its whole time, without rising; the end call keeps its time.
+        var still = Owner.Engine?.ReducedMotion ?? false;
+        var k = still ? 1 : Easing.Evaluate(Curve, t);
         var s = ScaleFromTo.X + (ScaleFromTo.Y - ScaleFromTo.X) * k;
         Transform.LocalScale = new Vector3(s, s, 0);
-        Transform.LocalPosition = _basePosition + new Vector3(0, Rise * t, 0);
+        Transform.LocalPosition = _basePosition + new Vector3(0, still ? 0 : Rise * t, 0);
         Opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;
     }
 }
