@@ -19,6 +19,8 @@ internal static class CommandLine
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run." };
+        var displayScale = new Option<float?>("--display-scale") { Hidden = true };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
@@ -27,6 +29,8 @@ internal static class CommandLine
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        root.Options.Add(reducedMotion);
+        root.Options.Add(displayScale);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -48,13 +52,15 @@ internal static class CommandLine
             TouchLog = parsed.GetValue(touchLog),
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
+            ReducedMotion = parsed.GetValue(reducedMotion),
+            DisplayScale = parsed.GetValue(displayScale),
         };
         try
         {
             if (parsed.GetValue(size) is { } s)
             {
                 var (width, height) = Pair(s, 'x');
-                options = options with { Width = width, Height = height };
+                options = options with { Width = width, Height = height, SizeGiven = true };
             }
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };

@@ -12,6 +12,11 @@ internal sealed record DesktopOptions
     public bool ColourPatterns { get; init; }
     public bool TouchLog { get; init; }
     public bool Continue { get; init; }
+    /// <summary>--size was given: the window has that size for this run, and the remembered size is left alone.</summary>
+    public bool SizeGiven { get; init; }
+    public bool ReducedMotion { get; init; }
+    /// <summary>Test aid: the display's scale factor, instead of the one the system reports.</summary>
+    public float? DisplayScale { get; init; }
     public string Scene { get; init; } = Ninefold.Game.Scenes.GameScene.Name;
     /// <summary>Test aid: resize the window to this size after the first frames.</summary>
     public (int Width, int Height)? ResizeTo { get; init; }
