@@ -18,11 +18,12 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false)
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
+        int width = 1080, int height = 1920)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost(DataFolder, seed);
+        Host = new HeadlessHost(DataFolder, seed, width, height);
         GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog });
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
