@@ -25,6 +25,29 @@ public sealed class LiveWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_game_left_fullscreen_opens_fullscreen_and_goes_back_to_its_window()
+    {
+        var file = Path.Combine(Data, "window.json");
+        using (var first = new LiveGame("--data-dir", Data, "--scene", "TestPattern"))
+        {
+            first.Key("F11");
+            first.WaitForSize((1280, 1024));
+            WaitForFile(file, "\"Fullscreen\": true");
+        }
+        using var second = new LiveGame("--data-dir", Data, "--scene", "TestPattern");
+        second.WaitForSize((1280, 1024));
+        second.Key("F11");
+        second.WaitForSize((540, 960));
+    }
+
+    private static void WaitForFile(string file, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(file) && File.ReadAllText(file).Contains(text, StringComparison.Ordinal)) && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(100);
+        Assert.Contains(text, File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void The_window_size_of_one_run_is_the_size_of_the_next()
     {
         using (var first = new LiveGame("--data-dir", Data, "--scene", "TestPattern"))
@@ -32,10 +55,8 @@ public sealed class LiveWindowTests : IDisposable
             Assert.Equal((540, 960), first.Size());
             LiveGame.Xdotool("windowsize", first.Window, "600", "800");
             first.WaitForSize((600, 800));
-            var file = Path.Combine(Data, "window.json");
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!(File.Exists(file) && File.ReadAllText(file).Contains("\"Width\": 600", StringComparison.Ordinal)) && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(100);
-            Assert.Contains("\"Height\": 800", File.ReadAllText(file), StringComparison.Ordinal);
+            WaitForFile(Path.Combine(Data, "window.json"), "\"Width\": 600");
+            Assert.Contains("\"Height\": 800", File.ReadAllText(Path.Combine(Data, "window.json")), StringComparison.Ordinal);
         }
         using (var second = new LiveGame("--data-dir", Data, "--scene", "TestPattern"))
             Assert.Equal((600, 800), second.Size());
