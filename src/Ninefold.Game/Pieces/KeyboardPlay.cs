@@ -55,7 +55,7 @@ public sealed class KeyboardPlay : Component
         {
             // The mouse holds the pointer: leave the piece to it.
         }
-        else if (TrayReachable())
+        else if (PickKeyPressed(keys) && TrayReachable())
         {
             if (keys.Take(Key.Digit1)) Pick(0);
             else if (keys.Take(Key.Digit2)) Pick(1);
@@ -86,6 +86,10 @@ public sealed class KeyboardPlay : Component
         _releaseDue = false;
     }
 
+    private static bool PickKeyPressed(KeyInput keys) =>
+        keys.WasPressed(Key.Digit1) || keys.WasPressed(Key.Digit2) || keys.WasPressed(Key.Digit3) || keys.WasPressed(Key.Tab);
+
+    // Covered by a popup or a menu, the tray takes no keys: Tab then moves the button focus instead.
     private bool TrayReachable()
     {
         foreach (var shape in shapeStorage.shapeList)
