@@ -47,6 +47,16 @@ internal sealed partial class LiveGame : IDisposable
         Thread.Sleep(150);
     }
 
+    /// <summary>The mouse to a window pixel, and a button held down or let go there.</summary>
+    public void Mouse(int x, int y, string? action = null, int button = 1)
+    {
+        Xdotool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(60);
+        if (action is null) return;
+        Xdotool(action, button.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(120);
+    }
+
     public (int Width, int Height) Size()
     {
         var (_, text) = Xdotool("getwindowgeometry", Window);

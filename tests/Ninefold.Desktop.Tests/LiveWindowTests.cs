@@ -91,4 +91,35 @@ public sealed class LiveWindowTests : IDisposable
         game.WaitForLine("State Saved");
         Assert.True(File.Exists(Path.Combine(Data, "saves", "GridState.dat")));
     }
+
+    [DisplayFact]
+    public void A_right_click_during_a_drag_sends_the_piece_home()
+    {
+        using var game = new LiveGame("--data-dir", Data, "--scene", "Game", "--seed", "3", "--size", "540x960");
+        // Start (canvas (0, -150) is pixel (270, 555)), then let the start-up animation run out.
+        Thread.Sleep(2500);
+        game.Mouse(270, 555, "mousedown");
+        game.Mouse(270, 555, "mouseup");
+        Thread.Sleep(2500);
+
+        void DragMiddlePieceOverTheBoard(bool rightClick)
+        {
+            game.Mouse(270, 830, "mousedown");
+            for (var y = 800; y >= 600; y -= 40) game.Mouse(270, y);
+            Thread.Sleep(300);
+            if (rightClick)
+            {
+                game.Mouse(270, 600, "mousedown", 3);
+                game.Mouse(270, 600, "mouseup", 3);
+            }
+            game.Mouse(270, 600, "mouseup");
+            Thread.Sleep(1000);
+        }
+
+        DragMiddlePieceOverTheBoard(rightClick: true);
+        Assert.DoesNotContain("State Saved", game.Output, StringComparison.Ordinal);
+        // The same drag without the right click places the piece.
+        DragMiddlePieceOverTheBoard(rightClick: false);
+        game.WaitForLine("State Saved");
+    }
 }
