@@ -96,7 +96,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
         var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();
-        using var frame = new FrameCache();
+        var frame = new FrameCache();
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
