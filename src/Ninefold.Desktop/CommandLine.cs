@@ -25,10 +25,14 @@ internal static class CommandLine
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };
+        var comboBoard = new Option<bool>("--combo-board") { Hidden = true, Description = "Start on a board where dropping the first piece on the corner makes a combo." };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
+        root.Options.Add(comboBoard);
+        root.Options.Add(fixedStep);
         root.Options.Add(reducedMotion);
         root.Options.Add(displayScale);
 
@@ -52,6 +56,8 @@ internal static class CommandLine
             TouchLog = parsed.GetValue(touchLog),
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
+            ComboBoard = parsed.GetValue(comboBoard),
+            FixedStep = parsed.GetValue(fixedStep),
             ReducedMotion = parsed.GetValue(reducedMotion),
             DisplayScale = parsed.GetValue(displayScale),
         };
@@ -79,13 +85,22 @@ internal static class CommandLine
         return play(options);
     }
 
-    /// <summary>"FRAME:down|move|up:X,Y" events separated by ';'.</summary>
+    /// <summary>"FRAME:down|move|up:X,Y" events (or "FRAME:key:NAME", a key press) separated by ';'.</summary>
     private static List<ScriptedPointer> Script(string text)
     {
         var events = new List<ScriptedPointer>();
         foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split(':');
+            if (parts.Length == 3 && parts[1] == "key")
+            {
+                if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
+                // A key press carries the key in X.
+                events.Add(new ScriptedPointer(at, "key", (int)key, 0));
+                continue;
+            }
             if (parts.Length != 3 || parts[1] is not ("down" or "move" or "up")
                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException($"'{item}' is not FRAME:down|move|up:X,Y.");

@@ -88,7 +88,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var audio = new RaylibAudio(log);
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, ReducedMotion = options.ReducedMotion });
         log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -106,7 +106,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ReadInput(engine, window);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
             _pointer.ShowCursor(engine);
             window.Track();
 
@@ -158,6 +158,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 case "down": engine.Pointer.Press(at); break;
                 case "move": engine.Pointer.Move(at); break;
+                case "key": engine.Keys.Press((Key)e.X); break;
                 default: engine.Pointer.Release(at); break;
             }
         }

@@ -22,6 +22,10 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? ResizeTo { get; init; }
     /// <summary>Test aid: pointer events played at given frames, as if from the mouse.</summary>
     public IReadOnlyList<ScriptedPointer> Input { get; init; } = [];
+    /// <summary>Test aid: start on a board where the first drop on the corner makes a combo.</summary>
+    public bool ComboBoard { get; init; }
+    /// <summary>Test aid: every frame advances game time by 1/60 s, so a screenshot frame is a moment of play.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
 }

@@ -85,6 +85,22 @@ public sealed class Engine
         return copy;
     }
 
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> under <paramref name="parent"/>; with
+    /// <paramref name="keepWorldPlacement"/> the copy keeps the template's world placement instead of its local values.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent, bool keepWorldPlacement)
+    {
+        if (!keepWorldPlacement) return Instantiate(template, parent);
+        var copy = ObjectCloner.CloneTree(template);
+        var world = template.Transform.WorldMatrix;
+        var worldZ = template.Transform.WorldPosition.Z;
+        if (parent is null) AddRoot(copy);
+        else copy.SetParent(parent);
+        copy.Transform.SetWorldPlacement(world, worldZ);
+        return copy;
+    }
+
     public void Destroy(SceneObject target)
     {
         if (target.IsDestroyed) return;

@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData("--size", "0x100")]
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
+    [InlineData("--input", "5:key:NoSuchKey")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         var errors = new StringWriter();

@@ -206,7 +206,9 @@ public class FlowTests
         using var game = new GameFixture();
         game.Engine.LoadScene(GameScene.Name);
         game.Host.Step(3);
-        Assert.Equal(1, GameEvents.AddScores.Count);
+        // The score keeper, the gem row (whose handler does nothing) and the goal and best writings.
+        Assert.Equal(3, GameEvents.AddScores.Count);
+        Assert.Equal(1, GameEvents.ShowComboWriting.Count);
         Assert.Equal(3, GameEvents.SetShapeInactive.Count);
         game.Engine.LoadScene(GameFixture.EmptyScene);
         game.Host.Step();

@@ -12,6 +12,7 @@ public sealed class Tween
     internal Vector3 From;
     internal Vector3 To;
     internal bool HasFrom;
+    internal bool ShortestWay;
     internal float Duration;
     internal float Delay;
     internal float Elapsed;
@@ -35,5 +36,7 @@ public sealed class Tween
     /// value from its first step on, and still completes after its delay and duration, so callbacks keep their time.
     /// </summary>
     public Tween SetDecorative(bool decorative = true) { Decorative = decorative; return this; }
+    /// <summary>A rotation turns the short way round to its target (at most 180 degrees), not through the raw difference.</summary>
+    public Tween SetShortestWay() { ShortestWay = true; return this; }
     public void Kill() => IsDone = true;
 }
