@@ -95,31 +95,43 @@ public sealed class LiveWindowTests : IDisposable
     [DisplayFact]
     public void A_right_click_during_a_drag_sends_the_piece_home()
     {
-        using var game = new LiveGame("--data-dir", Data, "--scene", "Game", "--seed", "3", "--size", "540x960");
-        // Start (canvas (0, -150) is pixel (270, 555)), then let the start-up animation run out.
-        Thread.Sleep(2500);
-        game.Mouse(270, 555, "mousedown");
-        game.Mouse(270, 555, "mouseup");
-        Thread.Sleep(2500);
+        // Start is pressed by script at frame 150 (canvas (0, -150) is pixel (270, 555)).
+        using var game = new LiveGame("--data-dir", Data, "--scene", "Game", "--seed", "3", "--size", "540x960",
+            "--input", "150:down:270,555;152:up:270,555");
+        int Saves() => game.Output.Split('\n').Count(l => l.Contains("State Saved", StringComparison.Ordinal));
 
-        void DragMiddlePieceOverTheBoard(bool rightClick)
+        // Pointer pixels that put each square of the piece near the middle of a cell, clear of the gaps between
+        // the 3 x 3 squares.
+        void Drag(int trayX, int boardX, int boardY, bool rightClick)
         {
-            game.Mouse(270, 830, "mousedown");
-            for (var y = 800; y >= 600; y -= 40) game.Mouse(270, y);
+            game.Mouse(trayX, 830, "mousedown");
+            for (var k = 1; k <= 5; k++) game.Mouse(trayX + (boardX - trayX) * k / 5, 830 + (boardY - 830) * k / 5);
             Thread.Sleep(300);
             if (rightClick)
             {
-                game.Mouse(270, 600, "mousedown", 3);
-                game.Mouse(270, 600, "mouseup", 3);
+                game.Mouse(boardX, boardY, "mousedown", 3);
+                game.Mouse(boardX, boardY, "mouseup", 3);
             }
-            game.Mouse(270, 600, "mouseup");
-            Thread.Sleep(1000);
+            game.Mouse(boardX, boardY, "mouseup");
+            Thread.Sleep(1500);
         }
 
-        DragMiddlePieceOverTheBoard(rightClick: true);
-        Assert.DoesNotContain("State Saved", game.Output, StringComparison.Ordinal);
-        // The same drag without the right click places the piece.
-        DragMiddlePieceOverTheBoard(rightClick: false);
+        // The middle piece onto the board's centre, again until play has begun on a slow machine.
+        for (var attempt = 0; attempt < 6 && Saves() == 0; attempt++)
+        {
+            Thread.Sleep(1000);
+            Drag(270, 270, 600, rightClick: false);
+        }
         game.WaitForLine("State Saved");
+        var saves = Saves();
+
+        // The left piece towards the board's left side, called off with a right click: it goes home unplaced.
+        Drag(100, 135, 572, rightClick: true);
+        Assert.Equal(saves, Saves());
+        // The same drag without the right click places it.
+        Drag(100, 135, 572, rightClick: false);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Saves() == saves && clock.Elapsed.TotalSeconds < 15) Thread.Sleep(100);
+        Assert.Equal(saves + 1, Saves());
     }
 }

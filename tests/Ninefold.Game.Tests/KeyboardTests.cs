@@ -145,3 +145,23 @@ public class KeyboardGameTests
         Assert.True(game.Cell(80).SquareOccupied);
     }
 }
+
+public class CancelledDragTests
+{
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("mouse")]
+    public void A_piece_called_off_can_be_dragged_and_placed_again(string liftedBy)
+    {
+        using var game = new GameFixture(seed: 8);
+        game.Give(0, "#.", ".#");
+        if (liftedBy == "keyboard") game.KeyboardDrop(0, 30, place: false);
+        else game.DropOn(0, 30, release: false);
+        game.Engine.Pointer.Cancel();
+        game.Host.Step(5);
+        Assert.True(game.Shape(0).IsOnStartPosition());
+        game.DropOn(0, 30);
+        Assert.True(game.Cell(30).SquareOccupied);
+        Assert.True(game.Cell(40).SquareOccupied);
+    }
+}
