@@ -76,7 +76,8 @@ public sealed class LiveWindowTests : IDisposable
         using var game = new LiveGame("--data-dir", Data, "--scene", "Game", "--seed", "3");
         // The first frames draw the artwork and pop the start popup in; on a slow machine the keys may come
         // before it can take them, so the whole sequence is tried again (once play runs, Tab lifts a piece).
-        for (var attempt = 0; attempt < 4 && !game.Output.Contains("State Saved", StringComparison.Ordinal); attempt++)
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!game.Output.Contains("State Saved", StringComparison.Ordinal) && started.Elapsed.TotalSeconds < 60)
         {
             Thread.Sleep(1500);
             game.Key("Tab");
@@ -117,7 +118,8 @@ public sealed class LiveWindowTests : IDisposable
         }
 
         // The middle piece onto the board's centre, again until play has begun on a slow machine.
-        for (var attempt = 0; attempt < 6 && Saves() == 0; attempt++)
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (Saves() == 0 && started.Elapsed.TotalSeconds < 60)
         {
             Thread.Sleep(1000);
             Drag(270, 270, 600, rightClick: false);
