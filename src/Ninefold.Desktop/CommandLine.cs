@@ -13,7 +13,7 @@ internal static class CommandLine
         errors ??= Console.Error;
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder)." };
         var seed = new Option<int?>("--seed") { Description = "Seed for the random source, to repeat a run exactly." };
-        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960)." };
+        var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide})." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save the window as a PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60).", DefaultValueFactory = _ => 60 };
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
@@ -65,7 +65,7 @@ internal static class CommandLine
         {
             if (parsed.GetValue(size) is { } s)
             {
-                var (width, height) = Pair(s, 'x');
+                var (width, height) = WindowSize(s);
                 options = options with { Width = width, Height = height, SizeGiven = true };
             }
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
@@ -95,7 +95,9 @@ internal static class CommandLine
             if (parts.Length == 3 && parts[1] == "key")
             {
                 if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
-                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key)
+                    // Only a key's own name: the parser also takes numbers and comma lists, which make keys that do not exist.
+                    || Enum.GetName(key) != parts[2])
                     throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
                 // A key press carries the key in X.
                 events.Add(new ScriptedPointer(at, "key", (int)key, 0));
@@ -108,6 +110,23 @@ internal static class CommandLine
             events.Add(new ScriptedPointer(frame, parts[1], x, y));
         }
         return events;
+    }
+
+    /// <summary>"WxH" within the window's limits; a size out of range is refused, saying what the limits are.</summary>
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit)))
+            throw new FormatException($"--size '{text}' is not of the form WxH with two whole numbers, e.g. 720x1280.");
+        // More digits than an int holds is simply far too big.
+        static int Side(string digits) => int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
+        var (width, height) = (Side(parts[0]), Side(parts[1]));
+        const int min = DesktopOptions.MinWidth, minHeight = DesktopOptions.MinHeight, max = DesktopOptions.MaxSide;
+        if (width < min || height < minHeight)
+            throw new FormatException($"--size {text} is too small: the window is at least {min}x{minHeight}.");
+        if (width > max || height > max)
+            throw new FormatException($"--size {text} is too big: the window is at most {max}x{max}.");
+        return (width, height);
     }
 
     private static (int A, int B) Pair(string text, char separator)

@@ -40,7 +40,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public void ShowNotice(string message)
     {
         _notice = message;
-        _noticeSince = _clock.Elapsed.TotalSeconds;
+        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
+        // otherwise be half gone before anyone sees it.
+        _noticeSince = double.NaN;
     }
 
     public int Run()
@@ -79,7 +81,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         OpenWhereLeft(window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
@@ -167,6 +169,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private void DrawNotice(RaylibPainter painter)
     {
         if (_notice is null) return;
+        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
         var age = _clock.Elapsed.TotalSeconds - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
@@ -177,6 +180,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw what is still batched (the notice), or the picture would miss it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -3,6 +3,12 @@ namespace Ninefold.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions
 {
+    /// <summary>The smallest window: a quarter of the 1080 x 1920 canvas, below which the board's text is unreadable.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    /// <summary>The largest window side accepted: far beyond any screen, so a typo is caught rather than tried.</summary>
+    public const int MaxSide = 16384;
+
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;

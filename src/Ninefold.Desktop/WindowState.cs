@@ -27,7 +27,7 @@ internal sealed record WindowState
         try
         {
             var state = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowStateJson.Default.WindowState);
-            if (state is { Width: >= 100 and <= 16384, Height: >= 100 and <= 16384 }) return state;
+            if (state is { Width: >= DesktopOptions.MinWidth and <= 16384, Height: >= DesktopOptions.MinHeight and <= 16384 }) return state;
             log.Error($"The window file {path} holds no usable size; the window opens at its default size");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -16,7 +16,9 @@ public sealed class Engine
         Log = new GameLog(options.Logger);
         Host = options.Host ?? new NullHostServices();
         Random = new GameRandom(options.Seed);
-        Settings = new SettingsStore(options.DataFolder, Log);
+        ProgressNotice = new ProgressNotice(Host);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
         ReducedMotionOption = options.ReducedMotion;
         Focus = new ButtonFocus(this);
@@ -31,6 +33,8 @@ public sealed class Engine
     public GameLog Log { get; }
     public GameRandom Random { get; }
     public SettingsStore Settings { get; }
+    /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
+    public ProgressNotice ProgressNotice { get; }
     /// <summary>Sound output; silent while the setting "SOUND_OFF" is 1.</summary>
     public IAudio Audio => Sound;
     public SoundSwitch Sound { get; }

@@ -125,6 +125,13 @@ internal sealed unsafe class RaylibPainter : IDisposable
         fixed (byte* bytes = _notice.Bytes)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
+            // A notice wider than a narrow window is drawn smaller rather than cut off at both sides.
+            var fit = width * 0.94f / (measured.X + 2 * fontSize);
+            if (fit < 1)
+            {
+                fontSize *= fit;
+                measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
+            }
             var box = new Rectangle((width - measured.X) / 2 - fontSize, height * 0.86f - fontSize * 0.5f, measured.X + 2 * fontSize, measured.Y + fontSize);
             Raylib.DrawRectangleRounded(box, 0.5f, 12, new Color(10, 12, 28, (int)(220 * alpha)));
             Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, new Color(244, 246, 255, (int)(255 * alpha)));
