@@ -21,6 +21,7 @@ internal static class CommandLine
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
         var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run." };
         var displayScale = new Option<float?>("--display-scale") { Hidden = true };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
@@ -35,6 +36,7 @@ internal static class CommandLine
         root.Options.Add(fixedStep);
         root.Options.Add(reducedMotion);
         root.Options.Add(displayScale);
+        root.Options.Add(autoplay);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -61,6 +63,10 @@ internal static class CommandLine
             ReducedMotion = parsed.GetValue(reducedMotion),
             DisplayScale = parsed.GetValue(displayScale),
         };
+        // The demo plays the same game every time unless told another seed.
+        // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
+        if (parsed.GetValue(autoplay))
+            options = options with { Autoplay = true, Seed = options.Seed ?? DesktopOptions.AutoplaySeed, FixedStep = options.FixedStep || options.Screenshot is not null };
         try
         {
             if (parsed.GetValue(size) is { } s)

@@ -26,6 +26,7 @@ internal static class KeyMap
         [KeyboardKey.Kp1] = Key.Digit1,
         [KeyboardKey.Kp2] = Key.Digit2,
         [KeyboardKey.Kp3] = Key.Digit3,
+        [KeyboardKey.H] = Key.H,
         [KeyboardKey.M] = Key.M,
         [KeyboardKey.F9] = Key.F9,
     };
