@@ -53,8 +53,8 @@ public sealed class GridSquare : Component, ITriggerHandler
     public void Deactivate()
     {
         CurrentSquareColor = SquareColor.NotSet;
-        _shrinkHighlight = Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe);
-        _shrinkActive = Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe);
+        _shrinkHighlight = Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe);
+        _shrinkActive = Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe);
     }
 
     /// <summary>
