@@ -38,6 +38,20 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_whose_name_is_not_utf8_is_dropped_and_the_others_kept()
+    {
+        // "BÉST" as a Windows editor saves it in its 8-bit code page: 0xC9 alone is not UTF-8.
+        byte[] content = [.. """{"BEST_SCORE":900,"B"""u8, 0xC9, .. """ST":5,"CUR_SCORE":3}"""u8];
+        File.WriteAllBytes(SettingsPath, content);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(900, store.GetInt("BEST_SCORE"));
+        Assert.Equal(3, store.GetInt("CUR_SCORE"));
+        Assert.Contains("dropped", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath + ".damaged"));
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_accepted()
     {
         File.WriteAllBytes(SettingsPath, [.. Encoding.UTF8.GetPreamble(), .. """{"BEST_SCORE":1234,"CUR_SCORE":5}"""u8]);

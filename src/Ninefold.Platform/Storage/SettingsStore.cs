@@ -111,8 +111,13 @@ public sealed class SettingsStore
                 throw new JsonException($"the file holds {document.RootElement.ValueKind}, not an object");
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[entry.Name] = value;
-                else dropped.Add(entry.Name);
+                // The parser leaves names undecoded: one that is not UTF-8 (a file saved in an 8-bit code page)
+                // throws only when read, and it cannot be one of our keys.
+                string name;
+                try { name = entry.Name; }
+                catch (InvalidOperationException) { dropped.Add("an entry whose name is not UTF-8 text"); continue; }
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[name] = value;
+                else dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
             }
         }
         catch (JsonException e)
@@ -123,8 +128,8 @@ public sealed class SettingsStore
         }
         if (dropped.Count == 0) return;
         var aside = KeepAside();
-        foreach (var key in dropped)
-            _log.Error($"Settings file {_path}: the entry \"{key}\" is not a 32-bit whole number and was dropped; the file is kept as {aside}");
+        foreach (var what in dropped)
+            _log.Error($"Settings file {_path}: {what} and was dropped; the file is kept as {aside}");
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
