@@ -122,7 +122,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
         }
-        engine.Settings.Flush();
+        engine.Settings.FlushNow();
         // Textures, font and sounds go before the window and its GL context do.
         painter.Dispose();
         audio.Dispose();

@@ -155,6 +155,20 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_game_writes_at_once_even_while_a_retry_waits()
+    {
+        var (host, blocked) = UnwritableHost();
+        host.Engine.Settings.SetInt("BEST_SCORE", 5);
+        // Failures at 0, 1, 3, 7 and 15 s: the next try would come at 31 s.
+        host.StepSeconds(20);
+        File.Delete(blocked);
+        host.Engine.Settings.SetInt("BEST_SCORE", 6);
+        // The player closes the window now: what the desktop host calls after its last frame.
+        host.Engine.Settings.FlushNow();
+        Assert.Equal(6, new SettingsStore(blocked, new GameLog(new CapturingLogger())).GetInt("BEST_SCORE"));
+    }
+
+    [Fact]
     public void The_notice_names_the_failure_in_a_few_words_and_comes_once()
     {
         Assert.Equal("no permission to write", ProgressNotice.ReasonOf(new UnauthorizedAccessException("Access to '/a/very/long/path' is denied.")));

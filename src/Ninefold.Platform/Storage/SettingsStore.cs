@@ -59,11 +59,26 @@ public sealed class SettingsStore
     public void Flush()
     {
         if (!_dirty || _path is null || _keepInMemory) return;
+        if (_now() < _nextAttempt) return;
+        Write(_path);
+    }
+
+    /// <summary>
+    /// Writes pending changes now, even while a retry is waiting: the host calls it when the game closes, and the
+    /// folder may have become writable since the last failure. It never throws.
+    /// </summary>
+    public void FlushNow()
+    {
+        if (!_dirty || _path is null || _keepInMemory) return;
+        Write(_path);
+    }
+
+    private void Write(string path)
+    {
         var now = _now();
-        if (now < _nextAttempt) return;
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
             _dirty = false;
             if (_retryDelay > 0) _log.Info($"Settings were written to {_path} again");
             _retryDelay = 0;
