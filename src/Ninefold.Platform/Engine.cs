@@ -18,7 +18,7 @@ public sealed class Engine
         Host = options.Host ?? new NullHostServices();
         Random = new GameRandom(options.Seed);
         ProgressNotice = new ProgressNotice(Host);
-        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);

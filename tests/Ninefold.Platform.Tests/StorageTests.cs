@@ -184,21 +184,21 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Stale_temporary_files_of_our_naming_are_removed_at_start_up()
     {
-        var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
         var dead = int.MaxValue; // never a process id
         const int live = 1; // the first process of the system (or container) runs as long as it does
         var stale = new[]
         {
             Path.Combine(_folder, $".settings.json.{dead}.tmp"),
-            Path.Combine(saves, $".GridState.dat.{dead}.tmp"),
-            Path.Combine(saves, $".GridState.dat.{Environment.ProcessId}.tmp"),
+            Path.Combine(_folder, $".settings.json.{Environment.ProcessId}.tmp"),
         };
         var kept = new[]
         {
-            Path.Combine(saves, "GridState.dat"),
-            Path.Combine(saves, $".GridState.dat.{live}.tmp"),
+            Path.Combine(_folder, $".settings.json.{live}.tmp"),
             Path.Combine(_folder, "notes.tmp"),
             Path.Combine(_folder, ".settings.json.tmp"),
+            // Files of other programs named the same way, in a data folder the player chose (--data-dir ~).
+            Path.Combine(_folder, $".notes.txt.{dead}.tmp"),
+            Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "Pictures")).FullName, $".holiday.jpg.{dead}.tmp"),
         };
         foreach (var path in stale.Concat(kept)) File.WriteAllText(path, "x");
 
@@ -206,7 +206,26 @@ public sealed class StorageTests : IDisposable
 
         Assert.All(stale, p => Assert.False(File.Exists(p), p));
         Assert.All(kept, p => Assert.True(File.Exists(p), p));
-        Assert.Equal(3, host.Log.Infos.Count(l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal)));
+        Assert.Equal(2, host.Log.Infos.Count(l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Only_the_named_files_temporaries_are_removed()
+    {
+        var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
+        var save = Path.Combine(saves, "GridState.dat");
+        var stale = new[] { Path.Combine(saves, $".GridState.dat.{int.MaxValue}.tmp"), Path.Combine(saves, $".GridState.dat.{Environment.ProcessId}.tmp") };
+        var kept = new[] { save, Path.Combine(saves, ".GridState.dat.1.tmp"), Path.Combine(saves, $".Other.dat.{int.MaxValue}.tmp"), Path.Combine(saves, $".GridState.dat.x.{int.MaxValue}.tmp") };
+        foreach (var path in stale.Concat(kept)) File.WriteAllText(path, "x");
+        var log = new CapturingLogger();
+
+        AtomicFile.RemoveStaleTemporaries(save, new GameLog(log));
+
+        Assert.All(stale, p => Assert.False(File.Exists(p), p));
+        Assert.All(kept, p => Assert.True(File.Exists(p), p));
+        Assert.Equal(2, log.Infos.Count());
+        AtomicFile.RemoveStaleTemporaries(Path.Combine(_folder, "nowhere", "x.dat"), new GameLog(log));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
