@@ -169,6 +169,22 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_on_linux_is_named_as_such()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // /dev/full fails every write as a full disk does (errno ENOSPC, not a Windows error code).
+        var full = Assert.Throws<IOException>(() =>
+        {
+            using var stream = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            stream.Write(new byte[16]);
+            stream.Flush();
+        });
+        Assert.Equal("the disk is full", ProgressNotice.ReasonOf(full));
+        // A Linux error whose number happens to match the low word of a Windows disk-full code is not one.
+        Assert.Equal("the data folder can't be written", ProgressNotice.ReasonOf(new IOException("Directory not empty", 39)));
+    }
+
+    [Fact]
     public void The_notice_names_the_failure_in_a_few_words_and_comes_once()
     {
         Assert.Equal("no permission to write", ProgressNotice.ReasonOf(new UnauthorizedAccessException("Access to '/a/very/long/path' is denied.")));
