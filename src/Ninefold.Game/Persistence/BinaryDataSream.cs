@@ -77,7 +77,7 @@ public sealed class BinaryDataSream
 
     public bool Exists(string name) => PathOf(name) is { } path && File.Exists(path);
 
-    /// <summary>Removes the temporary files that saves of this name cut short in earlier runs left behind.</summary>
+    /// <summary>Removes the temporary files that saves of this name cut short earlier left behind; never throws.</summary>
     public void RemoveStaleTemporaries(string name)
     {
         if (PathOf(name) is { } path) AtomicFile.RemoveStaleTemporaries(path, _log);

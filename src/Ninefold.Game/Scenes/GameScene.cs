@@ -26,12 +26,8 @@ public static partial class GameScene
     public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
     public static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
 
-    public static void Register(Engine engine, GameContent content, GameSceneOptions? options = null)
-    {
-        // Once a run, before anything is saved: leftovers of a save that an earlier run was killed in.
-        new BinaryDataSream(engine.DataFolder, engine.Log).RemoveStaleTemporaries(Grid.SaveName);
+    public static void Register(Engine engine, GameContent content, GameSceneOptions? options = null) =>
         engine.RegisterScene(Name, scene => Build(scene, content, options ?? new GameSceneOptions()));
-    }
 
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
