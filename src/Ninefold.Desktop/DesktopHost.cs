@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
@@ -18,7 +17,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public const float NoticeSeconds = 2;
     private const string Title = "Ninefold";
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     // Set from the signal handlers' thread too.
     private volatile bool _quit;
     private int _targetFrameRate = 60;
@@ -132,7 +130,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
             FocusRing.Draw(engine);
             ads.Draw(painter, engine.Canvas);
-            DrawNotice(painter);
+            // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
+            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
@@ -140,7 +139,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
         }
-        engine.Settings.Flush();
+        engine.Settings.FlushNow();
         window.Close();
         frame.Dispose();
         // Textures, font and sounds go before the window and its GL context do.
@@ -182,11 +181,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    private void DrawNotice(RaylibPainter painter)
+    /// <summary>Timed in game time: a stalled or covered game keeps the notice up until the player can read it,
+    /// and --fixed-step makes its age a matter of frames.</summary>
+    private void DrawNotice(RaylibPainter painter, double now)
     {
         if (_notice is null) return;
-        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
-        var age = _clock.Elapsed.TotalSeconds - _noticeSince;
+        if (double.IsNaN(_noticeSince)) _noticeSince = now;
+        var age = now - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
         painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -19,7 +19,7 @@ public sealed class Engine
         Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
         ProgressNotice = new ProgressNotice(Host);
-        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
         ReducedMotionOption = options.ReducedMotion;
