@@ -15,9 +15,6 @@ public sealed class GameOverWindowTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-live-").FullName;
 
-    /// <summary>Screenshots stay here after the run, for a person to look at.</summary>
-    public static string ShotFolder { get; } = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "ninefold-window-shots")).FullName;
-
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static bool Near((byte R, byte G, byte B) actual, uint expected, int tolerance = 40)
@@ -39,70 +36,54 @@ public sealed class GameOverWindowTests : IDisposable
     public void A_seeded_game_is_revived_by_a_watched_ad_then_ends_and_starts_again()
     {
         var save = Path.Combine(_folder, "saves", "GridState.dat");
-        using var game = new LiveGame("--scene", "Game", "--seed", "3", "--test-bot", "--ads", "fill=1,delay=0.3",
-            "--size", "360x640", "--data-dir", _folder);
-        game.WaitFor("Loading interstitial ad.");
-        Thread.Sleep(2300); // the start popup pops in
-        game.ClickUntil(StartX, StartY, "Autoplay:");
+        using var game = new GameWindow(["--scene", "Game", "--seed", "3", "--test-bot", "--ads", "fill=1,delay=0.3",
+            "--size", "360x640", "--data-dir", _folder], "game-over");
+        game.WaitForLine("Loading interstitial ad.");
+        Thread.Sleep(2300); // the start popup pops in: a click on a button still on the move is missed
+        game.UntilLogged(() => game.Click(StartX, StartY), "Autoplay:");
 
         // The bot fills the board until nothing fits: the offer opens with the ring filling.
-        game.WaitFor("Loading rewarded ad.", times: 2, seconds: 60);
-        game.WaitFor("Rewarded ad loaded", times: 2);
+        game.WaitForLine("Loading rewarded ad.", times: 2, seconds: 60);
+        game.WaitForLine("Rewarded ad loaded", times: 2);
         // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
-        Png offer;
-        var looks = 0;
-        do
-        {
-            Thread.Sleep(300);
-            offer = game.Screenshot(Path.Combine(ShotFolder, "revive-offer.png"));
-        }
-        while (Count(offer, 193, 213, 220, 230, 0xFFC94A) <= 10 && ++looks < 15);
-        Assert.True(Count(offer, 193, 213, 220, 230, 0xFFC94A) > 10, "the ring has begun to fill from the top, clockwise");
+        var offer = game.WaitForScreen("revive-offer", s => Count(s, 193, 213, 220, 230, 0xFFC94A) > 10);
         Assert.True(Count(offer, 119, 240, 133, 257, 0xFFC94A) == 0, "most of the ring is still to fill");
         Assert.True(Count(offer, 100, 400, 260, 435, 0x3DDC84) > 300, "the revive button");
         Assert.True(File.Exists(save), "the board was saved after the last move");
 
         // Watch the ad: it covers the window; a click under it reaches only the ad, Escape does not close it yet.
-        game.ClickUntil(ReviveX, ReviveY, "Rewarded ad full screen content opened.");
-        Thread.Sleep(400);
-        var ad = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad.png"));
-        Assert.True(Count(ad, 115, 485, 245, 515, 0x3DDC84) > 1000, "the ad's own 'PLAY FREE' button");
+        game.UntilLogged(() => game.Click(ReviveX, ReviveY), "Rewarded ad full screen content opened.");
+        var ad = game.WaitForScreen("rewarded-ad", s => Count(s, 115, 485, 245, 515, 0x3DDC84) > 1000); // the ad's own 'PLAY FREE' button
         Assert.True(Count(offer, 290, 608, 315, 622, 0x3DDC84) > 100, "the banner's button, before the ad");
         Assert.Equal(0, Count(ad, 290, 608, 315, 622, 0x3DDC84));
         game.Click(ReviveX, ReviveY);
-        game.PressKey("Escape");
-        game.WaitFor("Rewarded ad was clicked.");
-        Thread.Sleep(300);
+        game.Key("Escape");
+        game.WaitForLine("Rewarded ad was clicked.");
+        Thread.Sleep(300); // time for the Escape to have closed the ad, had it been able to
         Assert.Equal(1, game.Count("Showing rewarded ad."));
         Assert.Equal(0, game.Count("full screen content closed"));
 
         // After the reward the close control appears; closing returns to the game, which goes on.
-        Thread.Sleep(5000);
-        var earned = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad-earned.png"));
-        Assert.True(Count(earned, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, 0xF4F6FF) > 150, "the close control");
-        game.ClickUntil(AdCloseX, AdCloseY, "Rewarded ad full screen content closed.");
+        game.WaitForScreen("rewarded-ad-earned", s => Count(s, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, 0xF4F6FF) > 150); // the close control
+        game.UntilLogged(() => game.Click(AdCloseX, AdCloseY), "Rewarded ad full screen content closed.");
         var log = game.Output;
         var shown = log.IndexOf("Showing rewarded ad.", StringComparison.Ordinal);
         var closed = log.IndexOf("Rewarded ad full screen content closed.", StringComparison.Ordinal);
         Assert.DoesNotContain("Autoplay:", log[shown..closed], StringComparison.Ordinal);
-        game.WaitFor("State Saved", times: game.Count("State Saved") + 1, seconds: 15);
-        game.WaitFor("Loading rewarded ad.", times: 3, seconds: 60);
+        game.WaitForLine("State Saved", times: game.Count("State Saved") + 1, seconds: 15);
+        game.WaitForLine("Loading rewarded ad.", times: 3, seconds: 60);
 
         // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
-        game.WaitUntil(() => !File.Exists(save), "the save file deleted at game over", seconds: 25);
-        Thread.Sleep(500);
-        var over = game.Screenshot(Path.Combine(ShotFolder, "game-over.png"));
-        Assert.True(Count(over, 110, 398, 250, 428, 0x3DDC84) > 300, "the try again button");
-        Assert.True(Count(over, 168, 205, 192, 228, 0xFFC94A) > 40, "the crown over the best score");
+        game.WaitUntil("the save file deleted at game over", () => !File.Exists(save), seconds: 25);
+        // The try again button and the crown over the best score.
+        game.WaitForScreen("game-over", s => Count(s, 110, 398, 250, 428, 0x3DDC84) > 300 && Count(s, 168, 205, 192, 228, 0xFFC94A) > 40);
 
         // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
-        game.ClickUntil(TryAgainX, TryAgainY, "Showing interstitial ad.");
-        Thread.Sleep(2100);
-        game.PressKeyUntil("Escape", "Creating banner view", times: 2);
-        game.WaitFor("Loading interstitial ad.", times: 2, seconds: 10);
-        Thread.Sleep(2300);
-        var fresh = game.Screenshot(Path.Combine(ShotFolder, "try-again.png"));
-        Assert.True(Count(fresh, 110, 355, 250, 385, 0x3DDC84) > 300, "a new game's start popup");
+        game.UntilLogged(() => game.Click(TryAgainX, TryAgainY), "Showing interstitial ad.");
+        Thread.Sleep(2100); // the close control shows after two seconds; an Escape before it is not taken
+        game.UntilLogged(() => game.Key("Escape"), "Creating banner view", times: 2);
+        game.WaitForLine("Loading interstitial ad.", times: 2, seconds: 10);
+        game.WaitForScreen("try-again", s => Count(s, 110, 355, 250, 385, 0x3DDC84) > 300); // a new game's start popup
         Assert.False(File.Exists(save));
     }
 }

@@ -24,9 +24,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string Shots(string test) => Path.Combine(AppContext.BaseDirectory, "window-shots", test);
-
-    private static bool Near((byte R, byte G, byte B) actual, uint expected)
+        private static bool Near((byte R, byte G, byte B) actual, uint expected)
     {
         var (r, g, b) = ((byte)(expected >> 16), (byte)(expected >> 8), (byte)expected);
         return Math.Abs(actual.R - r) < 14 && Math.Abs(actual.G - g) < 14 && Math.Abs(actual.B - b) < 14;
@@ -68,7 +66,7 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     /// <summary>Start on the popup, then the board's start-up fill and emptying run out.</summary>
-    private static void PressStartAndWaitForTheBoard(PrivateDisplayGame game, string name)
+    private static void PressStartAndWaitForTheBoard(GameWindow game, string name)
     {
         Thread.Sleep(2500); // the dialog pops in
         game.Until(name + "-popup-closed", () => game.Click(Start.X, Start.Y), s => !Shows(s, StartSample, Green));
@@ -78,18 +76,18 @@ public sealed class MenuWindowTests : IDisposable
     [LiveWindowFact]
     public void The_menu_leads_to_a_game_Escape_leads_back_Continue_restores_it_and_two_Escapes_quit()
     {
-        using var game = new PrivateDisplayGame(Shots("menu-round-trip"), "--data-dir", Data, "--seed", "3", "--size", "540x960");
+        using var game = new GameWindow(["--data-dir", Data, "--seed", "3", "--size", "540x960"], "menu-round-trip", privateDisplay: true);
 
-        var menu = game.WaitFor("menu", s => Shows(s, PlaySample, Green));
+        var menu = game.WaitForScreen("menu", s => Shows(s, PlaySample, Green));
         Assert.False(Shows(menu, ContinueSample, Blue), "no Continue without a saved game");
         Assert.True(menu[5, 5].B > menu[5, 5].R, "the blue background");
 
         game.Until("new-game-popup", () => game.Click(Play.X, Play.Y), s => Shows(s, StartSample, Green));
         PressStartAndWaitForTheBoard(game, "new-game");
-        game.WaitFor("empty-board", s => Coloured(s) < 50);
+        game.WaitForScreen("empty-board", s => Coloured(s) < 50);
 
         var save = Path.Combine(Data, "saves", "GridState.dat");
-        game.WaitUntil("the save after the placement", () => File.Exists(save), retry: () => game.Drag((100, 830), (200, 430)));
+        game.WaitUntil("the save after the placement", () => File.Exists(save), action: () => game.Drag((100, 830), (200, 430)));
         Thread.Sleep(800);
         var placed = game.Screenshot("placed");
         Assert.True(Coloured(placed) > 1500, $"a piece lies on the board ({Coloured(placed)} coloured pixels)");
@@ -98,7 +96,7 @@ public sealed class MenuWindowTests : IDisposable
 
         game.Until("continued-popup", () => game.Click(Continue.X, Continue.Y), s => Shows(s, StartSample, Green));
         PressStartAndWaitForTheBoard(game, "continued");
-        var restored = game.WaitFor("restored", s => Math.Abs(Coloured(s) - Coloured(placed)) < Coloured(placed) / 20);
+        var restored = game.WaitForScreen("restored", s => Math.Abs(Coloured(s) - Coloured(placed)) < Coloured(placed) / 20);
         Assert.True(BoardDifference(placed, restored) < 0.01, $"the board differs in {BoardDifference(placed, restored):P1} of its pixels");
 
         game.Until("menu-again", () => game.Key("Escape"), s => Shows(s, PlaySample, Green) && Shows(s, ContinueSample, Blue));
@@ -135,13 +133,13 @@ public sealed class MenuWindowTests : IDisposable
     [InlineData("TERM")]
     public void The_close_button_Ctrl_C_and_a_kill_end_the_game_cleanly_with_the_settings_kept(string how)
     {
-        using var game = new PrivateDisplayGame(Shots("quit-" + how), "--data-dir", Data, "--size", "540x960");
-        game.WaitFor("menu", s => Shows(s, PlaySample, Green));
+        using var game = new GameWindow(["--data-dir", Data, "--size", "540x960"], "quit-" + how, privateDisplay: true);
+        game.WaitForScreen("menu", s => Shows(s, PlaySample, Green));
         var settingsFile = Path.Combine(Data, "settings.json");
         game.WaitUntil("the switch's setting", () => File.Exists(settingsFile) && File.ReadAllText(settingsFile).Contains("\"SOUND_OFF\": 1", StringComparison.Ordinal),
-            retry: () => game.Click(SoundSwitch.X, SoundSwitch.Y));
+            action: () => game.Click(SoundSwitch.X, SoundSwitch.Y));
 
-        if (how == "close") X11Window.RequestClose(game.DisplayName, game.Window);
+        if (how == "close") game.RequestClose();
         else game.Signal(how);
 
         Assert.Equal(0, game.WaitForExit());
