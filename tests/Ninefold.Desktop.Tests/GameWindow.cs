@@ -88,7 +88,7 @@ internal sealed partial class GameWindow : IDisposable
         while (!test())
         {
             if (_game.HasExited) throw new InvalidOperationException($"The game exited ({_game.ExitCode}) while waiting for {what}:\n{Output}");
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"Waited {seconds} s for {what}:\n{Output}");
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"Waited {seconds} s for {what} (the window then: {LastLook()}):\n{Output}");
             if (action is not null && clock.Elapsed - lastTry > RetryGap)
             {
                 lastTry = clock.Elapsed;
@@ -126,6 +126,13 @@ internal sealed partial class GameWindow : IDisposable
 
     /// <summary>Does <paramref name="action"/> until the window shows what <paramref name="test"/> wants.</summary>
     public Png Until(string name, Action action, Func<Png, bool> test) => WaitForScreen(name, test, action);
+
+    /// <summary>A screenshot for the failure message, if one can still be taken.</summary>
+    private string LastLook()
+    {
+        try { Screenshot("timed-out"); return Path.Combine(_shots, $"{_shotCount:00}-timed-out.png"); }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException) { return "no screenshot: " + e.Message; }
+    }
 
     // ---- input, at window pixels
 

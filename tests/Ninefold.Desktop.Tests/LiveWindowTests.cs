@@ -106,6 +106,10 @@ public sealed class LiveWindowTests : IDisposable
             game.Release(3);
         }
 
+        // A real button held over frame 150 would swallow the scripted press: so no drag before Start has taken.
+        static bool StartShown(Png s) => s[200, 555] is { R: < 110, G: > 180, B: < 180 };
+        game.WaitForScreen("start-popup", StartShown);
+        game.WaitForScreen("start-pressed", s => !StartShown(s));
         // The middle piece onto the board's centre, again until play has begun on a slow machine.
         game.WaitUntil("the first placement", () => Saves() > 0, () => game.Drag((270, 830), (270, 600), steps: 5), seconds: 60);
         var saves = Saves();

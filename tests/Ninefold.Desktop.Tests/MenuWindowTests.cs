@@ -24,7 +24,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-        private static bool Near((byte R, byte G, byte B) actual, uint expected)
+    private static bool Near((byte R, byte G, byte B) actual, uint expected)
     {
         var (r, g, b) = ((byte)(expected >> 16), (byte)(expected >> 8), (byte)expected);
         return Math.Abs(actual.R - r) < 14 && Math.Abs(actual.G - g) < 14 && Math.Abs(actual.B - b) < 14;
