@@ -45,6 +45,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     public int Run()
     {
+        StartTrace.Mark("run");
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
         var logger = logging.CreateLogger("Ninefold");
         var dataFolder = DataDirectory.Resolve(options.DataDir);
@@ -64,12 +65,16 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return CommandLine.UsageError;
         }
 
+        // The artwork and the font are made on worker threads while the window opens.
+        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
+
         // Raylib's window library stops the process outright when it finds no X display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             logger.LogError("The window could not be opened: there is no X display (DISPLAY is not set).");
             return 1;
         }
+        StartTrace.Mark("before window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -78,6 +83,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
+        StartTrace.Mark("window");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
@@ -92,7 +98,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.LoadSceneNow(options.Scene);
 
-        var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
+        StartTrace.Mark("scene loaded");
+        var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
+        StartTrace.Mark("painter");
         var drawer = new SceneDrawer();
         var frames = 0;
         var exitCode = 0;
@@ -114,6 +122,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             Raylib.EndScissorMode();
             DrawNotice(painter);
             var done = options.Screenshot is not null && frames >= options.Frames;
+            StartTrace.Mark("frame drawn");
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
             if (!done) continue;
