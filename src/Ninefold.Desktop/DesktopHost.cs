@@ -46,27 +46,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public int Run()
     {
         StartTrace.Mark("run");
-        using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
-        var logger = logging.CreateLogger("Ninefold");
-        var dataFolder = DataDirectory.Resolve(options.DataDir);
-        GameContent content;
-        try
-        {
-            content = GameContent.LoadBuiltIn();
-        }
-        catch (FormatException e)
-        {
-            logger.LogError("{Message}", e.Message);
-            return 1;
-        }
+        var logger = new ConsoleLogger("Ninefold");
         if (options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
             return CommandLine.UsageError;
         }
-
-        // The artwork and the font are made on worker threads while the window opens.
-        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
 
         // Raylib's window library stops the process outright when it finds no X display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -74,6 +59,11 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: there is no X display (DISPLAY is not set).");
             return 1;
         }
+
+        // The artwork, the font, the engine and the first scene are made on worker threads while the window opens.
+        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
+        var game = Task.Run(() => StartEngine(logger));
+
         StartTrace.Mark("before window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -88,16 +78,19 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
-        var log = new GameLog(logger);
-        var audio = new RaylibAudio(log);
-        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
-        log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
-        TestPatternScene.Register(engine, content);
-        if (options.Continue) GameParams.CONTINUE_GAME = 1;
-        engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.LoadSceneNow(options.Scene);
-
+        Engine engine;
+        GameLog log;
+        RaylibAudio audio;
+        try
+        {
+            (engine, log, audio) = game.GetAwaiter().GetResult();
+        }
+        catch (FormatException e)
+        {
+            logger.LogError("{Message}", e.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
         StartTrace.Mark("scene loaded");
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
         StartTrace.Mark("painter");
@@ -135,6 +128,24 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
+    private (Engine Engine, GameLog Log, RaylibAudio Audio) StartEngine(ILogger logger)
+    {
+        var dataFolder = DataDirectory.Resolve(options.DataDir);
+        var content = GameContent.LoadBuiltIn();
+        var log = new GameLog(logger);
+        var audio = new RaylibAudio(log);
+        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
+        log.Info("Data folder: " + dataFolder);
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        TestPatternScene.Register(engine, content);
+        if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        engine.Canvas.SetScreenSize(options.Width, options.Height);
+        engine.LoadSceneNow(options.Scene);
+        new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
+        return (engine, log, audio);
     }
 
     private void ReadInput(Engine engine)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Art;
@@ -38,6 +39,8 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
+    // Straight to optimised code: this runs once per shape at start-up, too few times for tiered compilation to help.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint) where TShape : struct, IShape where TPaint : struct, IPaint
     {
         var (min, max) = shape.Bounds;

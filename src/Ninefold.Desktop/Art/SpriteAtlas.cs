@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ninefold.Platform;
 using Raylib_cs;
@@ -11,49 +12,60 @@ internal readonly record struct AtlasRegion(int Page, int X, int Y, int Width, i
 /// One atlas picture, RGBA, row by row; once <see cref="SpriteAtlas.Build"/> is done, followed by its smaller
 /// mipmap levels down to 1 x 1, the way Raylib uploads them.
 /// </summary>
-internal sealed class AtlasPage(int width, int height)
+internal sealed class AtlasPage
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Pixels { get; private set; } = new byte[width * height * 4];
-    public int Mipmaps { get; private set; } = 1;
+    private readonly List<(int Offset, int Width, int Height)> _levels = [];
+
+    public AtlasPage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        var (w, h, size) = (width, height, 0);
+        while (true)
+        {
+            _levels.Add((size, w, h));
+            size += w * h * 4;
+            if (w == 1 && h == 1) break;
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+        }
+        // One buffer for the picture and its levels, so nothing is copied to make or upload them.
+        Pixels = new byte[size];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Mipmaps => _levels.Count;
 
     /// <summary>
     /// Box-filtered levels made here on the CPU, in parallel: the GPU's own mipmap pass is slow on a software
     /// renderer and would run after the window is open.
     /// </summary>
-    public void AddMipmaps()
+    public void MakeMipmaps()
     {
-        var levels = new List<(int W, int H)> { (Width, Height) };
-        while (levels[^1] is var (lw, lh) && (lw > 1 || lh > 1)) levels.Add((Math.Max(1, lw / 2), Math.Max(1, lh / 2)));
-        var total = 0;
-        foreach (var (lw, lh) in levels) total += lw * lh * 4;
-        var all = new byte[total];
-        Pixels.CopyTo(all, 0);
-        var from = 0;
-        for (var level = 1; level < levels.Count; level++)
+        for (var level = 1; level < _levels.Count; level++)
         {
-            var (sw, sh) = levels[level - 1];
-            var (dw, dh) = levels[level];
-            var to = from + sw * sh * 4;
-            var (src, dst) = (from, to);
-            Parallel.For(0, dh, y =>
-            {
-                var y0 = Math.Min(2 * y, sh - 1) * sw;
-                var y1 = Math.Min(2 * y + 1, sh - 1) * sw;
-                for (var x = 0; x < dw; x++)
-                {
-                    var x0 = Math.Min(2 * x, sw - 1);
-                    var x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (var k = 0; k < 4; k++)
-                        all[dst + (y * dw + x) * 4 + k] = (byte)((all[src + (y0 + x0) * 4 + k] + all[src + (y0 + x1) * 4 + k]
-                            + all[src + (y1 + x0) * 4 + k] + all[src + (y1 + x1) * 4 + k] + 2) / 4);
-                }
-            });
-            from = to;
+            var (src, sw, sh) = _levels[level - 1];
+            var (dst, dw, _) = _levels[level];
+            Parallel.For(0, _levels[level].Height, y => HalveRow(Pixels, src, sw, sh, dst, dw, y));
         }
-        Pixels = all;
-        Mipmaps = levels.Count;
+    }
+
+    /// <summary>One row of the next level: each pixel the mean of a 2 x 2 block of the level above.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void HalveRow(byte[] all, int src, int sw, int sh, int dst, int dw, int y)
+    {
+        var above = all.AsSpan(src, sw * sh * 4);
+        var row = all.AsSpan(dst + y * dw * 4, dw * 4);
+        var r0 = Math.Min(2 * y, sh - 1) * sw * 4;
+        var r1 = Math.Min(2 * y + 1, sh - 1) * sw * 4;
+        for (var x = 0; x < dw; x++)
+        {
+            var c0 = Math.Min(2 * x, sw - 1) * 4;
+            var c1 = Math.Min(2 * x + 1, sw - 1) * 4;
+            for (var k = 0; k < 4; k++)
+                row[x * 4 + k] = (byte)((above[r0 + c0 + k] + above[r0 + c1 + k] + above[r1 + c0 + k] + above[r1 + c1 + k] + 2) / 4);
+        }
     }
 }
 
@@ -112,6 +124,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         font.GetAwaiter().GetResult();
         StartTrace.Mark("art drawn + glyphs");
         atlas.Pack(catalogue, pictures);
+        Array.Clear(pictures);
+        GC.Collect(); // the separate pictures are garbage now: give their memory back before the upload needs more
         StartTrace.Mark($"packed {atlas.Pages.Count} x {atlas.Pages[0].Height}");
         return atlas;
     }
@@ -179,9 +193,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
         for (var i = 0; i < catalogue.Count; i++) _byName[catalogue[i].Name] = i;
         WhiteRegion = _byName["white"];
-        foreach (var each in Pages) each.AddMipmaps();
+        foreach (var each in Pages) each.MakeMipmaps();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Copies a sprite in and repeats its edge pixels into the padding, so filtering at its border stays clean.</summary>
     private static void BlitExtruded(PixelCanvas picture, AtlasPage page, int x0, int y0)
     {
@@ -199,6 +214,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Raylib's glyphs are one byte of coverage per pixel; they become white with that alpha.</summary>
     private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
     {

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibPainter : IDisposable
         for (var i = 0; i < _pages.Length; i++) _pages[i] = Upload(atlas.Pages[i]);
         TexturesCreated = _pages.Length;
         atlas.ReleasePixels();
+        GC.Collect(); // the pages' pixels are on the GPU now
 
         _glyphRects = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * atlas.GlyphCount));
         for (var i = 0; i < atlas.GlyphCount; i++) _glyphRects[i] = atlas.GlyphRects[i];
