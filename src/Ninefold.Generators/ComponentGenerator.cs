@@ -10,7 +10,7 @@ namespace Ninefold.Generators;
 
 /// <summary>
 /// For every class in the compilation that derives from the engine's Component, writes which lifecycle methods it
-/// overrides and a method that redirects its copied fields when an object tree is instantiated, and registers both
+/// overrides and a method that redirects its copied fields when an object tree is instantiated and one that calls its public methods by name (SendMessage), and registers both
 /// with the engine from a module initialiser. Nothing is asked of the component itself: private fields and private
 /// nested classes are reached through [UnsafeAccessor], so no reflection is left for run time.
 /// </summary>
@@ -72,9 +72,9 @@ public sealed class ComponentGenerator : IIncrementalGenerator
                 methods.Add("global::Ninefold.Platform.Scenes.LifecycleMethods." + m.Name.Substring(2));
 
         var body = new StringBuilder();
+        var n = 0;
         var accessors = new StringBuilder();
         Diagnostic? problem = null;
-        var n = 0;
         foreach (var member in type.GetMembers())
         {
             if (member is not IFieldSymbol { IsStatic: false, IsConst: false } field) continue;
@@ -101,14 +101,51 @@ public sealed class ComponentGenerator : IIncrementalGenerator
             body.Append("        { ref var f = ref ").Append(accessor).Append("(self); f = ").Append(call).Append("; } // ").Append(field.Name).Append('\n');
         }
 
+        // Public methods that SendMessage may call: one string parameter, or none.
+        var send = new StringBuilder();
+        foreach (var withArgument in new[] { true, false })
+        {
+            var cases = new StringBuilder();
+            var seen = new HashSet<string>();
+            foreach (var member in type.GetMembers())
+            {
+                if (member is not IMethodSymbol { MethodKind: MethodKind.Ordinary, DeclaredAccessibility: Accessibility.Public, IsGenericMethod: false } method) continue;
+                var takesString = method.Parameters.Length == 1 && method.Parameters[0].Type.SpecialType == SpecialType.System_String && method.Parameters[0].RefKind == RefKind.None;
+                if (withArgument ? !takesString : method.Parameters.Length != 0) continue;
+                if (!seen.Add(method.Name)) continue;
+                string invoke;
+                if (reachable) invoke = (method.IsStatic ? selfType : "((" + selfType + ")target)") + "." + method.Name + (withArgument ? "(argument)" : "()");
+                else
+                {
+                    if (method.IsStatic || !(method.ReturnsVoid || compilation.IsSymbolAccessibleWithin(method.ReturnType, compilation.Assembly))) continue;
+                    var accessor = $"{id}_M{n++}";
+                    var returns = method.ReturnsVoid ? "void" : method.ReturnType.WithNullableAnnotation(NullableAnnotation.None).ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+                    accessors.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"")
+                        .Append(method.Name).Append("\")]\n    private static extern ").Append(returns).Append(' ').Append(accessor).Append('(').Append(selfParameter)
+                        .Append(withArgument ? ", string argument" : "").Append(");\n");
+                    invoke = accessor + (withArgument ? "(target, argument)" : "(target)");
+                }
+                cases.Append("            case \"").Append(method.Name).Append("\": ").Append(invoke).Append("; return true;\n");
+            }
+            if (cases.Length == 0) continue;
+            send.Append(withArgument ? "        if (argument is not null)\n" : "        if (argument is null)\n")
+                .Append("        switch (method)\n        {\n").Append(cases).Append("        }\n");
+        }
+
         var typeExpression = reachable ? $"typeof({selfType})" : $"global::System.Type.GetType(\"{key}, {type.ContainingAssembly.Name}\", throwOnError: true)";
         var flags = methods.Count == 0 ? "global::Ninefold.Platform.Scenes.LifecycleMethods.None" : string.Join(" | ", methods);
         var remap = body.Length == 0 ? "null" : id + "_Remap";
-        var registration = $"        global::Ninefold.Platform.Scenes.ComponentTypes.Register({typeExpression}!, {flags}, {remap});\n";
-        var members = body.Length == 0 ? "" :
-            $"    // {key}\n    private static void {id}_Remap(global::Ninefold.Platform.Scenes.Component target, global::Ninefold.Platform.Scenes.CloneMap map)\n    {{\n"
-            + $"        var self = ({selfType})target;\n" + body + "    }\n" + accessors;
-        return new TypeOutput(compilation.AssemblyName ?? "", key, registration, members, problem);
+        var message = send.Length == 0 ? "null" : id + "_Send";
+        var registration = $"        global::Ninefold.Platform.Scenes.ComponentTypes.Register({typeExpression}, {flags}, {remap}, {message});\n";
+        var members = new StringBuilder();
+        if (body.Length > 0)
+            members.Append($"    private static void {id}_Remap(global::Ninefold.Platform.Scenes.Component target, global::Ninefold.Platform.Scenes.CloneMap map)\n    {{\n")
+                .Append($"        var self = ({selfType})target;\n").Append(body).Append("    }\n");
+        if (send.Length > 0)
+            members.Append($"    private static bool {id}_Send(global::Ninefold.Platform.Scenes.Component target, string method, string argument)\n    {{\n")
+                .Append(send).Append("        return false;\n    }\n");
+        if (members.Length > 0) members.Insert(0, $"    // {key}\n").Append(accessors);
+        return new TypeOutput(compilation.AssemblyName ?? "", key, registration, members.ToString(), problem);
     }
 
     private static FieldKind Classify(ITypeSymbol type, Compilation compilation)

@@ -19,24 +19,28 @@ public enum LifecycleMethods
 /// <summary>Redirects the fields one component class declares on a fresh copy, see <see cref="CloneMap"/>.</summary>
 public delegate void FieldRemapper(Component copy, CloneMap map);
 
+/// <summary>Calls the public method of that name one component class declares: with <paramref name="argument"/> when it is not null, else without; false when there is none.</summary>
+public delegate bool MessageHandler(Component target, string method, string? argument);
+
 /// <summary>
 /// What the engine knows about each component class without reflection: which lifecycle methods it overrides and
-/// how to redirect its fields when a tree is instantiated. Every assembly's classes are registered by the code
+/// how to redirect its fields when a tree is instantiated, and how to call its public methods by name. Every assembly's classes are registered by the code
 /// that Ninefold.Generators writes into it (a module initialiser), one call per class, for the fields and methods
 /// that class itself declares; a class's full picture joins those of it and its base classes.
 /// </summary>
 public static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<Type, (LifecycleMethods Methods, FieldRemapper? Remap)> Declared = new();
+    private static readonly ConcurrentDictionary<Type, (LifecycleMethods Methods, FieldRemapper? Remap, MessageHandler? Send)> Declared = new();
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Joined = new();
 
     /// <summary>Called by generated code only.</summary>
-    public static void Register(Type type, LifecycleMethods methods, FieldRemapper? remap) => Declared[type] = (methods, remap);
+    public static void Register(Type type, LifecycleMethods methods, FieldRemapper? remap, MessageHandler? send) => Declared[type] = (methods, remap, send);
 
     internal static ComponentTypeInfo Of(Type type) => Joined.GetOrAdd(type, static t =>
     {
         var methods = LifecycleMethods.None;
         var remaps = new List<FieldRemapper>();
+        var sends = new List<MessageHandler>();
         for (var level = t; level is not null && level != typeof(Component); level = level.BaseType)
         {
             if (!Declared.TryGetValue(level, out var declared))
@@ -44,13 +48,23 @@ public static class ComponentTypes
                     + "its project must reference src/Ninefold.Generators as an analyzer (Directory.Build.props does this for every project).");
             methods |= declared.Methods;
             if (declared.Remap is not null) remaps.Add(declared.Remap);
+            if (declared.Send is not null) sends.Add(declared.Send);
         }
-        return new ComponentTypeInfo(methods, [.. remaps]);
+        return new ComponentTypeInfo(methods, [.. remaps], [.. sends]);
     });
 }
 
-internal sealed class ComponentTypeInfo(LifecycleMethods methods, FieldRemapper[] remaps)
+internal sealed class ComponentTypeInfo(LifecycleMethods methods, FieldRemapper[] remaps, MessageHandler[] sends)
 {
+    /// <summary>As reflection found them: a method taking the string first, anywhere in the class's ancestry, then one taking nothing.</summary>
+    public void Send(Component target, string method, string argument)
+    {
+        foreach (var send in sends)
+            if (send(target, method, argument)) return;
+        foreach (var send in sends)
+            if (send(target, method, null)) return;
+    }
+
     public LifecycleMethods Methods { get; } = methods;
     public bool Updates { get; } = (methods & LifecycleMethods.Update) != 0;
     public FieldRemapper[] Remaps { get; } = remaps;
