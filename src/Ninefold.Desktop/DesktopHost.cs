@@ -45,7 +45,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     public int Run()
     {
-        StartTrace.Mark("run");
         var logger = new ConsoleLogger("Ninefold");
         if (options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
@@ -64,7 +63,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
         var game = Task.Run(() => StartEngine(logger));
 
-        StartTrace.Mark("before window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -73,7 +71,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        StartTrace.Mark("window");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
@@ -91,9 +88,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             Raylib.CloseWindow();
             return 1;
         }
-        StartTrace.Mark("scene loaded");
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
-        StartTrace.Mark("painter");
         var drawer = new SceneDrawer();
         var frames = 0;
         var exitCode = 0;
@@ -115,7 +110,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             Raylib.EndScissorMode();
             DrawNotice(painter);
             var done = options.Screenshot is not null && frames >= options.Frames;
-            StartTrace.Mark("frame drawn");
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
             if (!done) continue;

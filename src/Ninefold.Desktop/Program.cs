@@ -2,5 +2,5 @@ namespace Ninefold.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) { StartTrace.Mark("main"); return CommandLine.Run(args, options => new DesktopHost(options).Run()); }
+    private static int Main(string[] args) => CommandLine.Run(args, options => new DesktopHost(options).Run());
 }

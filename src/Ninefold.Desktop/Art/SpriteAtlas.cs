@@ -122,11 +122,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         });
         atlas.ImagesDrawn = catalogue.Count;
         font.GetAwaiter().GetResult();
-        StartTrace.Mark("art drawn + glyphs");
         atlas.Pack(catalogue, pictures);
         Array.Clear(pictures);
         GC.Collect(); // the separate pictures are garbage now: give their memory back before the upload needs more
-        StartTrace.Mark($"packed {atlas.Pages.Count} x {atlas.Pages[0].Height}");
         return atlas;
     }
 

@@ -163,7 +163,6 @@ internal sealed unsafe class RaylibPainter : IDisposable
         {
             var image = new Raylib_cs.Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            StartTrace.Mark("uploaded");
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }
