@@ -8,6 +8,8 @@ public class CommandLineTests
     [InlineData("--size", "0x100")]
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
+    [InlineData("--seed")]
+    [InlineData("--continue=yes")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         var errors = new StringWriter();
@@ -27,6 +29,14 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Seed = 7, Width = 720, Height = 1280, ColourPatterns = true, Continue = true, TouchLog = true },
             seen! with { Input = new DesktopOptions().Input });
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign_and_the_last_of_a_repeated_option_wins()
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(["--frames=5", "--seed", "1", "--seed=-3"], o => { seen = o; return 0; }));
+        Assert.Equal((5, -3), (seen!.Frames, seen.Seed));
     }
 
     [Fact]
