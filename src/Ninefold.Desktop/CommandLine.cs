@@ -14,7 +14,7 @@ internal static class CommandLine
     /// <summary>One option: its name, the value it takes (null for a switch), its help line and what it sets.</summary>
     private sealed record Option(string Name, string? Value, string? Help, Func<DesktopOptions, string, DesktopOptions> Apply);
 
-    private static Option Switch(string name, string help, Func<DesktopOptions, DesktopOptions> apply) => new(name, null, help, (o, _) => apply(o));
+    private static Option Switch(string name, string? help, Func<DesktopOptions, DesktopOptions> apply) => new(name, null, help, (o, _) => apply(o));
     private static Option Valued(string name, string value, string? help, Func<DesktopOptions, string, DesktopOptions> apply) => new(name, value, help, apply);
 
     // A null help line hides a test aid from --help.
@@ -22,7 +22,8 @@ internal static class CommandLine
     [
         Valued("--data-dir", "DIR", "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder).", (o, v) => o with { DataDir = v }),
         Valued("--seed", "N", "Seed for the random source, to repeat a run exactly.", (o, v) => o with { Seed = Int("--seed", v, allowNegative: true) }),
-        Valued("--size", "WxH", "Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960).", (o, v) => Pair(v, 'x') is var (w, h) ? o with { Width = w, Height = h } : o),
+        Valued("--size", "WxH", $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide}).",
+            (o, v) => WindowSize(v) is var (w, h) ? o with { Width = w, Height = h } : o),
         Valued("--screenshot", "FILE", "Run --frames frames, save the window as a PNG file and exit.", (o, v) => o with { Screenshot = v }),
         Valued("--frames", "N", "Frames to run before --screenshot (default 60).", (o, v) => o with { Frames = Int("--frames", v) }),
         Switch("--colour-patterns", "Draw a pattern on every square colour, for colour-blind players.", o => o with { ColourPatterns = true }),
@@ -32,6 +33,10 @@ internal static class CommandLine
         Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
         Valued("--probe", "X,Y", null, (o, v) => o with { Probe = Pair(v, ',') }),
         Valued("--input", "SCRIPT", null, (o, v) => o with { Input = Script(v) }),
+        // Start on a board where dropping the first piece on the corner makes a combo.
+        Switch("--combo-board", null, o => o with { ComboBoard = true }),
+        // Advance game time by 1/60 s per frame, whatever the real frame time.
+        Switch("--fixed-step", null, o => o with { FixedStep = true }),
     ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
@@ -94,13 +99,22 @@ internal static class CommandLine
         throw new FormatException($"Cannot parse argument '{text}' for option '{option}' as a whole number.");
     }
 
-    /// <summary>"FRAME:down|move|up:X,Y" events separated by ';'.</summary>
+    /// <summary>"FRAME:down|move|up:X,Y" events (or "FRAME:key:NAME", a key press) separated by ';'.</summary>
     private static List<ScriptedPointer> Script(string text)
     {
         var events = new List<ScriptedPointer>();
         foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split(':');
+            if (parts.Length == 3 && parts[1] == "key")
+            {
+                if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
+                // A key press carries the key in X.
+                events.Add(new ScriptedPointer(at, "key", (int)key, 0));
+                continue;
+            }
             if (parts.Length != 3 || parts[1] is not ("down" or "move" or "up")
                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException($"'{item}' is not FRAME:down|move|up:X,Y.");
@@ -108,6 +122,23 @@ internal static class CommandLine
             events.Add(new ScriptedPointer(frame, parts[1], x, y));
         }
         return events;
+    }
+
+    /// <summary>"WxH" within the window's limits; a size out of range is refused, saying what the limits are.</summary>
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit)))
+            throw new FormatException($"--size '{text}' is not of the form WxH with two whole numbers, e.g. 720x1280.");
+        // More digits than an int holds is simply far too big.
+        static int Side(string digits) => int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
+        var (width, height) = (Side(parts[0]), Side(parts[1]));
+        const int min = DesktopOptions.MinWidth, minHeight = DesktopOptions.MinHeight, max = DesktopOptions.MaxSide;
+        if (width < min || height < minHeight)
+            throw new FormatException($"--size {text} is too small: the window is at least {min}x{minHeight}.");
+        if (width > max || height > max)
+            throw new FormatException($"--size {text} is too big: the window is at most {max}x{max}.");
+        return (width, height);
     }
 
     private static (int A, int B) Pair(string text, char separator)

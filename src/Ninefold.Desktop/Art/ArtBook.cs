@@ -33,6 +33,9 @@ internal static class ArtBook
             new("icon/best", 128, 128, Crown),
             new("icon/goal", 128, 128, Target),
             new("spark", 64, 64, Spark),
+            new("burst/rays", 256, 256, BurstRays),
+            new("burst/glow", 128, 128, BurstGlow),
+            new("burst/confetti", 64, 64, BurstConfetti),
             new("ring", 256, 256, Ring),
             new("background", 270, 480, Background),
             new("banner", 540, 84, Banner),
@@ -146,6 +149,40 @@ internal static class ArtBook
     }
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));
+
+    /// <summary>"burst/rays": sixteen soft-edged rays from the centre, fading outwards (drawn white, tinted in the scene).</summary>
+    private static void BurstRays(PixelCanvas c) => c.Fill(new Rays(new Vector2(128), 128), new RadialFade(new Vector2(128), 128));
+
+    private readonly struct Rays(Vector2 centre, float half) : IShape
+    {
+        public (Vector2 Min, Vector2 Max) Bounds => (centre - new Vector2(half), centre + new Vector2(half));
+
+        public float Distance(Vector2 p)
+        {
+            var v = p - centre;
+            var angle = MathF.Atan2(v.Y, v.X);
+            // Distance in pixels from the nearest ray's middle line, minus the ray's half width there.
+            var sector = MathF.Abs(((angle / (2 * MathF.PI) * 16 % 1) + 1) % 1 - 0.5f) * 2 * MathF.PI / 16;
+            var radius = v.Length();
+            return radius > half - 2 ? 9 : MathF.Sin(sector) * radius - (1.5f + radius * 0.09f);
+        }
+    }
+
+    /// <summary>"burst/glow": a soft round glow, brightest in the middle.</summary>
+    private static void BurstGlow(PixelCanvas c) => c.Fill(new Circle(new Vector2(64), 63), new Glow(new Vector2(64), 64));
+
+    private readonly struct Glow(Vector2 centre, float radius) : IPaint
+    {
+        public Rgba At(Vector2 p)
+        {
+            var k = Math.Clamp(1 - Vector2.Distance(p, centre) / radius, 0, 1);
+            return Rgba.White.WithAlpha((byte)(255 * k * k));
+        }
+    }
+
+    /// <summary>"burst/confetti": a small four-pointed star.</summary>
+    private static void BurstConfetti(PixelCanvas c) =>
+        c.Fill(new Polygon([new(32, 2), new(40, 24), new(62, 32), new(40, 40), new(32, 62), new(24, 40), new(2, 32), new(24, 24)]), Rgba.White);
 
     private static void Ring(PixelCanvas c) => c.Fill(new CircleOutline(new Vector2(128), 110, 14), Rgba.White);
 
