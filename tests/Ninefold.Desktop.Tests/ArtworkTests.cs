@@ -18,6 +18,14 @@ public class ArtworkTests
         Assert.Equal(ArtBook.Catalogue(true).Count, drawn);
 
         using var game = new GameSession(seed: 11);
+        // Every sprite the scene holds, shown yet or not (rewards, gems, dialogs), and every square colour.
+        var held = Everything(game.Engine.Roots).SelectMany(o => o.Components)
+            .Select(c => c switch { Image i => i.Sprite, ParticleEffect p => p.Sprite, _ => null }).OfType<Sprite>()
+            .Concat(game.Grid.squareTextureData.activeSquareTextures.Select(t => t.Texture)).ToList();
+        Assert.True(held.Count > 100, $"{held.Count} sprites held by the scene");
+        foreach (var sprite in held) atlas.Resolve(sprite);
+        Assert.Empty(atlas.Missing);
+
         var drawer = new SceneDrawer();
         var frames = 0;
         var most = 0;
@@ -65,6 +73,9 @@ public class ArtworkTests
         Assert.Equal(Rgba.FromHex(0xFF0000), red.Multiply);
         Assert.Single(atlas.Missing);
     }
+
+    private static IEnumerable<SceneObject> Everything(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => Everything(r.Children).Prepend(r));
 
     private static bool Overlap(AtlasRegion a, AtlasRegion b) =>
         a.Page == b.Page && a.X - SpriteAtlas.Padding < b.X + b.Width + SpriteAtlas.Padding && b.X - SpriteAtlas.Padding < a.X + a.Width + SpriteAtlas.Padding
