@@ -47,7 +47,7 @@ internal sealed class AtlasPage
         {
             var (src, sw, sh) = _levels[level - 1];
             var (dst, dw, _) = _levels[level];
-            Parallel.For(0, _levels[level].Height, y => HalveRow(Pixels, src, sw, sh, dst, dw, y));
+            Parallel.For(0, _levels[level].Height, SpriteAtlas.Workers, y => HalveRow(Pixels, src, sw, sh, dst, dw, y));
         }
     }
 
@@ -82,6 +82,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public const int Padding = 4;
     public const int FontSize = 160;
 
+    /// <summary>Leaves cores to the thread that opens the window meanwhile.</summary>
+    internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     private readonly List<AtlasRegion> _regions = [];
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
@@ -113,7 +116,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         var catalogue = ArtBook.Catalogue(colourPatterns);
         var font = Task.Run(() => atlas.LoadGlyphs(fontPath));
         var pictures = new PixelCanvas[catalogue.Count];
-        Parallel.For(0, catalogue.Count, i =>
+        Parallel.For(0, catalogue.Count, Workers, i =>
         {
             var entry = catalogue[i];
             var canvas = new PixelCanvas(entry.Width, entry.Height);
@@ -165,7 +168,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
         _regions.AddRange(new AtlasRegion[catalogue.Count]);
         GlyphRects = new Rectangle[GlyphCount];
-        Parallel.For(0, items.Count, i =>
+        Parallel.For(0, items.Count, Workers, i =>
         {
             var (p, px, py) = places[i];
             var item = items[i];
