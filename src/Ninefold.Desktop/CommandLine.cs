@@ -109,7 +109,9 @@ internal static class CommandLine
             if (parts.Length == 3 && parts[1] == "key")
             {
                 if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
-                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key)
+                    // Only a key's own name: the parser also takes numbers and comma lists, which make keys that do not exist.
+                    || Enum.GetName(key) != parts[2])
                     throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
                 // A key press carries the key in X.
                 events.Add(new ScriptedPointer(at, "key", (int)key, 0));
