@@ -29,6 +29,8 @@ internal static class CommandLine
         Switch("--colour-patterns", "Draw a pattern on every square colour, for colour-blind players.", o => o with { ColourPatterns = true }),
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Continue the saved game.", o => o with { Continue = true }),
+        Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
+        Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
         Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
         Valued("--probe", "X,Y", null, (o, v) => o with { Probe = Pair(v, ',') }),
@@ -37,6 +39,7 @@ internal static class CommandLine
         Switch("--combo-board", null, o => o with { ComboBoard = true }),
         // Advance game time by 1/60 s per frame, whatever the real frame time.
         Switch("--fixed-step", null, o => o with { FixedStep = true }),
+        Switch("--test-bot", null, o => o with { TestBot = true }),
     ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
@@ -73,6 +76,10 @@ internal static class CommandLine
             errors.WriteLine("Try 'ninefold --help'.");
             return UsageError;
         }
+        // The demo plays the same game every time unless told another seed.
+        // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
+        if (options.Autoplay)
+            options = options with { Seed = options.Seed ?? DesktopOptions.AutoplaySeed, FixedStep = options.FixedStep || options.Screenshot is not null };
         if (options.Frames < 1)
         {
             errors.WriteLine("ninefold: --frames must be at least 1.");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Ninefold.Desktop.Ads;
 using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Audio;
 using Ninefold.Desktop.Rendering;
@@ -80,9 +81,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         Engine engine;
         GameLog log;
         RaylibAudio audio;
+        DesktopAds ads;
         try
         {
-            (engine, log, audio) = game.GetAwaiter().GetResult();
+            (engine, log, audio, ads) = game.GetAwaiter().GetResult();
         }
         catch (FormatException e)
         {
@@ -92,6 +94,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
         var drawer = new SceneDrawer();
+        var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -99,17 +102,21 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frames++;
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ReadInput(engine);
-            PlayScript(engine, frames);
-            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
+            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            if (!ads.BeforeStep(engine, delta)) ReadInput(engine);
+            PlayScript(engine, ads, frames);
+            bot?.Frame(engine, ads.Network.IsCovering);
+            engine.Step(delta);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
             var (x, y, w, h) = engine.Canvas.Viewport;
             Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-            drawer.Build(engine);
+            // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
+            if (!engine.Clock.Paused) drawer.Build(engine);
             painter.Paint(drawer.Commands);
             Raylib.EndScissorMode();
+            ads.Draw(painter, engine.Canvas);
             DrawNotice(painter);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
@@ -127,21 +134,23 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     }
 
     /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
-    private (Engine Engine, GameLog Log, RaylibAudio Audio) StartEngine(ILogger logger)
+    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger)
     {
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         var content = GameContent.LoadBuiltIn();
         var log = new GameLog(logger);
         var audio = new RaylibAudio(log);
-        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
+        var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
+        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
         log.Info("Data folder: " + dataFolder);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         engine.LoadSceneNow(options.Scene);
         new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
-        return (engine, log, audio);
+        return (engine, log, audio, ads);
     }
 
     private void ReadInput(Engine engine)
@@ -152,15 +161,17 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.H)) engine.Keys.Press(Key.H);
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
-    private void PlayScript(Engine engine, int frame)
+    private void PlayScript(Engine engine, DesktopAds ads, int frame)
     {
         foreach (var e in options.Input)
         {
             if (e.Frame != frame) continue;
             var at = new Vector2(e.X, e.Y);
+            if (ads.Pointer(e.Kind, at, engine.Canvas)) continue;
             switch (e.Kind)
             {
                 case "down": engine.Pointer.Press(at); break;

@@ -8,6 +8,10 @@ public class CommandLineTests
     [InlineData("--size", "0x100")]
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
+    [InlineData("--ads", "fill=2")]
+    [InlineData("--ads", "delay=soon")]
+    [InlineData("--ads", "init=maybe")]
+    [InlineData("--ads", "jackpot=1")]
     [InlineData("--input", "5:key:NoSuchKey")]
     [InlineData("--input", "5:key:F9,M")]     // a list of names would OR them into a key that does not exist
     [InlineData("--input", "5:key:Back,F9")]
@@ -59,6 +63,19 @@ public class CommandLineTests
             seen! with { Input = new DesktopOptions().Input });
     }
 
+    [Theory]
+    [InlineData(null, 0.9, 1.0, SimulatedInit.Ok, 0.0)]
+    [InlineData("fill=1,delay=0.5,init=ok,open-fail=0", 1.0, 0.5, SimulatedInit.Ok, 0.0)]
+    [InlineData("none", 0.0, 1.0, SimulatedInit.Ok, 0.0)]
+    [InlineData("init=fail,open-fail=1", 0.9, 1.0, SimulatedInit.Fail, 1.0)]
+    public void Ads_reach_the_game_with_their_defaults(string? text, double fill, double delay, SimulatedInit init, double openFail)
+    {
+        DesktopOptions? seen = null;
+        var code = CommandLine.Run(text is null ? [] : ["--ads", text], o => { seen = o; return 0; });
+        Assert.Equal(0, code);
+        Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail }, seen!.Ads);
+    }
+
     [Fact]
     public void A_value_may_follow_an_equals_sign_and_the_last_of_a_repeated_option_wins()
     {
@@ -75,7 +92,7 @@ public class CommandLineTests
         Assert.Contains("--no-such-option", errors, StringComparison.Ordinal);
         var (helpCode, help, _) = GameProcess.Run("--help");
         Assert.Equal(0, helpCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log", "--ads" })
             Assert.Contains(option, help, StringComparison.Ordinal);
     }
 }

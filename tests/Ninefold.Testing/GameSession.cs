@@ -18,12 +18,23 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false)
+    /// <summary>Ads that always fill at once: the default for tests that do not care about advertising.</summary>
+    public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
+
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
+        SimulatedAdSettings? ads = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost(DataFolder, seed);
-        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard });
+        // Each session is a fresh process as far as the advertising statics go.
+        AdManager.ResetProcessState();
+        Host = new HeadlessHost(DataFolder, seed, ads: ads ?? InstantAds);
+        var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard };
+        Engine.RegisterScene(GameScene.Name, scene =>
+        {
+            GameSceneLoads++;
+            GameScene.Build(scene, Content, options);
+        });
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
         Host.LoadScene(GameScene.Name);
@@ -32,6 +43,9 @@ public class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public SimulatedAdNetwork Ads => Host.Ads;
+    /// <summary>How many times the "Game" scene has been built.</summary>
+    public int GameSceneLoads { get; private set; }
     public Engine Engine => Host.Engine;
     public string DataFolder { get; }
     private bool OwnsFolder { get; }
@@ -42,6 +56,10 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public MoveAdvisor Advisor => Canvas.FindChild<MoveAdvisor>("MoveEngine")!;
+    public MoveHint Hint => Canvas.FindChild<MoveHint>("MoveEngine")!;
+    public Autoplay Autoplay => Canvas.FindChild<Autoplay>("MoveEngine")!;
+    public TrayFitShade TrayShade => Canvas.FindChild<TrayFitShade>("MoveEngine")!;
     public CongratulationWriting Writer => Canvas.FindChild<CongratulationWriting>("Writings")!;
     public SceneObject Praise => Writer.writings[0];
     public MilestoneWritings Milestones => Canvas.FindChild<MilestoneWritings>("Milestones")!;
@@ -59,6 +77,27 @@ public class GameSession : IDisposable
     }
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
+    public GameRevivePopup RevivePopup => Canvas.GetComponent<GameRevivePopup>()!;
+    public ReviveCountDown CountDown => RevivePopup.gameRevivePopup.FindChild<ReviveCountDown>("ReviveDialog")!;
+    public GameOverPopup GameOverPopup => Canvas.GetComponent<GameOverPopup>()!;
+    public bool OfferOpen => RevivePopup.gameRevivePopup.ActiveSelf;
+    public bool GameOverOpen => GameOverPopup.gameOverPopup.ActiveSelf;
+
+    /// <summary>
+    /// Ends the move with no shape fitting, by pointer: the board becomes a checkerboard (no two free cells side by
+    /// side, no full line), a single square is dropped into a hole and the other two shapes are
+    /// bars of three. Returns once the revive offer is open, after its short pause.
+    /// </summary>
+    public void LoseAndWaitForOffer()
+    {
+        Occupy(Enumerable.Range(0, 81).Where(i => (i / 9 + i % 9) % 2 == 0 && !Cell(i).SquareOccupied));
+        Give(0, "#");
+        Give(1, "###");
+        Give(2, "#", "#", "#");
+        DropOn(0, Enumerable.Range(0, 81).First(i => !Cell(i).SquareOccupied));
+        for (var i = 0; i < 60 && !OfferOpen; i++) Host.Step();
+        if (!OfferOpen) throw new InvalidOperationException("The revive offer did not open.");
+    }
 
     /// <summary>Lets the start popup pop in, so that its button answers.</summary>
     public void WaitForStartPopup() => Host.StepSeconds(PopInSeconds);
@@ -92,9 +131,11 @@ public class GameSession : IDisposable
     public bool[] Occupied() => Enumerable.Range(0, 81).Select(i => Cell(i).SquareOccupied).ToArray();
 
     /// <summary>Rebuilds a tray shape from a template written as rows of '#' and '.'.</summary>
-    public Shape Give(int slot, params string[] rows)
+    public Shape Give(int slot, params string[] rows) => Give(slot, ShapeCatalog.Parse("[test]\n" + string.Join('\n', rows)).Single());
+
+    /// <summary>Rebuilds a tray shape from a template.</summary>
+    public Shape Give(int slot, ShapeData template)
     {
-        var template = ShapeCatalog.Parse("[test]\n" + string.Join('\n', rows)).Single();
         var shape = Shape(slot);
         foreach (var square in shape.Squares.ToList()) Engine.Destroy(square);
         shape.SetShapeInactive(true);
@@ -138,6 +179,7 @@ public class GameSession : IDisposable
         Engine.LoadScene(EmptyScene);
         Host.Step();
         GameParams.CONTINUE_GAME = 0;
+        AdManager.ResetProcessState();
         if (OwnsFolder) Directory.Delete(DataFolder, recursive: true);
     }
 }

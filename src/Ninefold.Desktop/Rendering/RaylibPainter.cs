@@ -10,7 +10,7 @@ namespace Ninefold.Desktop.Rendering;
 /// Turns draw commands into Raylib calls. Every sprite, the font's glyphs and the shapes' white all come from the
 /// atlas, uploaded once here, so a frame binds one texture and Raylib draws it in one batch.
 /// </summary>
-internal sealed unsafe class RaylibPainter : IDisposable
+internal sealed unsafe partial class RaylibPainter : IDisposable
 {
     private readonly SpriteAtlas _atlas;
     private readonly Texture2D[] _pages;

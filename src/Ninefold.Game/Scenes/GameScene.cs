@@ -15,7 +15,8 @@ public static partial class GameScene
     public const float CellSize = 108;
     public const float SquaresGap = 6;
     public const float BoardY = 22;
-    public const float TrayY = -700;
+    // Above the banner strip at the bottom of the canvas.
+    public const float TrayY = -630;
     public const float TrayScale = 0.55f;
     public static readonly float[] SlotX = [-340, 0, 340];
     /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
@@ -31,6 +32,7 @@ public static partial class GameScene
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         var engine = scene.Engine;
+        AddAdvertising(scene);
         var colours = content.NewSquareTextureData(engine.Log);
 
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
@@ -41,9 +43,10 @@ public static partial class GameScene
         var grid = BuildBoard(canvas, content, colours);
         // The tray comes after the board, so a lifted shape draws over the cells.
         grid.shapeStorage = BuildTray(canvas, content, colours);
+        BuildMoveHelp(canvas, content, grid);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
-        BuildNoMovesPanel(canvas, content);
+        BuildGameOverPopups(canvas, content);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
     }
@@ -143,7 +146,7 @@ public static partial class GameScene
 
     private static ShapeStorage BuildTray(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
-        Node("TrayPanel", canvas, new Vector2(1040, 400), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
+        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
         // Shapes live in a layer whose origin and scale are the canvas's: a pointer's canvas point is a shape position.
         var layer = Node("ShapeLayer", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var storage = layer.AddComponent<ShapeStorage>();
@@ -203,20 +206,6 @@ public static partial class GameScene
         component.StartGameButton = button;
     }
 
-    private static void BuildNoMovesPanel(SceneObject canvas, GameContent content)
-    {
-        var (panel, dialog) = Dialog("NoMoves", "Dialog", canvas, content, new Vector2(840, 700));
-        Node("Title", dialog, new Vector2(780, 110), new Vector2(0, 220)).Label("No more moves", 80, Ink);
-        Node("ScoreLabel", dialog, new Vector2(780, 60), new Vector2(0, 100)).Label("Score", 44, SoftInk);
-        var score = Node("FinalScore", dialog, new Vector2(780, 130), new Vector2(0, 10)).Label("0", 110, Gold);
-        var (button, _) = GreenButton("NewGameButton", "Label", "New game", dialog, content, -190);
-
-        var component = canvas.AddComponent<NoMovesPanel>();
-        component.panel = panel;
-        component.newGameButton = button;
-        component.finalScoreText = score;
-    }
-
     /// <summary>A hidden full-screen shade that catches the pointer, with a dialog panel on it.</summary>
     private static (SceneObject Shade, SceneObject Dialog) Dialog(string name, string dialogName, SceneObject canvas, GameContent content, Vector2 size)
     {
@@ -239,7 +228,8 @@ public static partial class GameScene
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)
     {
-        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(460, -900));
+        // Beside the banner strip, not under the banner.
+        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(510, -900));
         marker.Picture(content.Sprite("spark"), Rgba.FromHex(0xFF4FA3), raycast: true);
         marker.AddComponent<Dragging>();
         marker.AddComponent<Drag2>();
