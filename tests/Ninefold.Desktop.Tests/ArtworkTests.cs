@@ -37,7 +37,7 @@ public class ArtworkTests
         }
         var moves = AutoPlay.ToTheEnd(game, Frame);
 
-        Assert.True(game.Canvas.FindChild("NoMoves")!.ActiveSelf, "the game ran to its end");
+        Assert.True(game.GameOverOpen, "the game ran to its end");
         Assert.True(moves >= 10, $"{moves} pieces placed");
         Assert.Equal(drawn, atlas.ImagesDrawn);
         Assert.Empty(atlas.Missing);

@@ -4,7 +4,8 @@ namespace Ninefold.Testing;
 
 /// <summary>
 /// Plays a started game to its end the way a player would: each move drags the first tray piece that fits onto
-/// the first free place for it (top row first), until no piece fits and "No more moves" shows.
+/// the first free place for it (top row first), until no piece fits; then the revive offer runs out unanswered
+/// and the game-over popup shows.
 /// </summary>
 public static class AutoPlay
 {
@@ -20,14 +21,15 @@ public static class AutoPlay
                 afterFrame();
             }
         }
-        var noMoves = game.Canvas.FindChild("NoMoves")!;
-        while (placed < maxMoves && !noMoves.ActiveSelf)
+        while (placed < maxMoves && !game.GameOverOpen)
         {
             if (!TryMove(game, Step)) { Step(60); if (!TryMove(game, Step)) break; }
             placed++;
             Step(40); // clears, refills and the lose check settle
         }
-        Step(120);
+        // The revive offer counts down unanswered, then the game is over.
+        for (var i = 0; i < 30 && !game.GameOverOpen; i++) Step(60);
+        Step(60);
         return placed;
     }
 
