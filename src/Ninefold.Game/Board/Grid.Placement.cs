@@ -17,16 +17,19 @@ public sealed partial class Grid
 
     public void CheckIfShapeCanBePlaced()
     {
+        // The covered cells are the free cells of the preview the player saw, not the contact flags: a square
+        // that entered a cell since the last drawn frame has not been previewed there yet.
         _covered.Clear();
         foreach (var cell in _cells)
         {
-            if (!cell.Selected || cell.SquareOccupied) continue;
-            _covered.Add(cell);
+            if (cell.SquareOccupied) continue;
+            if (_previewDrawn[cell.SquareIndex]) _covered.Add(cell);
             cell.Selected = false;
         }
 
         var shape = shapeStorage.GetCurrentSelectedShape();
         if (shape is null) return;
+        ForgetPreview();
 
         foreach (var candidate in shapeStorage.shapeList)
             if (candidate.Owner.Name == shape.Owner.Name) currentActiveSquareColor_ = candidate.currentColorforShape;

@@ -70,6 +70,12 @@ public sealed partial class Grid : Component
         CreateGrid();
     }
 
+    protected override void OnUpdate()
+    {
+        StepStartUpAnimation();
+        RememberDrawnPreview();
+    }
+
     public void CreateGrid()
     {
         SpawnGridSquares();
@@ -134,8 +140,25 @@ public sealed partial class Grid : Component
                 startPosition.X + c * _offset.X + c / 3 * squaresGap,
                 startPosition.Y - (r * _offset.Y + r / 3 * squaresGap));
             cell.GetComponent<GridSquare>()!.resizeImages(_preferredWidth);
+            FitContactArea(cell, c, r);
             c++;
         }
+    }
+
+    /// <summary>
+    /// Widens a cell's contact area over half the space to each neighbour, so the areas tile the board gutters
+    /// included: a dragged square's centre anywhere over the board touches exactly one cell, the nearest.
+    /// </summary>
+    private void FitContactArea(SceneObject cell, int c, int r)
+    {
+        var area = cell.GetComponent<TriggerArea>();
+        if (area is null) return;
+        float Space(int before) => before <= 0 || before >= 9 ? 0 : (everySquareOffset + (before % 3 == 0 ? squaresGap : 0)) / 2;
+        var scale = cell.Transform.LocalScale;
+        var (left, right) = (Space(c) / scale.X, Space(c + 1) / scale.X);
+        var (top, bottom) = (Space(r) / scale.Y, Space(r + 1) / scale.Y);
+        area.Size = new Vector2(_preferredWidth + left + right, _preferredWidth + top + bottom);
+        area.Offset = new Vector2((right - left) / 2, (top - bottom) / 2);
     }
 
     public void OnUpdateSquareColor(SquareColor color) => currentActiveSquareColor_ = color;

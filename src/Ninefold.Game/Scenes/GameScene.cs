@@ -15,6 +15,11 @@ public static class GameScene
     public const float CellSize = 108;
     public const float SquaresGap = 6;
     public const float BoardY = 22;
+    /// <summary>
+    /// The layout puts column 0's left edge on the grid's left edge and two gutters to the right of it, so the
+    /// cells' block is centred one gutter right of the grid's centre: move the grid back to centre the cells.
+    /// </summary>
+    public const float BoardX = -SquaresGap;
     public const float TrayY = -700;
     public const float TrayScale = 0.55f;
     public static readonly float[] SlotX = [-340, 0, 340];
@@ -88,9 +93,9 @@ public static class GameScene
         // Row 0's centres sit on the grid's top edge, so the cells' block is centred above the grid's centre.
         const float visualCentre = BoardY + boardWidth / 2 - 4 * CellSize - SquaresGap;
         const float visualSide = boardWidth + 2 * SquaresGap + 28;
-        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(0, visualCentre)).Picture(content.Sprite("panel/board"));
+        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(BoardX + SquaresGap, visualCentre)).Picture(content.Sprite("panel/board"));
 
-        var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(0, BoardY));
+        var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(BoardX, BoardY));
         board.AddComponent<LineIndicator>();
         var grid = board.AddComponent<Grid>();
         grid.columns = 9;
@@ -111,7 +116,7 @@ public static class GameScene
     {
         var cell = Node("GridSquare", null, new Vector2(CellSize, CellSize));
         var normal = cell.Picture(content.Sprite("cell/0"));
-        // Exactly one cell: a square's point-sized area touches the one cell its centre lies over.
+        // One cell; the grid widens the areas of cells beside a gutter so that the areas tile the board.
         cell.AddComponent<TriggerArea>().Size = new Vector2(CellSize, CellSize);
 
         Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite("white"), SoftInk.WithAlpha(90));
@@ -177,8 +182,8 @@ public static class GameScene
         var square = Node("Square", null, new Vector2(CellSize, CellSize));
         square.Picture(colours.activeSquareTextures[0].Texture, raycast: true);
         var area = square.AddComponent<TriggerArea>();
-        // A point-sized area: a square touches exactly the cell its centre lies over.
-        area.Size = new Vector2(2, 2);
+        // A point: the square touches exactly the one cell whose contact area holds its centre.
+        area.Size = Vector2.Zero;
         area.Moving = true;
         square.AddComponent<ShapeSquare>();
         return square;
