@@ -83,15 +83,13 @@ public sealed partial class Grid
             {
                 GameEvents.ActivateComboAnimation.Raise(1);
                 GameEvents.ShowComboWriting.Raise(Vector2.Zero, comboNumber);
-                comboBonus = 10 * comboNumber;
+                comboBonus = BoardRules.ComboBonus(comboNumber);
             }
         }
 
-        var total = n * ONE_LINE_SCORE + s * ONE_SQUARE_SCORE;
-        if (n + s >= 2) total += DOUBLE_BONUS_SCORE;
+        var total = BoardRules.ClearPoints(n, s, ONE_LINE_SCORE, ONE_SQUARE_SCORE, DOUBLE_BONUS_SCORE, comboBonus);
         if (comboBonus > 0)
         {
-            total += comboBonus;
             var first = n > 0 ? clearedLines[0] : clearedSquares[0];
             GameEvents.ShowCongratulationWritings.Raise(first.center, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
@@ -103,16 +101,10 @@ public sealed partial class Grid
     public (List<CompletedlinesAndSquares> Lines, List<CompletedlinesAndSquares> Squares) CheckIfSquaresAreCompleted(
         List<int[]> linesdata, List<int[]> squaredata)
     {
-        var fullLines = linesdata.Where(IsFull).ToList();
-        var fullSquares = squaredata.Where(IsFull).ToList();
+        // Both lists are found before any cell is cleared, so a cell in a full row and a full column counts twice.
+        var fullLines = linesdata.Where(Rules.IsFull).ToList();
+        var fullSquares = squaredata.Where(Rules.IsFull).ToList();
         return (Clear(fullLines, false, ONE_LINE_SCORE), Clear(fullSquares, true, ONE_SQUARE_SCORE));
-    }
-
-    private bool IsFull(int[] group)
-    {
-        foreach (var index in group)
-            if (!_cells[index].SquareOccupied) return false;
-        return true;
     }
 
     private List<CompletedlinesAndSquares> Clear(List<int[]> groups, bool isSquare, int score)

@@ -34,6 +34,10 @@ public sealed partial class Grid : Component
     // The cells' components, in cell-index order, so the per-contact work does no lookups.
     private GridSquare[] _cells = [];
 
+    // The pure board rules, reading the cells' occupancy.
+    private BoardRules? _rules;
+    private BoardRules Rules => _rules ??= new BoardRules(i => _cells[i].SquareOccupied);
+
     public IReadOnlyList<SceneObject> GridSquares => _gridSquares;
     public GridSquare Cell(int index) => _cells[index];
     public Vector2 Offset => _offset;

@@ -131,9 +131,12 @@ public sealed class GridSquare : Component, ITriggerHandler
         if (HoverLineCompleteImage.Owner.ActiveSelf) HoverLineCompleteImage.Owner.SetActive(false);
     }
 
+    /// <summary>Colours above this one (Purple and the diamond colours) never show the line-complete highlight.</summary>
+    private const SquareColor LastHighlightedColour = SquareColor.Pink;
+
     public void ActivateHoverCompletedLine(SquareTextureData.TextureData textureData)
     {
-        if (HoverLineCompleteImage.Owner.ActiveSelf || (int)CurrentSquareColor > 7) return;
+        if (HoverLineCompleteImage.Owner.ActiveSelf || CurrentSquareColor > LastHighlightedColour) return;
         HoverLineCompleteImage.Owner.SetActive(true);
         HoverLineCompleteImage.Sprite = textureData.Texture;
     }

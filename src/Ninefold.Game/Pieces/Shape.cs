@@ -26,6 +26,8 @@ public sealed partial class Shape : Component
     public SquareColor diamondColor = SquareColor.NotSet;
     public bool animRunning;
 
+    // A shape counts as at home within 1e-5 units of its slot: squared, 1e-10, which as a float is 9.99999944e-11.
+    // Floating-point writes of the same position may differ in the last bits; a real drag moves whole units.
     private const float HomeThresholdSquared = 9.99999944e-11f;
 
     /// <summary>The square objects, in the order of the template's filled cells.</summary>
