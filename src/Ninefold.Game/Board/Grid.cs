@@ -45,25 +45,17 @@ public sealed partial class Grid : Component
 
     protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
 
-    protected override void OnEnable()
-    {
-        GameEvents.CheckIfShapeCanBePlaced.Subscribe(CheckIfShapeCanBePlaced);
-        GameEvents.ShapeSquareCollisionEnter.Subscribe(ShapeSquareCollisionEnter);
-        GameEvents.ShapeSquareCollisionExit.Subscribe(ShapeSquareCollisionExit);
-        GameEvents.UpdateSquareColor.Subscribe(OnUpdateSquareColor);
-        GameEvents.LoadState.Subscribe(LoadState);
-        GameEvents.GameRevivedByAd.Subscribe(GameRevivedByAd);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.CheckIfShapeCanBePlaced.Unsubscribe(CheckIfShapeCanBePlaced);
-        GameEvents.ShapeSquareCollisionEnter.Unsubscribe(ShapeSquareCollisionEnter);
-        GameEvents.ShapeSquareCollisionExit.Unsubscribe(ShapeSquareCollisionExit);
-        GameEvents.UpdateSquareColor.Unsubscribe(OnUpdateSquareColor);
-        GameEvents.LoadState.Unsubscribe(LoadState);
-        GameEvents.GameRevivedByAd.Unsubscribe(GameRevivedByAd);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)
+        .Add(GameEvents.ShapeSquareCollisionEnter, ShapeSquareCollisionEnter)
+        .Add(GameEvents.ShapeSquareCollisionExit, ShapeSquareCollisionExit)
+        .Add(GameEvents.UpdateSquareColor, OnUpdateSquareColor)
+        .Add(GameEvents.LoadState, LoadState)
+        .Add(GameEvents.GameRevivedByAd, GameRevivedByAd);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {

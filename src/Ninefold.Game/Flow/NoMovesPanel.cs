@@ -12,10 +12,13 @@ public sealed class NoMovesPanel : Component
     public Button newGameButton = null!;
     public Text finalScoreText = null!;
 
-    protected override void OnEnable() => GameEvents.GameRevive.Subscribe(GameRevive);
-    protected override void OnDisable() => GameEvents.GameRevive.Unsubscribe(GameRevive);
-    protected override void OnStart() => newGameButton.OnClick.Subscribe(NewGame);
-    protected override void OnDestroy() => newGameButton.OnClick.Unsubscribe(NewGame);
+    private readonly Subscriptions _whileEnabled = new();
+    private readonly Subscriptions _untilDestroyed = new();
+
+    protected override void OnEnable() => _whileEnabled.Add(GameEvents.GameRevive, GameRevive);
+    protected override void OnDisable() => _whileEnabled.RemoveAll();
+    protected override void OnStart() => _untilDestroyed.Add(newGameButton.OnClick, NewGame);
+    protected override void OnDestroy() => _untilDestroyed.RemoveAll();
 
     public void GameRevive(bool value)
     {

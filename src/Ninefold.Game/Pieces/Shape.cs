@@ -48,17 +48,13 @@ public sealed partial class Shape : Component
         _startPosition = _transform.LocalPosition;
     }
 
-    protected override void OnEnable()
-    {
-        GameEvents.MoveShapeToStartPosition.Subscribe(MoveShapeToStartPosition);
-        GameEvents.SetShapeInactive.Subscribe(SetShapeInactive);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.MoveShapeToStartPosition.Unsubscribe(MoveShapeToStartPosition);
-        GameEvents.SetShapeInactive.Unsubscribe(SetShapeInactive);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.MoveShapeToStartPosition, MoveShapeToStartPosition)
+        .Add(GameEvents.SetShapeInactive, SetShapeInactive);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     public void RequestNewShape(ShapeData shapeData)
     {

@@ -5,7 +5,8 @@ namespace Ninefold.Platform.Scenes;
 
 /// <summary>
 /// Deep copy of an object tree: objects, rectangles and components with their field values. References that
-/// point inside the copied tree are redirected to the copies; lists are copied; everything else is shared.
+/// point inside the copied tree are redirected to the copies; lists are copied; signals and subscription records
+/// start empty; everything else is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -63,7 +64,8 @@ internal static class ObjectCloner
                     field.SetValue(target, copy);
                     break;
                 default:
-                    if (IsSignal(value.GetType())) field.SetValue(target, Activator.CreateInstance(value.GetType()));
+                    if (value is Subscriptions) field.SetValue(target, new Subscriptions());
+                    else if (IsSignal(value.GetType())) field.SetValue(target, Activator.CreateInstance(value.GetType()));
                     break;
             }
         }
