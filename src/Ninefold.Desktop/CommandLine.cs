@@ -13,7 +13,7 @@ internal static class CommandLine
         errors ??= Console.Error;
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder)." };
         var seed = new Option<int?>("--seed") { Description = "Seed for the random source, to repeat a run exactly." };
-        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960)." };
+        var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide})." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save the window as a PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60).", DefaultValueFactory = _ => 60 };
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
@@ -23,10 +23,14 @@ internal static class CommandLine
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };
+        var comboBoard = new Option<bool>("--combo-board") { Hidden = true, Description = "Start on a board where dropping the first piece on the corner makes a combo." };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
         };
+        var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
+        root.Options.Add(comboBoard);
+        root.Options.Add(fixedStep);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -48,12 +52,14 @@ internal static class CommandLine
             TouchLog = parsed.GetValue(touchLog),
             Continue = parsed.GetValue(resume),
             Scene = parsed.GetValue(scene)!,
+            ComboBoard = parsed.GetValue(comboBoard),
+            FixedStep = parsed.GetValue(fixedStep),
         };
         try
         {
             if (parsed.GetValue(size) is { } s)
             {
-                var (width, height) = Pair(s, 'x');
+                var (width, height) = WindowSize(s);
                 options = options with { Width = width, Height = height };
             }
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
@@ -73,13 +79,22 @@ internal static class CommandLine
         return play(options);
     }
 
-    /// <summary>"FRAME:down|move|up:X,Y" events separated by ';'.</summary>
+    /// <summary>"FRAME:down|move|up:X,Y" events (or "FRAME:key:NAME", a key press) separated by ';'.</summary>
     private static List<ScriptedPointer> Script(string text)
     {
         var events = new List<ScriptedPointer>();
         foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split(':');
+            if (parts.Length == 3 && parts[1] == "key")
+            {
+                if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
+                // A key press carries the key in X.
+                events.Add(new ScriptedPointer(at, "key", (int)key, 0));
+                continue;
+            }
             if (parts.Length != 3 || parts[1] is not ("down" or "move" or "up")
                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException($"'{item}' is not FRAME:down|move|up:X,Y.");
@@ -87,6 +102,23 @@ internal static class CommandLine
             events.Add(new ScriptedPointer(frame, parts[1], x, y));
         }
         return events;
+    }
+
+    /// <summary>"WxH" within the window's limits; a size out of range is refused, saying what the limits are.</summary>
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit)))
+            throw new FormatException($"--size '{text}' is not of the form WxH with two whole numbers, e.g. 720x1280.");
+        // More digits than an int holds is simply far too big.
+        static int Side(string digits) => int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
+        var (width, height) = (Side(parts[0]), Side(parts[1]));
+        const int min = DesktopOptions.MinWidth, minHeight = DesktopOptions.MinHeight, max = DesktopOptions.MaxSide;
+        if (width < min || height < minHeight)
+            throw new FormatException($"--size {text} is too small: the window is at least {min}x{minHeight}.");
+        if (width > max || height > max)
+            throw new FormatException($"--size {text} is too big: the window is at most {max}x{max}.");
+        return (width, height);
     }
 
     private static (int A, int B) Pair(string text, char separator)

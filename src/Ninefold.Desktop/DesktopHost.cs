@@ -40,7 +40,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public void ShowNotice(string message)
     {
         _notice = message;
-        _noticeSince = _clock.Elapsed.TotalSeconds;
+        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
+        // otherwise be half gone before anyone sees it.
+        _noticeSince = double.NaN;
     }
 
     public int Run()
@@ -78,7 +80,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: is there a display?");
             return 1;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
@@ -86,7 +88,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var audio = new RaylibAudio(log);
         var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
         log.Info("Data folder: " + dataFolder);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -103,7 +105,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReadInput(engine);
             PlayScript(engine, frames);
-            engine.Step(Raylib.GetFrameTime());
+            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
@@ -136,6 +138,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
     private void PlayScript(Engine engine, int frame)
@@ -148,6 +151,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 case "down": engine.Pointer.Press(at); break;
                 case "move": engine.Pointer.Move(at); break;
+                case "key": engine.Keys.Press((Key)e.X); break;
                 default: engine.Pointer.Release(at); break;
             }
         }
@@ -156,6 +160,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private void DrawNotice(RaylibPainter painter)
     {
         if (_notice is null) return;
+        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
         var age = _clock.Elapsed.TotalSeconds - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
@@ -166,6 +171,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw what is still batched (the notice), or the picture would miss it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -3,6 +3,12 @@ namespace Ninefold.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions
 {
+    /// <summary>The smallest window: a quarter of the 1080 x 1920 canvas, below which the board's text is unreadable.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    /// <summary>The largest window side accepted: far beyond any screen, so a typo is caught rather than tried.</summary>
+    public const int MaxSide = 16384;
+
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;
@@ -17,6 +23,10 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? ResizeTo { get; init; }
     /// <summary>Test aid: pointer events played at given frames, as if from the mouse.</summary>
     public IReadOnlyList<ScriptedPointer> Input { get; init; } = [];
+    /// <summary>Test aid: start on a board where the first drop on the corner makes a combo.</summary>
+    public bool ComboBoard { get; init; }
+    /// <summary>Test aid: every frame advances game time by 1/60 s, so a screenshot frame is a moment of play.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
 }

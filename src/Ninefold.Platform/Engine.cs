@@ -17,7 +17,9 @@ public sealed class Engine
         Audio = options.Audio ?? new SilentAudio();
         Host = options.Host ?? new NullHostServices();
         Random = new GameRandom(options.Seed);
-        Settings = new SettingsStore(options.DataFolder, Log);
+        ProgressNotice = new ProgressNotice(Host);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenRunner(Clock);
@@ -29,6 +31,8 @@ public sealed class Engine
     public GameLog Log { get; }
     public GameRandom Random { get; }
     public SettingsStore Settings { get; }
+    /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
+    public ProgressNotice ProgressNotice { get; }
     public IAudio Audio { get; }
     public IHostServices Host { get; }
     public RoutineRunner Routines { get; }
@@ -65,6 +69,22 @@ public sealed class Engine
         var copy = ObjectCloner.CloneTree(template);
         if (parent is null) AddRoot(copy);
         else copy.SetParent(parent);
+        return copy;
+    }
+
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> under <paramref name="parent"/>; with
+    /// <paramref name="keepWorldPlacement"/> the copy keeps the template's world placement instead of its local values.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent, bool keepWorldPlacement)
+    {
+        if (!keepWorldPlacement) return Instantiate(template, parent);
+        var copy = ObjectCloner.CloneTree(template);
+        var world = template.Transform.WorldMatrix;
+        var worldZ = template.Transform.WorldPosition.Z;
+        if (parent is null) AddRoot(copy);
+        else copy.SetParent(parent);
+        copy.Transform.SetWorldPlacement(world, worldZ);
         return copy;
     }
 

@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData("--size", "0x100")]
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
+    [InlineData("--input", "5:key:NoSuchKey")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         var errors = new StringWriter();
@@ -16,6 +17,31 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.False(played);
         Assert.StartsWith("ninefold: ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("99999x99999", "at most 16384x16384")]
+    [InlineData("10x10", "at least 270x480")]
+    [InlineData("269x960", "at least 270x480")]
+    [InlineData("540x16385", "at most 16384x16384")]
+    [InlineData("123456789012x900", "at most 16384x16384")]
+    public void A_window_size_out_of_range_is_refused_with_the_limits(string size, string limit)
+    {
+        var errors = new StringWriter();
+        var code = CommandLine.Run(["--size", size], _ => 0, errors);
+        Assert.Equal(2, code);
+        Assert.Contains(limit, errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("not of the form", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("270x480")]
+    [InlineData("16384x16384")]
+    public void The_limits_themselves_are_accepted(string size)
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(["--size", size], o => { seen = o; return 0; }));
+        Assert.Equal(size, $"{seen!.Width}x{seen.Height}");
     }
 
     [Fact]

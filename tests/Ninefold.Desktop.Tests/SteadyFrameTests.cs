@@ -5,6 +5,7 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests;
 
+[Collection(GameSessions.Name)]
 public class SteadyFrameTests
 {
     [Fact]

@@ -43,12 +43,17 @@ public class BoardTests
         Assert.Equal("cell/1", grid.Cell(3).normalImage.Sprite!.Name);
         Assert.Equal("cell/0", grid.Cell(40).normalImage.Sprite!.Name);
 
-        var s = grid.startPosition;
-        var o = grid.Offset;
-        var gap = grid.squaresGap;
-        Assert.Equal(new Vector2(s.X + 3 * o.X + gap, s.Y - (3 * o.Y + gap)), grid.GridSquares[30].Transform.AnchoredPosition);
-        Assert.Equal(new Vector2(s.X + 8 * o.X + 2 * gap, s.Y - (8 * o.Y + 2 * gap)), grid.GridSquares[80].Transform.AnchoredPosition);
-        Assert.Equal(GameScene.CellSize, grid.PreferredWidth);
+        // The scene's grid is 972 units square around its centre (x0 = y0 = -486), with a gap of 6 and no extra
+        // offset: cells are 972 / 9 = 108 wide, cell (0, 0) sits at (-486 + 54, 486) and the pitch is 108.
+        Assert.Equal(new Vector2(-432, 486), grid.startPosition);
+        Assert.Equal(new Vector2(108, 108), grid.Offset);
+        Assert.Equal(new Vector2(-432, 486), grid.GridSquares[0].Transform.AnchoredPosition);
+        // Cell 30 (row 3, column 3): (-432 + 3 x 108 + 6, 486 - (3 x 108 + 6)).
+        Assert.Equal(new Vector2(-102, 156), grid.GridSquares[30].Transform.AnchoredPosition);
+        // Cell 80 (row 8, column 8): (-432 + 8 x 108 + 2 x 6, 486 - (8 x 108 + 2 x 6)).
+        Assert.Equal(new Vector2(444, -390), grid.GridSquares[80].Transform.AnchoredPosition);
+        Assert.Equal(new Vector2(108, 108), grid.GridSquares[80].Transform.Size);
+        Assert.Equal(108, grid.PreferredWidth);
         Assert.Equal(new Vector3(-GameScene.CellSize / 2, 0, 0), grid.Cell(0).BorderLeftImage.Transform.LocalPosition);
     }
 
@@ -56,6 +61,16 @@ public class BoardTests
     public void Grid_subscribes_in_its_order_and_a_revive_empties_then_refills_the_tray()
     {
         using var game = new GameFixture();
+        string[] own = ["CheckIfShapeCanBePlaced", "ShapeSquareCollisionEnter", "ShapeSquareCollisionExit", "UpdateSquareColor", "LoadState", "GameRevivedByAd"];
+        var enabled = GameEvents.SubscriberCounts();
+        game.Grid.Owner.SetActive(false);
+        var disabled = GameEvents.SubscriberCounts();
+        // Disabling takes away exactly the grid's six subscriptions, and enabling makes them again.
+        Assert.Equal(own, enabled.Keys.Where(k => enabled[k] != disabled[k]).OrderBy(k => Array.IndexOf(own, k)));
+        Assert.All(own, k => Assert.Equal(enabled[k] - 1, disabled[k]));
+        game.Grid.Owner.SetActive(true);
+        Assert.Equal(enabled, GameEvents.SubscriberCounts());
+
         using var events = new EventRecorder();
         GameEvents.GameRevivedByAd.Raise();
         Assert.Equal(["SetShapeInactive(True)", "RequestNewShapes(True)"], events.Lines);

@@ -8,21 +8,43 @@ namespace Ninefold.Game.Tests;
 
 public class FlowTests
 {
+    /// <summary>The goals that <paramref name="draws"/> fresh game scenes choose with a stored best score.</summary>
+    private static List<int> DrawnGoals(int best, int draws)
+    {
+        var goals = new List<int>();
+        for (var seed = 0; seed < draws; seed++)
+        {
+            // Only the score keeper: the goal is drawn when it is created, and a whole scene per draw is slow.
+            var host = new HeadlessHost(seed: seed);
+            host.Engine.Settings.SetInt("BEST_SCORE", best);
+            host.Engine.RegisterScene("scores", scene => scene.Add(new SceneObject("ScoreBar")).AddComponent<Scores>());
+            host.Engine.LoadSceneNow("scores");
+            var scores = host.Engine.Roots[0].GetComponent<Scores>()!;
+            Assert.Equal(scores.currentTarget, host.Engine.Settings.GetInt("CURRENT_TARGET_KEY"));
+            goals.Add(scores.currentTarget);
+            host.Engine.RegisterScene("none", _ => { });
+            host.Engine.LoadSceneNow("none"); // nothing stays subscribed
+        }
+        return goals;
+    }
+
     [Theory]
     [InlineData(0, 250, 597)]
     [InlineData(598, 250, 597)]
     [InlineData(599, 250, 1196)]
+    [InlineData(5000, 250, 5597)]
     public void The_goal_is_drawn_from_the_best_score_and_stored(int best, int low, int high)
     {
-        for (var seed = 0; seed < 20; seed++)
-        {
-            using var game = new GameFixture(seed, s => s.SetInt("BEST_SCORE", best), start: false);
-            var target = game.Scores.currentTarget;
-            Assert.InRange(target, low, high);
-            Assert.Equal(target, game.Engine.Settings.GetInt("CURRENT_TARGET_KEY"));
-            Assert.Equal(target.ToString(CultureInfo.InvariantCulture), game.Scores.targetText.Value);
-            Assert.Equal(best.ToString(CultureInfo.InvariantCulture), game.Scores.allTimeHighText.Value);
-        }
+        var goals = DrawnGoals(best, 300);
+        Assert.All(goals, g => Assert.InRange(g, low, high));
+        // Both ends of the range are reached: the draws cover it, not a part of it.
+        var near = (high - low) / 20;
+        Assert.True(goals.Min() <= low + near, $"lowest goal {goals.Min()} for a best of {best}");
+        Assert.True(goals.Max() >= high - near, $"highest goal {goals.Max()} for a best of {best}");
+
+        using var game = new GameFixture(settings: s => s.SetInt("BEST_SCORE", best), start: false);
+        Assert.Equal(game.Scores.currentTarget.ToString(CultureInfo.InvariantCulture), game.Scores.targetText.Value);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), game.Scores.allTimeHighText.Value);
     }
 
     [Fact]
@@ -33,21 +55,43 @@ public class FlowTests
         Assert.Equal(0, settings.GetInt("CUR_SCORE"));
         GameEvents.AddScores.Raise(60);
         Assert.Equal(100, settings.GetInt("BEST_SCORE"));
-        GameEvents.AddScores.Raise(40);
-        Assert.Equal(100, settings.GetInt("BEST_SCORE")); // equal to the best is not a new best
         game.Host.StepSeconds(0.3f);
+        Assert.Equal("60", game.Scores.scoreText.Value);
         Assert.Equal("100", game.Scores.allTimeHighText.Value);
-        GameEvents.AddScores.Raise(10);
+        GameEvents.AddScores.Raise(50);
         Assert.Equal(110, settings.GetInt("BEST_SCORE"));
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("110", game.Scores.allTimeHighText.Value);
         GameEvents.AddScores.Raise(5);
         Assert.Equal(115, settings.GetInt("BEST_SCORE"));
         Assert.Equal(115, settings.GetInt("CUR_SCORE"));
         game.Host.Step();
         var midway = int.Parse(game.Scores.scoreText.Value, CultureInfo.InvariantCulture);
-        Assert.InRange(midway, 100, 114);
+        Assert.InRange(midway, 110, 114);
         game.Host.StepSeconds(0.3f);
         Assert.Equal("115", game.Scores.scoreText.Value);
         Assert.Equal("115", game.Scores.allTimeHighText.Value);
+    }
+
+    [Fact]
+    public void A_score_equal_to_the_best_is_not_stored_as_best_nor_counted_up_there()
+    {
+        using var game = new GameFixture(settings: s => s.SetInt("BEST_SCORE", 100));
+        var settings = game.Engine.Settings;
+        // Markers that only a (wrong) new best would overwrite: the stored best and the best text.
+        settings.SetInt("BEST_SCORE", 7);
+        game.Scores.allTimeHighText.Value = "7";
+        GameEvents.AddScores.Raise(60);
+        GameEvents.AddScores.Raise(40);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("100", game.Scores.scoreText.Value);
+        Assert.Equal(100, settings.GetInt("CUR_SCORE"));
+        Assert.Equal(7, settings.GetInt("BEST_SCORE"));
+        Assert.Equal("7", game.Scores.allTimeHighText.Value);
+        GameEvents.AddScores.Raise(1);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(101, settings.GetInt("BEST_SCORE"));
+        Assert.Equal("101", game.Scores.allTimeHighText.Value);
     }
 
     [Fact]
@@ -155,7 +199,7 @@ public class FlowTests
         Assert.Same(sprites[2], data.getTextureDatabyColor(SquareColor.Blue).Texture);
         Assert.Same(sprites[0], data.getTextureDatabyColor(SquareColor.Diamond7).Texture);
         data.UpdateColors(SquareColor.Blue);
-        Assert.Equal(2, data.CurrentColorIndexForTests);
+        Assert.Equal(SquareColor.Blue, data.currentColor);
         data.UpdateColors(5000);
         Assert.Equal(SquareColor.Blue, data.currentColor);
 
@@ -206,7 +250,9 @@ public class FlowTests
         using var game = new GameFixture();
         game.Engine.LoadScene(GameScene.Name);
         game.Host.Step(3);
-        Assert.Equal(1, GameEvents.AddScores.Count);
+        // The score keeper, the gem row (whose handler does nothing) and the goal and best writings.
+        Assert.Equal(3, GameEvents.AddScores.Count);
+        Assert.Equal(1, GameEvents.ShowComboWriting.Count);
         Assert.Equal(3, GameEvents.SetShapeInactive.Count);
         game.Engine.LoadScene(GameFixture.EmptyScene);
         game.Host.Step();
@@ -216,9 +262,29 @@ public class FlowTests
     [Fact]
     public void Raising_with_no_subscriber_does_nothing()
     {
-        var after = false;
+        using var game = new GameFixture();
+        // Nothing in the game scene listens to these: raising them must change nothing and break nothing.
+        Assert.Equal(0, GameEvents.Gameover.Count);
+        Assert.Equal(0, GameEvents.UpdateTargetProgressBar1.Count);
+        var board = game.Occupied();
+        var logged = game.Host.Log.Lines.Count;
         GameEvents.Gameover.Raise(true);
-        after = true;
-        Assert.True(after);
+        GameEvents.UpdateTargetProgressBar1.Raise(5, 10);
+        game.Host.Step(5);
+        Assert.Equal(0, GameEvents.Gameover.Count);
+        Assert.Equal(board, game.Occupied());
+        Assert.Equal(logged, game.Host.Log.Lines.Count);
+        Assert.False(File.Exists(game.SavePath));
+
+        // The game goes on, and a listener that comes later hears the next raise once.
+        game.Give(0, "#");
+        game.DropOn(0, 40);
+        Assert.True(game.Cell(40).SquareOccupied);
+        var heard = 0;
+        Action<bool> listen = _ => heard++;
+        GameEvents.Gameover.Subscribe(listen);
+        GameEvents.Gameover.Raise(true);
+        GameEvents.Gameover.Unsubscribe(listen);
+        Assert.Equal(1, heard);
     }
 }

@@ -56,7 +56,7 @@ public class RestoreTests
         }
     }
 
-    public static TheoryData<string> NewGameCases => ["no file", "score 0", "damaged", "79 cells", "unreadable folder"];
+    public static TheoryData<string> NewGameCases => ["no file", "score 0", "damaged", "79 cells", "a folder in its place", "unreadable file"];
 
     [Theory]
     [MemberData(nameof(NewGameCases))]
@@ -77,13 +77,18 @@ public class RestoreTests
                     short79.activeSquaresColors.RemoveRange(0, 2);
                     File.WriteAllBytes(path, GridStateFormat.Encode(short79));
                     break;
-                case "unreadable folder": Directory.CreateDirectory(path); break;
+                case "a folder in its place": Directory.CreateDirectory(path); break;
+                case "unreadable file": File.WriteAllBytes(path, GridStateFormat.Encode(SaveFileTests.State(90, 300, i => i == 4 ? 2 : 0))); break;
             }
+            // Another program holding the file open for itself makes reading it fail with an I/O error.
+            using var holder = kind == "unreadable file" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
             using var game = Continue(folder);
             Assert.Equal(0, game.Scores.currentscores_);
             Assert.DoesNotContain(game.Occupied(), o => o);
             if (kind == "damaged") Assert.Contains(game.Host.Log.Infos, l => l.StartsWith("Read Failed Error:", StringComparison.Ordinal));
-            if (kind == "79 cells") Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The saved game could not be used", StringComparison.Ordinal));
+            if (kind is "79 cells" or "unreadable file")
+                Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The saved game could not be used", StringComparison.Ordinal));
+            if (kind == "unreadable file") Assert.DoesNotContain(game.Host.Log.Infos, l => l.StartsWith("Read Failed Error:", StringComparison.Ordinal));
         }
         finally
         {
@@ -125,6 +130,7 @@ public class RestoreTests
         Assert.True(game.Cell(0).SquareOccupied);
         Assert.Contains("State Saved", game.Host.Log.Infos);
         Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The game could not be saved", StringComparison.Ordinal));
+        Assert.Equal(["Progress can't be saved: the data folder can't be written"], game.Host.Notices);
     }
 
     [Fact]

@@ -61,7 +61,6 @@ public sealed class CanvasAndStorageTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"BEST\": \"high\"}")]
     [InlineData("")]
     public void A_damaged_settings_file_is_logged_kept_aside_and_read_as_empty(string content)
     {

@@ -18,13 +18,13 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
-    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false,
+    public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
         int width = 1080, int height = 1920)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost(DataFolder, seed, width, height);
-        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog });
+        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard });
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
         Host.LoadScene(GameScene.Name);
@@ -43,6 +43,21 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public CongratulationWriting Writer => Canvas.FindChild<CongratulationWriting>("Writings")!;
+    public SceneObject Praise => Writer.writings[0];
+    public MilestoneWritings Milestones => Canvas.FindChild<MilestoneWritings>("Milestones")!;
+    public CollctableGems Gems => Canvas.FindChild<CollctableGems>("GemRow")!;
+
+    /// <summary>The small score writings on screen now: the per-clear copies under the writing layer.</summary>
+    public List<SceneObject> SmallScores() =>
+        Writer.Owner.Children.Where(c => c.Tag == CongratulationWriting.DELETABLE_TEXT && !c.IsDestroyed).ToList();
+
+    /// <summary>A cell's position in the board's frame, the frame the writings are placed in.</summary>
+    public Vector2 CellLocal(int index)
+    {
+        var p = Cell(index).Transform.LocalPosition;
+        return new Vector2(p.X, p.Y);
+    }
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
 

@@ -24,6 +24,7 @@ internal sealed class ArtBook(bool colourPatterns)
             "badge" => Pill(220, 84, Rgba.White, shine: true),
             "icon" => item == "best" ? Crown() : Target(),
             "spark" => Spark(),
+            "burst" => item switch { "rays" => BurstRays(), "glow" => BurstGlow(), _ => BurstConfetti() },
             "ring" => Ring(),
             "background" => Background(),
             "banner" => Banner(),
@@ -152,6 +153,47 @@ internal sealed class ArtBook(bool colourPatterns)
     {
         var c = new PixelCanvas(64, 64);
         c.FillShape(p => PixelCanvas.Circle(p, new Vector2(32), 30), p => Rgba.White.WithAlpha((byte)(255 * Math.Clamp(1 - Vector2.Distance(p, new Vector2(32)) / 30, 0, 1))));
+        return c;
+    }
+
+    /// <summary>"burst/rays": sixteen soft-edged rays from the centre, fading outwards (drawn white, tinted in the scene).</summary>
+    private static PixelCanvas BurstRays()
+    {
+        const int side = 256;
+        var c = new PixelCanvas(side, side);
+        var centre = new Vector2(side / 2f);
+        c.FillShape(p =>
+        {
+            var v = p - centre;
+            var angle = MathF.Atan2(v.Y, v.X);
+            // Distance in pixels from the nearest ray's middle line, minus the ray's half width there.
+            var sector = MathF.Abs(((angle / (2 * MathF.PI) * 16 % 1) + 1) % 1 - 0.5f) * 2 * MathF.PI / 16;
+            var radius = v.Length();
+            return radius > side / 2f - 2 ? 9 : MathF.Sin(sector) * radius - (1.5f + radius * 0.09f);
+        }, p => Rgba.White.WithAlpha((byte)(255 * Math.Clamp(1 - Vector2.Distance(p, centre) / (side / 2f), 0, 1))));
+        return c;
+    }
+
+    /// <summary>"burst/glow": a soft round glow, brightest in the middle.</summary>
+    private static PixelCanvas BurstGlow()
+    {
+        const int side = 128;
+        var c = new PixelCanvas(side, side);
+        var centre = new Vector2(side / 2f);
+        c.FillShape(p => PixelCanvas.Circle(p, centre, side / 2f - 1), p =>
+        {
+            var k = Math.Clamp(1 - Vector2.Distance(p, centre) / (side / 2f), 0, 1);
+            return Rgba.White.WithAlpha((byte)(255 * k * k));
+        });
+        return c;
+    }
+
+    /// <summary>"burst/confetti": a small four-pointed star.</summary>
+    private static PixelCanvas BurstConfetti()
+    {
+        var c = new PixelCanvas(64, 64);
+        Vector2[] star = [new(32, 2), new(40, 24), new(62, 32), new(40, 40), new(32, 62), new(24, 40), new(2, 32), new(24, 24)];
+        c.FillShape(p => PixelCanvas.Polygon(p, star), Rgba.White);
         return c;
     }
 

@@ -13,6 +13,8 @@ internal static class SoundBook
         "bad-drop" => Buzz(),
         "tick" => Tone(1000, 0.035f, 0.5f),
         "button" => Tone(660, 0.06f, 0.45f),
+        "combo" => Mix(Sweep(220, 1300, 0.3f), Chime([784f, 987.8f, 1174.7f, 1568f, 1975.5f], 0.045f, 0.6f)),
+        "goal-reached" => Chime([523.3f, 659.3f, 784f, 1046.5f, 1318.5f, 1568f], 0.1f, 0.8f),
         _ => Tone(440, 0.05f, 0.3f),
     });
 
@@ -57,6 +59,15 @@ internal static class SoundBook
             phase += 2 * MathF.PI * (from + (to - from) * k * k) / SampleRate;
             s[i] = 0.35f * MathF.Sin(phase) * MathF.Sin(MathF.PI * k);
         }
+        return s;
+    }
+
+    /// <summary>Two sounds started together, the longer one setting the length.</summary>
+    private static float[] Mix(float[] a, float[] b)
+    {
+        var s = new float[Math.Max(a.Length, b.Length)];
+        for (var i = 0; i < a.Length; i++) s[i] += a[i];
+        for (var i = 0; i < b.Length; i++) s[i] += b[i];
         return s;
     }
 

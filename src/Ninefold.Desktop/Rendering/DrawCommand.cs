@@ -21,6 +21,10 @@ internal struct DrawCommand
     /// <summary>Fraction of the sprite's width shown (a bar filled from the left).</summary>
     public float SourceWidth;
     public float FontSize;
+    /// <summary>Text rim colour and thickness in pixels (none when transparent), and drop-shadow depth in pixels.</summary>
+    public Rgba OutlineColour;
+    public float OutlineWidth;
+    public float ShadowDepth;
     public float StartAngle;
     public float EndAngle;
 }

@@ -74,7 +74,29 @@ internal sealed unsafe class RaylibPainter : IDisposable
             encoded.Bytes = Encode(text.Value);
         }
         fixed (byte* bytes = encoded.Bytes)
+        {
+            if (c.OutlineColour.A > 0 && (c.OutlineWidth > 0 || c.ShadowDepth > 0))
+                DrawRim((sbyte*)bytes, in c, text.Align);
             DrawLine((sbyte*)bytes, c.TopLeft, c.Size, c.Rotation, c.FontSize, text.Align, ToColor(c.Colour));
+        }
+    }
+
+    /// <summary>The rim: the line drawn in the rim colour round a circle of offsets, and once lower as a shadow.</summary>
+    private void DrawRim(sbyte* bytes, in DrawCommand c, TextAlign align)
+    {
+        var colour = ToColor(c.OutlineColour);
+        var turn = c.Rotation * (MathF.PI / 180);
+        var down = new Vector2(-MathF.Sin(turn), MathF.Cos(turn));
+        if (c.ShadowDepth > 0)
+            DrawLine(bytes, c.TopLeft + down * (c.ShadowDepth + c.OutlineWidth * 0.5f), c.Size, c.Rotation, c.FontSize, align, colour);
+        if (c.OutlineWidth <= 0) return;
+        // Enough steps round the circle that no gap shows between neighbouring copies.
+        var steps = c.OutlineWidth > 3 ? 16 : 8;
+        for (var i = 0; i < steps; i++)
+        {
+            var a = i * (2 * MathF.PI / steps);
+            DrawLine(bytes, c.TopLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, c.Size, c.Rotation, c.FontSize, align, colour);
+        }
     }
 
     private void DrawLine(sbyte* bytes, Vector2 topLeft, Vector2 box, float rotation, float fontSize, TextAlign align, Color colour)
@@ -103,6 +125,13 @@ internal sealed unsafe class RaylibPainter : IDisposable
         fixed (byte* bytes = _notice.Bytes)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
+            // A notice wider than a narrow window is drawn smaller rather than cut off at both sides.
+            var fit = width * 0.94f / (measured.X + 2 * fontSize);
+            if (fit < 1)
+            {
+                fontSize *= fit;
+                measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
+            }
             var box = new Rectangle((width - measured.X) / 2 - fontSize, height * 0.86f - fontSize * 0.5f, measured.X + 2 * fontSize, measured.Y + fontSize);
             Raylib.DrawRectangleRounded(box, 0.5f, 12, new Color(10, 12, 28, (int)(220 * alpha)));
             Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, new Color(244, 246, 255, (int)(255 * alpha)));

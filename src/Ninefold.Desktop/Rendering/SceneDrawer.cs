@@ -91,7 +91,12 @@ internal sealed class SceneDrawer
         c.Text = text;
         c.Colour = Fade(text.Tint, opacity);
         Quad(ref c, min, size, pixels);
-        c.FontSize = text.FontSize * Vector2.TransformNormal(new Vector2(0, 1), pixels).Length();
+        var unit = Vector2.TransformNormal(new Vector2(0, 1), pixels).Length();
+        c.FontSize = text.FontSize * unit;
+        if (text.Outline.A == 0) return;
+        c.OutlineColour = Fade(text.Outline, opacity);
+        c.OutlineWidth = text.OutlineWidth * unit;
+        c.ShadowDepth = text.ShadowDepth * unit;
     }
 
     private void AddBurst(ParticleEffect burst, Matrix3x2 pixels, double now, float opacity)

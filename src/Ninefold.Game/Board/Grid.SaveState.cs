@@ -56,9 +56,11 @@ public sealed partial class Grid
         {
             _saveFiles.Save(state, SaveName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
             Engine.Log.Error("The game could not be saved: " + e.Message);
+            Engine.ProgressNotice.Report(e);
             yield break;
         }
         yield return Wait.EndOfFrame;
@@ -82,7 +84,7 @@ public sealed partial class Grid
             var state = _saveFiles.Read(SaveName);
             return state is { curscore: >= 1 } ? state : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Engine.Log.Error("The saved game could not be used, a new game starts: " + e.Message);
             return null;

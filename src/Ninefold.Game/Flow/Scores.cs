@@ -27,12 +27,27 @@ public sealed class Scores : Component
 
     private const float CountSeconds = 0.2f;
 
+    /// <summary>Goals are drawn from [LowestGoal, upper bound): the bound is GoalSpan for a best score up to
+    /// GoalSpan and the best score plus GoalSpan above it, so a goal never asks for much more than the player has
+    /// scored before. 598 is the game's tuning: a first game's goal is 250..597 points.</summary>
+    public const int LowestGoal = 250;
+    public const int GoalSpan = 598;
+
     protected override void OnCreate()
     {
         bestScore_ = Engine.Settings.GetInt(BEST_SCORE_KEY);
-        var upper = bestScore_ <= 598 ? 598 : bestScore_ + 598;
-        currentTarget = Engine.Random.Range(250, upper);
+        // A continued game goes on toward the goal it was started with; every other game draws a new one.
+        currentTarget = SavedGoal() ?? Engine.Random.Range(LowestGoal, bestScore_ <= GoalSpan ? GoalSpan : bestScore_ + GoalSpan);
         Engine.Settings.SetInt(GOAL_KEY, currentTarget);
+    }
+
+    /// <summary>The goal of the save that Continue will restore (one with a score, as the restore requires).</summary>
+    private int? SavedGoal()
+    {
+        if (GameParams.CONTINUE_GAME != 1) return null;
+        return new BinaryDataSream(Engine.DataFolder, Engine.Log).Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
+            ? saved.targetscore
+            : null;
     }
 
     private readonly Subscriptions _subscriptions = new();
@@ -74,7 +89,9 @@ public sealed class Scores : Component
     private void CountUp(Text text, int target)
     {
         var from = int.TryParse(text.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
-        Engine.Tweens.Value(text.Owner, from, target, CountSeconds, v => text.Value = Plain((int)v));
+        // The tween runs over 0..1 and the number is worked out in double: a float holds whole numbers exactly
+        // only up to 16,777,216, and the last step must show the score itself.
+        Engine.Tweens.Value(text.Owner, 0, 1, CountSeconds, t => text.Value = Plain((int)(from + (target - (double)from) * t)));
     }
 
     public void ActivateComboAnimation(int active) => comboActiveObjectImage.SetActive(active == 1);

@@ -6,6 +6,7 @@ namespace Ninefold.Game.Persistence;
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
 /// failed or interrupted save leaves the previous game intact.
 /// </summary>
+/// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
     private readonly string? _dataFolder;
@@ -40,16 +41,18 @@ public sealed class BinaryDataSream
     }
 
     /// <summary>
-    /// The stored state, or null when the stream cannot be decoded (logged). A stream of another class or with
-    /// impossible contents throws <see cref="InvalidDataException"/>; a missing file throws as file failures do.
+    /// The stored state, or null when the stream cannot be decoded (logged as "Read Failed Error:"). A stream that
+    /// decodes but holds another class or impossible contents throws <see cref="InvalidDataException"/>; a file
+    /// that is missing or cannot be read throws as file failures do.
     /// </summary>
     public Grid.GridStateData? Read(string name)
     {
         var path = PathOf(name) ?? throw new FileNotFoundException("No data folder for saves.");
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // The whole file first: a failure to read it is a file failure, and everything after is decoding.
+        var bytes = File.ReadAllBytes(path);
         try
         {
-            return GridStateFormat.Decode(file);
+            return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
         }
         catch (NrbfDecodeException e)
         {
@@ -58,10 +61,25 @@ public sealed class BinaryDataSream
         }
     }
 
+    /// <summary>The state a restore would use, read without logging; null for anything unusable.</summary>
+    public Grid.GridStateData? Peek(string name)
+    {
+        try
+        {
+            if (PathOf(name) is not { } path || !File.Exists(path)) return null;
+            return GridStateFormat.Decode(new MemoryStream(File.ReadAllBytes(path), writable: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NrbfDecodeException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     public bool Exists(string name) => PathOf(name) is { } path && File.Exists(path);
 
+    /// <summary>Deletes the file and any temporary file an interrupted save of it left behind.</summary>
     public void Delete(string name)
     {
-        if (PathOf(name) is { } path && File.Exists(path)) File.Delete(path);
+        if (PathOf(name) is { } path) AtomicFile.Delete(path);
     }
 }

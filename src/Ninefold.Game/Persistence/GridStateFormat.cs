@@ -89,7 +89,10 @@ public static class GridStateFormat
         for (var i = 0; i < capacity; i++) w.Write(i < list.Count ? list[i] : 0);
     }
 
-    /// <summary>Decodes and checks a save. Throws <see cref="InvalidDataException"/> for anything unusable.</summary>
+    /// <summary>
+    /// Decodes and checks a save held in memory. Throws <see cref="NrbfDecodeException"/> when the bytes do not
+    /// decode and <see cref="InvalidDataException"/> when the decoded records are not a usable game state.
+    /// </summary>
     public static Grid.GridStateData Decode(Stream stream)
     {
         SerializationRecord root;
@@ -97,10 +100,10 @@ public static class GridStateFormat
         {
             root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
         }
-        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or NotSupportedException
-                                       or EndOfStreamException or DecoderFallbackException or ArgumentException
-                                       or OverflowException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The decoder reads from memory, so whatever it throws (an IOException for a negative string length
+            // among them) means the bytes are not a stream it can decode.
             throw new NrbfDecodeException(e.Message, e);
         }
         if (root is not ClassRecord record || record.TypeName.FullName != ClassName)

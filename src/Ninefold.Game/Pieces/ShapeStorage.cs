@@ -66,13 +66,24 @@ public sealed class ShapeStorage : Component
 
     public Shape? GetCurrentPickedShape() => GetCurrentSelectedShape();
 
+    // The catalogue opens up with the best score. The first StarterShapes templates (the small, easy ones) are in
+    // play from the start; above OpeningScore one more opens for every PointsPerShape points, so the next one is
+    // always a few good games away; above FinalScore the whole catalogue up to AllShapes is in play. The middle
+    // formula gives 44 at FinalScore and the last step jumps to 46: that is how the game has always dealt them.
+    // The middle range is tested as two ranges that meet at 5000, as the design writes it; together they are one.
+    public const int StarterShapes = 19;
+    public const int OpeningScore = 1000;
+    public const int PointsPerShape = 400;
+    public const int FinalScore = 11000;
+    public const int AllShapes = 46;
+
     public int maxShapeListIndexToChoose()
     {
         double best = Engine.Settings.GetInt(BEST_SCORE_KEY);
-        if (IsBetween(best, 0, 1000)) return 19;
-        if (IsBetween(best, 1000, 5000) || IsBetween(best, 5000, 11000)) return 19 + (int)(best - 1000) / 400;
-        if (best < 11000) return 19;
-        return 46;
+        if (IsBetween(best, 0, OpeningScore)) return StarterShapes;
+        if (IsBetween(best, OpeningScore, 5000) || IsBetween(best, 5000, FinalScore)) return StarterShapes + (int)(best - OpeningScore) / PointsPerShape;
+        if (best < FinalScore) return StarterShapes; // only a negative best score gets here
+        return AllShapes;
     }
 
     public bool IsBetween(double testValue, double bound1, double bound2) =>

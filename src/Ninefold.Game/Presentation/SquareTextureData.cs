@@ -44,6 +44,7 @@ public sealed class SquareTextureData
         return result;
     }
 
+    // Named by the game's design but called by nothing yet: GetCurrentColorIndex (the last entry of the theme colour).
     private int GetCurrentColorIndex()
     {
         var index = 0;
@@ -51,8 +52,6 @@ public sealed class SquareTextureData
             if (activeSquareTextures[i].squareColor == currentColor) index = i;
         return index;
     }
-
-    internal int CurrentColorIndexForTests => GetCurrentColorIndex();
 
     public void UpdateColors(SquareColor color)
     {

@@ -8,7 +8,7 @@ namespace Ninefold.Game.Scenes;
 /// The "Game" scene on the 1080 x 1920 canvas: scores at the top, the board, the tray of three shapes, and the
 /// popups over them.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const string Name = "Game";
 
@@ -46,6 +46,7 @@ public static class GameScene
         var grid = BuildBoard(canvas, content, colours);
         // The tray comes after the board, so a lifted shape draws over the cells.
         grid.shapeStorage = BuildTray(canvas, content, colours);
+        BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildNoMovesPanel(canvas, content);
 

@@ -5,4 +5,7 @@ public sealed class GameSceneOptions
 {
     /// <summary>Adds the touch diagnostics (a touch logger and a draggable marker).</summary>
     public bool TouchLog { get; init; }
+
+    /// <summary>Starts on a board where the first drop makes a combo, to rehearse the combo writing.</summary>
+    public bool ComboBoard { get; init; }
 }

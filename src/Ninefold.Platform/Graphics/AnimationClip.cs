@@ -4,13 +4,14 @@ namespace Ninefold.Platform.Graphics;
 
 /// <summary>
 /// Animates its object's scale, rise and fade over <see cref="Duration"/>, then calls the operation named
-/// <see cref="EndMessage"/> (with the clip's name) on the object's components.
+/// <see cref="EndMessage"/> (with the clip's name) on the object's components. The rise is an offset on top of
+/// wherever the object is put, so moving the object while the clip plays moves the whole animation.
 /// </summary>
 public sealed class AnimationClip : Component
 {
     private float _time;
     private bool _playing;
-    private Vector3 _basePosition;
+    private float _risen;
 
     public string ClipName { get; set; } = "clip";
     public string EndMessage { get; set; } = "";
@@ -22,12 +23,16 @@ public sealed class AnimationClip : Component
     /// <summary>Opacity 0..1 the host applies to the object's graphics.</summary>
     public float Opacity { get; private set; } = 1;
     public bool FadeOut { get; set; }
+    /// <summary>Fraction of the clip, from its start, during which it fades in from nothing.</summary>
+    public float FadeIn { get; set; }
+    /// <summary>Whether the clip is running (it stops at its end and when its object is hidden).</summary>
+    public bool IsPlaying => _playing;
 
     public void Play()
     {
         _time = 0;
         _playing = true;
-        _basePosition = Transform.LocalPosition;
+        _risen = 0;
         Apply(0);
     }
 
@@ -52,7 +57,11 @@ public sealed class AnimationClip : Component
         var k = Easing.Evaluate(Curve, t);
         var s = ScaleFromTo.X + (ScaleFromTo.Y - ScaleFromTo.X) * k;
         Transform.LocalScale = new Vector3(s, s, 0);
-        Transform.LocalPosition = _basePosition + new Vector3(0, Rise * t, 0);
-        Opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;
+        var rise = Rise * t;
+        Transform.LocalPosition += new Vector3(0, rise - _risen, 0);
+        _risen = rise;
+        var opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;
+        if (FadeIn > 0) opacity *= Math.Clamp(t / FadeIn, 0, 1);
+        Opacity = opacity;
     }
 }

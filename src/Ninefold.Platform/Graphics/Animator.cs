@@ -8,10 +8,19 @@ public sealed class Animator : Component
     public string? CurrentState { get; private set; }
     public Signal<string> StateExited { get; } = new();
 
+    /// <summary>The state entered every time the animator is enabled (none when null).</summary>
+    public string? DefaultState { get; set; }
+    public float DefaultStateSeconds { get; set; } = 1;
+
     public void Play(string state, float seconds)
     {
         CurrentState = state;
         _remaining = seconds;
+    }
+
+    protected override void OnEnable()
+    {
+        if (DefaultState is not null) Play(DefaultState, DefaultStateSeconds);
     }
 
     protected override void OnUpdate()

@@ -11,6 +11,13 @@ public sealed class ParticleEffect : Component
     public float ParticleSize { get; set; } = 22;
     public Rgba Colour { get; set; } = Rgba.White;
     public Sprite? Sprite { get; set; }
+    /// <summary>Plays every time the object is shown.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
 
     public void Play()
     {

@@ -9,4 +9,10 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 48;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public override bool RaycastTarget { get; set; }
+    /// <summary>A rim drawn round every letter, so the text reads over any background; none while transparent.</summary>
+    public Rgba Outline { get; set; } = Rgba.Clear;
+    /// <summary>Rim thickness in canvas units.</summary>
+    public float OutlineWidth { get; set; }
+    /// <summary>A copy drawn behind in the outline colour, this far down (canvas units): a drop shadow.</summary>
+    public float ShadowDepth { get; set; }
 }

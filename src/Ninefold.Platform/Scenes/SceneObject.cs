@@ -110,6 +110,23 @@ public sealed class SceneObject
         else if (!wasActive && isActive) Engine.Lifecycle.ActivateTree(this);
     }
 
+    /// <summary>
+    /// Moves this object under a new parent; with <paramref name="keepWorldPlacement"/> its local position,
+    /// rotation and scale change so that it stays where it was on screen.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement)
+    {
+        if (!keepWorldPlacement)
+        {
+            SetParent(parent);
+            return;
+        }
+        var world = Transform.WorldMatrix;
+        var worldZ = Transform.WorldPosition.Z;
+        SetParent(parent);
+        Transform.SetWorldPlacement(world, worldZ);
+    }
+
     internal void RefreshComponent(Component component)
     {
         if (Engine is null || component.IsDestroyed) return;

@@ -1,24 +1,46 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 
 namespace Ninefold.Platform.Storage;
 
 /// <summary>
-/// 32-bit integers by key, 0 when absent. Changes are written at the end of the frame, atomically. A damaged file
-/// is logged, kept aside for inspection and read as empty.
+/// 32-bit integers by key, 0 when absent. Changes are written at the end of the frame, atomically. A file that is
+/// not a JSON object is logged, kept aside for inspection and read as empty; in a JSON object only the entries
+/// that are not 32-bit integers are dropped. A write that fails is tried again later, ever more slowly.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Seconds before the first retry of a failed write; each further failure doubles it, up to the cap.</summary>
+    public const double FirstRetrySeconds = 1;
+    public const double MaxRetrySeconds = 30;
+    /// <summary>While writes keep failing, the log hears of it at most this often.</summary>
+    public const double FailureLogSeconds = 60;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
+    private readonly Func<double> _now;
+    private readonly ProgressNotice? _notice;
     private bool _dirty;
+    private bool _keepInMemory;
+    private double _retryDelay;
+    private double _nextAttempt;
+    private double _lastFailureLog = double.NegativeInfinity;
+    private int _failuresSinceLog;
 
     /// <param name="folder">Data folder; null keeps the values in memory only.</param>
-    public SettingsStore(string? folder, GameLog log)
+    /// <param name="log">Where damaged files and failed writes are reported.</param>
+    /// <param name="now">Seconds of game time, for the retry delays; real time when not given.</param>
+    /// <param name="notice">Told once when a write fails.</param>
+    public SettingsStore(string? folder, GameLog log, Func<double>? now = null, ProgressNotice? notice = null)
     {
         _log = log;
+        var started = Stopwatch.GetTimestamp();
+        _now = now ?? (() => Stopwatch.GetElapsedTime(started).TotalSeconds);
+        _notice = notice;
         if (folder is null) return;
         _path = Path.Combine(folder, FileName);
         Load();
@@ -33,37 +55,85 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    /// <summary>Writes pending changes; the engine calls it at the end of every frame.</summary>
+    /// <summary>Writes pending changes; the engine calls it at the end of every frame. It never throws.</summary>
     public void Flush()
     {
-        if (!_dirty || _path is null) return;
-        _dirty = false;
+        if (!_dirty || _path is null || _keepInMemory) return;
+        var now = _now();
+        if (now < _nextAttempt) return;
         try
         {
             AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
+            _dirty = false;
+            if (_retryDelay > 0) _log.Info($"Settings were written to {_path} again");
+            _retryDelay = 0;
+            _nextAttempt = 0;
+            _failuresSinceLog = 0;
+            _lastFailureLog = double.NegativeInfinity;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _dirty = true;
-            _log.Error($"Settings could not be written to {_path}: {e.Message}");
+            _retryDelay = _retryDelay == 0 ? FirstRetrySeconds : Math.Min(_retryDelay * 2, MaxRetrySeconds);
+            _nextAttempt = now + _retryDelay;
+            _failuresSinceLog++;
+            if (now - _lastFailureLog >= FailureLogSeconds)
+            {
+                var repeats = _failuresSinceLog > 1 ? $" ({_failuresSinceLog} failed attempts since the last report)" : "";
+                _log.Error($"Settings could not be written to {_path}: {e.Message}{repeats}; trying again in {_retryDelay:0} s");
+                _lastFailureLog = now;
+                _failuresSinceLog = 0;
+            }
+            _notice?.Report(e);
         }
     }
 
     private void Load()
     {
         if (_path is null || !File.Exists(_path)) return;
+        byte[] bytes;
         try
         {
-            var values = JsonSerializer.Deserialize(File.ReadAllBytes(_path), SettingsJson.Default.DictionaryStringInt32);
-            if (values is null) throw new JsonException("the file holds no object");
-            foreach (var (key, value) in values) _values[key] = value;
+            bytes = File.ReadAllBytes(_path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing over a file that could not be read would lose the best score it may hold.
+            _keepInMemory = true;
+            _log.Error($"Settings file {_path} could not be read ({e.Message}); this run starts from empty settings and keeps them in memory only");
+            _notice?.Report(e);
+            return;
+        }
+        var dropped = new List<string>();
+        try
+        {
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"the file holds {document.RootElement.ValueKind}, not an object");
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[entry.Name] = value;
+                else dropped.Add(entry.Name);
+            }
+        }
+        catch (JsonException e)
         {
             _values.Clear();
-            var aside = _path + ".damaged";
-            _log.Error($"Settings file {_path} is damaged and was read as empty ({e.Message}); kept as {aside}");
-            try { File.Copy(_path, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            _log.Error($"Settings file {_path} is damaged and was read as empty ({e.Message}); kept as {KeepAside()}");
+            return;
         }
+        if (dropped.Count == 0) return;
+        var aside = KeepAside();
+        foreach (var key in dropped)
+            _log.Error($"Settings file {_path}: the entry \"{key}\" is not a 32-bit whole number and was dropped; the file is kept as {aside}");
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(Encoding.UTF8.Preamble.Length) : bytes;
+
+    private string KeepAside()
+    {
+        var aside = _path + ".damaged";
+        try { File.Copy(_path!, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return aside;
     }
 }

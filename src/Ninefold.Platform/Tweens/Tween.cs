@@ -12,6 +12,7 @@ public sealed class Tween
     internal Vector3 From;
     internal Vector3 To;
     internal bool HasFrom;
+    internal bool ShortestWay;
     internal float Duration;
     internal float Delay;
     internal float Elapsed;
@@ -29,5 +30,7 @@ public sealed class Tween
     public Tween OnComplete(Action onComplete) { Completed = onComplete; return this; }
     /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
     public Tween SetFrom(Vector3 from) { From = from; HasFrom = true; return this; }
+    /// <summary>A rotation turns the short way round to its target (at most 180 degrees), not through the raw difference.</summary>
+    public Tween SetShortestWay() { ShortestWay = true; return this; }
     public void Kill() => IsDone = true;
 }

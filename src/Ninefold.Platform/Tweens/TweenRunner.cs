@@ -68,6 +68,7 @@ public sealed class TweenRunner
         {
             t.Begun = true;
             if (!t.HasFrom) t.From = Read(t);
+            if (t.ShortestWay && t.Kind == Tween.Kinds.Rotation) t.From.X = t.To.X + ShortestTurn(t.From.X - t.To.X);
         }
         t.Elapsed += dt;
         var progress = t.Duration <= 0 ? 1 : Math.Min(1, t.Elapsed / t.Duration);
@@ -78,6 +79,15 @@ public sealed class TweenRunner
         if (progress < 1) return;
         t.IsDone = true;
         if (!t.Target.IsDestroyed) t.Completed?.Invoke();
+    }
+
+    /// <summary>The same angle as <paramref name="degrees"/>, brought into (-180, 180].</summary>
+    internal static float ShortestTurn(float degrees)
+    {
+        var d = degrees % 360;
+        if (d > 180) d -= 360;
+        else if (d <= -180) d += 360;
+        return d;
     }
 
     private static Vector3 Read(Tween t)

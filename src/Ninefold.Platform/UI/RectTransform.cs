@@ -113,6 +113,39 @@ public sealed class RectTransform
         }
     }
 
+    /// <summary>Degrees about z in world space, counter-clockwise, in (-180, 180].</summary>
+    public float WorldRotation
+    {
+        get
+        {
+            var m = WorldMatrix;
+            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>
+    /// Sets position, rotation and scale so that local space maps to <paramref name="world"/> under the current
+    /// parent. A parent squashed to nothing cannot be inverted: the local values then stay as they are. Under a
+    /// turned parent with unequal x and y scales the result would be sheared; the nearest turn and scale are kept.
+    /// </summary>
+    public void SetWorldPlacement(Matrix3x2 world, float worldZ)
+    {
+        var local = world;
+        var parent = ParentRect;
+        if (parent is not null)
+        {
+            if (!Matrix3x2.Invert(parent.WorldMatrix, out var inverse)) return;
+            local = world * inverse;
+        }
+        var scaleX = new Vector2(local.M11, local.M12).Length();
+        var rotation = scaleX > 0 ? MathF.Atan2(local.M12, local.M11) : 0;
+        var scaleY = scaleX > 0 ? (local.M11 * local.M22 - local.M12 * local.M21) / scaleX : new Vector2(local.M21, local.M22).Length();
+        LocalScale = new Vector3(scaleX, scaleY, LocalScale.Z);
+        LocalRotation = rotation * (180f / MathF.PI);
+        var parentZ = parent is null ? 0 : parent.WorldPosition.Z;
+        LocalPosition = new Vector3(local.M31, local.M32, worldZ - parentZ);
+    }
+
     /// <summary>The world scale along x and y (length of the transformed unit axes).</summary>
     public Vector2 LossyScale
     {

@@ -1,0 +1,30 @@
+namespace Ninefold.Platform.Storage;
+
+/// <summary>
+/// Tells the player, once per run, that progress is not being kept. The log has the details; the player only
+/// needs to know that closing the game now would lose something, in a line short enough for a small window.
+/// </summary>
+public sealed class ProgressNotice(IHostServices host)
+{
+    public const string Prefix = "Progress can't be saved: ";
+
+    private const int DiskFull = 0x70, HandleDiskFull = 0x27;
+
+    public bool Shown { get; private set; }
+
+    /// <summary>Shows the notice for the first failure of the run; later ones are only logged by their callers.</summary>
+    public void Report(Exception failure)
+    {
+        if (Shown) return;
+        Shown = true;
+        host.ShowNotice(Prefix + ReasonOf(failure));
+    }
+
+    /// <summary>A few words for the player; the exception's own message, with its paths, goes to the log.</summary>
+    public static string ReasonOf(Exception failure) => failure switch
+    {
+        UnauthorizedAccessException => "no permission to write",
+        IOException e when (e.HResult & 0xFFFF) is DiskFull or HandleDiskFull => "the disk is full",
+        _ => "the data folder can't be written",
+    };
+}

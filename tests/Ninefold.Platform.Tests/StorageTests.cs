@@ -1,0 +1,214 @@
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform.Tests;
+
+/// <summary>The settings file and the data folder when things go wrong: odd files, an unwritable folder, leftovers.</summary>
+public sealed class StorageTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-storage-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string SettingsPath => Path.Combine(_folder, SettingsStore.FileName);
+
+    public static TheoryData<string, string, int, int, int> PartlyBadFiles => new()
+    {
+        // name, file content, BEST_SCORE read, CUR_SCORE read, entries dropped
+        { "text value", """{"BEST_SCORE":"abc","CUR_SCORE":7}""", 0, 7, 1 },
+        { "above 32 bits", """{"BEST_SCORE":4294967296,"CUR_SCORE":7}""", 0, 7, 1 },
+        { "below 32 bits", """{"BEST_SCORE":-2147483649,"CUR_SCORE":-2147483648}""", 0, int.MinValue, 1 },
+        { "fraction", """{"BEST_SCORE":12.5,"CUR_SCORE":2147483647}""", 0, int.MaxValue, 1 },
+        { "null, list and object", """{"X":null,"BEST_SCORE":900,"Y":[1],"Z":{"a":1},"CUR_SCORE":3}""", 900, 3, 3 },
+        { "a good value after a bad one of the same key", """{"BEST_SCORE":"x","BEST_SCORE":600,"CUR_SCORE":1}""", 600, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBadFiles))]
+    public void A_valid_file_keeps_every_good_entry_and_drops_and_logs_only_the_bad_ones(string name, string content, int best, int current, int dropped)
+    {
+        File.WriteAllText(SettingsPath, content);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(best, store.GetInt("BEST_SCORE"));
+        Assert.Equal(current, store.GetInt("CUR_SCORE"));
+        Assert.True(log.Errors.Count() == dropped, $"{name}: {string.Join(" | ", log.Errors)}");
+        Assert.All(log.Errors, l => Assert.Contains("dropped", l, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        File.WriteAllBytes(SettingsPath, [.. Encoding.UTF8.GetPreamble(), .. """{"BEST_SCORE":1234,"CUR_SCORE":5}"""u8]);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(1234, store.GetInt("BEST_SCORE"));
+        Assert.Equal(5, store.GetInt("CUR_SCORE"));
+        Assert.Empty(log.Errors);
+        Assert.False(File.Exists(SettingsPath + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("")]
+    [InlineData("\uFEFF")]
+    public void Only_a_file_that_is_not_a_json_object_is_read_as_empty(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(0, store.GetInt("BEST_SCORE"));
+        Assert.Contains(log.Errors, l => l.Contains("damaged", StringComparison.Ordinal));
+        Assert.Equal(File.ReadAllBytes(SettingsPath), File.ReadAllBytes(SettingsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_not_written_over()
+    {
+        File.WriteAllText(SettingsPath, """{"BEST_SCORE":4000}""");
+        var host = new HeadlessHost();
+        var log = new CapturingLogger();
+        SettingsStore store;
+        // Another program holds the file for itself: reading it fails with an I/O error.
+        using (new FileStream(SettingsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new SettingsStore(_folder, new GameLog(log), notice: new ProgressNotice(host));
+        Assert.Equal(0, store.GetInt("BEST_SCORE"));
+        store.SetInt("BEST_SCORE", 12);
+        store.Flush();
+        Assert.Equal("""{"BEST_SCORE":4000}""", File.ReadAllText(SettingsPath));
+        Assert.Contains(log.Errors, l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Single(host.Notices);
+    }
+
+    /// <summary>A data folder that cannot be written: a plain file stands where the folder should be.</summary>
+    private (HeadlessHost Host, string Blocked) UnwritableHost()
+    {
+        var blocked = Path.Combine(_folder, "data");
+        File.WriteAllText(blocked, "not a folder");
+        return (new HeadlessHost(blocked), blocked);
+    }
+
+    private static double StepUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        var clock = host.Engine.Clock;
+        var end = clock.Time + seconds;
+        while (!done() && clock.Time < end) host.Step();
+        return clock.Time;
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_retried_ever_more_slowly_logged_rarely_and_noticed_once()
+    {
+        var (host, blocked) = UnwritableHost();
+        host.Engine.Settings.SetInt("BEST_SCORE", 77);
+        host.Step(60);
+        Assert.Single(host.Log.Errors);
+        Assert.StartsWith("Settings could not be written", host.Log.Errors.Single(), StringComparison.Ordinal);
+
+        // Three minutes of failures: the first is logged, then at most one line a minute.
+        host.StepSeconds(180.5f);
+        Assert.InRange(host.Log.Errors.Count(), 2, 4);
+        var notice = Assert.Single(host.Notices);
+        Assert.StartsWith("Progress can't be saved: ", notice, StringComparison.Ordinal);
+        Assert.True(notice.Length > "Progress can't be saved: ".Length);
+
+        // Attempts came at 0, 1, 3, 7, 15, 31 s and then every 30 s (the cap): 181 s was one, so the folder that
+        // can be made at 181.5 s is written at 211 s (doubling without a cap would wait until 255 s).
+        File.Delete(blocked);
+        var freed = host.Engine.Clock.Time;
+        var written = StepUntil(host, () => File.Exists(Path.Combine(blocked, SettingsStore.FileName)), 80);
+        Assert.InRange(written - freed, 29, 30.1);
+        Assert.Equal(77, new SettingsStore(blocked, new GameLog(new CapturingLogger())).GetInt("BEST_SCORE"));
+        Assert.Single(host.Notices);
+    }
+
+    [Fact]
+    public void Retries_come_after_one_second_and_then_twice_as_long_each_time()
+    {
+        var (host, blocked) = UnwritableHost();
+        host.Engine.Settings.SetInt("BEST_SCORE", 5);
+        host.Step();
+        var failedAt = host.Engine.Clock.Time;
+        // Failures at 0 s, then retries at 1, 3, 7 and 15 s; the next is 31 s after the first failure.
+        host.StepSeconds(20);
+        File.Delete(blocked);
+        var written = StepUntil(host, () => File.Exists(Path.Combine(blocked, SettingsStore.FileName)), 30);
+        Assert.InRange(written - failedAt, 30.9, 31.2);
+    }
+
+    [Fact]
+    public void The_notice_names_the_failure_in_a_few_words_and_comes_once()
+    {
+        Assert.Equal("no permission to write", ProgressNotice.ReasonOf(new UnauthorizedAccessException("Access to '/a/very/long/path' is denied.")));
+        Assert.Equal("the disk is full", ProgressNotice.ReasonOf(new IOException("No space left on device", unchecked((int)0x80070070))));
+        Assert.Equal("the data folder can't be written", ProgressNotice.ReasonOf(new IOException("The file '/x' already exists.")));
+        var host = new HeadlessHost();
+        var notice = new ProgressNotice(host);
+        notice.Report(new IOException("first"));
+        notice.Report(new UnauthorizedAccessException("second"));
+        Assert.Equal(["Progress can't be saved: the data folder can't be written"], host.Notices);
+    }
+
+    [Fact]
+    public void Stale_temporary_files_of_our_naming_are_removed_at_start_up()
+    {
+        var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
+        var dead = int.MaxValue; // never a process id
+        const int live = 1; // the first process of the system (or container) runs as long as it does
+        var stale = new[]
+        {
+            Path.Combine(_folder, $".settings.json.{dead}.tmp"),
+            Path.Combine(saves, $".GridState.dat.{dead}.tmp"),
+            Path.Combine(saves, $".GridState.dat.{Environment.ProcessId}.tmp"),
+        };
+        var kept = new[]
+        {
+            Path.Combine(saves, "GridState.dat"),
+            Path.Combine(saves, $".GridState.dat.{live}.tmp"),
+            Path.Combine(_folder, "notes.tmp"),
+            Path.Combine(_folder, ".settings.json.tmp"),
+        };
+        foreach (var path in stale.Concat(kept)) File.WriteAllText(path, "x");
+
+        var host = new HeadlessHost(_folder);
+
+        Assert.All(stale, p => Assert.False(File.Exists(p), p));
+        Assert.All(kept, p => Assert.True(File.Exists(p), p));
+        Assert.Equal(3, host.Log.Infos.Count(l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Deleting_a_file_removes_its_temporary_files_too()
+    {
+        var path = Path.Combine(_folder, "GridState.dat");
+        AtomicFile.WriteAllBytes(path, [1]);
+        var leftovers = new[] { Path.Combine(_folder, $".GridState.dat.{int.MaxValue}.tmp"), Path.Combine(_folder, ".GridState.dat.1.tmp") };
+        foreach (var p in leftovers) File.WriteAllText(p, "x");
+        var other = Path.Combine(_folder, $".settings.json.{int.MaxValue}.tmp");
+        File.WriteAllText(other, "x");
+
+        AtomicFile.Delete(path);
+
+        Assert.False(File.Exists(path));
+        Assert.All(leftovers, p => Assert.False(File.Exists(p), p));
+        Assert.True(File.Exists(other));
+        AtomicFile.Delete(path);
+    }
+
+    [Fact]
+    public void A_failed_write_throws_nothing_out_of_the_frame_and_play_goes_on()
+    {
+        var (host, _) = UnwritableHost();
+        for (var i = 0; i < 100; i++)
+        {
+            host.Engine.Settings.SetInt("CUR_SCORE", i);
+            host.Step();
+        }
+        Assert.Equal(99, host.Engine.Settings.GetInt("CUR_SCORE"));
+        Assert.Equal(LogLevel.Error, host.Log.Lines.Single(l => l.Message.StartsWith("Settings", StringComparison.Ordinal)).Level);
+    }
+}
