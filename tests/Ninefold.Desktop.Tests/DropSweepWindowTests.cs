@@ -4,64 +4,61 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Ninefold.Desktop.Tests;
 
 /// <summary>
-/// Drops a single square in the real window (540 x 960, two canvas units a pixel) at pointer positions of row 4
-/// of an empty board, one game per position, and reads the saved board to see where it landed. A game takes
-/// seconds to start, so the window gets the two kinds of boundary (a cell edge, a gutter between 3 x 3
-/// squares); the game's tests sweep every pixel of a row and a column headless at the same pixel mapping.
+/// Drops pieces in the real window (540 x 960, two canvas units a pixel) on an empty board, one game per pointer
+/// position, and reads the saved board to see where they landed: a single square on both sides of a cell's
+/// contact edge and of a gutter's, and the domino of the tray of seed 7 where it used to be refused. A game takes
+/// seconds to start, so the window gets these positions; the game's tests sweep every pixel of a row and of a
+/// column headless at the same pixel mapping, with pieces of one, three and four squares.
 /// </summary>
 public sealed class DropSweepWindowTests : IDisposable
 {
-    // With this seed the middle piece of the first tray is a single square.
-    private const int Seed = 15;
     private const int MiddleSlotX = 270, TrayY = 830;
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-sweep-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>Canvas x of the left edge of each column, from the board's layout.</summary>
-    private static float ColumnLeft(int c) =>
-        GameScene.BoardX - 9 * GameScene.CellSize / 2 + c * GameScene.CellSize + c / 3 * GameScene.SquaresGap;
+    /// <summary>Canvas x of the board's left edge and the side of every cell's contact area.</summary>
+    private static readonly float BoardLeft = GameScene.BoardX - 9 * GameScene.CellSize / 2;
+    private static readonly float Pitch = Grid.ContactPitch(9 * GameScene.CellSize + 2 * GameScene.SquaresGap, 9);
 
-    private static float CanvasX(int pixelX) => (pixelX - 270) * 2f;
+    /// <summary>The column whose contact area holds the canvas x of a window pixel.</summary>
+    private static int ColumnAt(int pixelX) => (int)MathF.Floor(((pixelX - 270) * 2f - BoardLeft) / Pitch);
 
-    /// <summary>The column nearest to a canvas x; halfway between two goes to the right one.</summary>
-    private static int NearestColumn(float x) =>
-        Enumerable.Range(0, 9).OrderBy(c => MathF.Abs(ColumnLeft(c) + GameScene.CellSize / 2 - x)).ThenByDescending(c => c).First();
-
-    /// <summary>The pixel on the edge between columns 1 and 2, and one inside the gutter between columns 2 and 3.</summary>
-    private static List<int> EdgePixels() =>
-    [
-        (int)(270 + ColumnLeft(2) / 2),
-        (int)MathF.Floor(270 + (ColumnLeft(2) + GameScene.CellSize + GameScene.SquaresGap / 2) / 2),
-    ];
+    private int[] Drop(int seed, int x, int pointerY)
+    {
+        var data = Path.Combine(_folder, $"data-{seed}-{x}");
+        var moves = string.Join(';', Enumerable.Range(1, 10).Select(k =>
+            $"{240 + 2 * k}:move:{MiddleSlotX + (x - MiddleSlotX) * k / 10},{TrayY + (pointerY - TrayY) * k / 10}"));
+        var script = $"150:down:270,555;152:up:270,555;240:down:{MiddleSlotX},{TrayY};{moves};270:up:{x},{pointerY}";
+        var (code, _, errors) = GameProcess.Run("--scene", "Game", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--size", "540x960",
+            "--frames", "285", "--data-dir", data, "--screenshot", Path.Combine(data, "shot.png"), "--input", script);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var save = new BinaryDataSream(data, new GameLog(NullLogger.Instance));
+        if (!save.Exists(Grid.SaveName)) return [];
+        var state = save.Read(Grid.SaveName)!;
+        return [.. Enumerable.Range(0, 81).Where(k => state.activeSquares[k] == 1)];
+    }
 
     [DisplayFact]
-    public void A_square_dropped_on_a_cell_edge_or_in_a_gutter_lands_on_the_nearest_cell()
+    public void Pieces_dropped_across_contact_edges_and_gutters_land()
     {
-        // The square floats 200 canvas units (100 pixels) above the pointer; row 4's centre is at canvas y 70.
-        var rowY = 480 - (int)(70 / 2f);
-        var pointerY = rowY + 100;
-        var pixels = EdgePixels();
-        var results = new (int Pixel, int[] Landed, string Error)[pixels.Count];
-        Parallel.For(0, pixels.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
-        {
-            var x = pixels[i];
-            var data = Path.Combine(_folder, "data" + x.ToString(CultureInfo.InvariantCulture));
-            var moves = string.Join(';', Enumerable.Range(1, 10).Select(k =>
-                $"{240 + 2 * k}:move:{MiddleSlotX + (x - MiddleSlotX) * k / 10},{TrayY + (pointerY - TrayY) * k / 10}"));
-            var script = $"150:down:270,555;152:up:270,555;240:down:{MiddleSlotX},{TrayY};{moves};270:up:{x},{pointerY}";
-            var (code, _, errors) = GameProcess.Run("--scene", "Game", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", "540x960",
-                "--frames", "285", "--data-dir", data, "--screenshot", Path.Combine(data, "shot.png"), "--input", script);
-            var save = new BinaryDataSream(data, new GameLog(NullLogger.Instance));
-            var state = code == 0 && save.Exists(Grid.SaveName) ? save.Read(Grid.SaveName) : null;
-            var landed = state is null ? [] : Enumerable.Range(0, 81).Where(k => state.activeSquares[k] == 1).ToArray();
-            results[i] = (x, landed, code == 0 ? "" : $"exit {code}: {errors}");
-        });
+        // Seed 15's middle piece is a single square, seed 7's a domino. A lifted piece floats 100 pixels above
+        // the pointer: y 545 puts it over row 4 (canvas y 70), y 383 over row 1.
+        var edge = (int)MathF.Ceiling(270 + (BoardLeft + 2 * Pitch) / 2);
+        var gutter = (int)MathF.Ceiling(270 + (BoardLeft + 3 * Pitch) / 2);
+        (int Seed, int X, int Y)[] drops = [(15, edge - 1, 545), (15, edge, 545), (15, gutter - 1, 545), (15, gutter, 545), (7, 215, 383), (7, 217, 383)];
+        var landed = new int[drops.Length][];
+        Parallel.For(0, drops.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i => landed[i] = Drop(drops[i].Seed, drops[i].X, drops[i].Y));
 
-        var wrong = results
-            .Where(r => !r.Landed.SequenceEqual([36 + NearestColumn(CanvasX(r.Pixel))]))
-            .Select(r => $"pixel {r.Pixel}: [{string.Join(", ", r.Landed)}] instead of {36 + NearestColumn(CanvasX(r.Pixel))} {r.Error}")
-            .ToList();
+        var wrong = new List<string>();
+        for (var i = 0; i < drops.Length; i++)
+        {
+            var (seed, x, _) = drops[i];
+            var fine = seed == 15
+                ? landed[i].SequenceEqual([36 + ColumnAt(x)])
+                : landed[i].Length == 2 && landed[i][1] == landed[i][0] + 1 && landed[i][0] / 9 == 1;
+            if (!fine) wrong.Add($"seed {seed} at x {x}: [{string.Join(", ", landed[i])}]");
+        }
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 }

@@ -5,36 +5,45 @@ namespace Ninefold.Game.Tests;
 /// <summary>Where a dropped piece lands: which cell a point over the board belongs to, and when a drop reads it.</summary>
 public class DropGeometryTests
 {
-    private const int Row4Column2 = 38;
-    private const int Row5Column2 = 47;
+    /// <summary>
+    /// Every cell's contact area is an equal share of the board's 984 units (nine cells of 108 and two gutters of
+    /// 6): 984 / 9 rounded down to a sixteenth. Contact edges lie at multiples of it from the board's top-left;
+    /// a point on an edge belongs to the cell right of it, or above it.
+    /// </summary>
+    private const float Pitch = 109.3125f;
 
-    public static TheoryData<string, string[], int, float, float, int[]> Points => new()
+    public static TheoryData<string, string[], float, float, int[]> Points => new()
     {
-        // name, piece, cell, nudge of the first square from the cell's centre (canvas units), cells it lands on
-        { "centre", ["#"], Row4Column2, 0, 0, [38] },
-        { "just left of a cell edge", ["#"], Row4Column2, -54.5f, 0, [37] },
-        { "on a cell edge", ["#"], Row4Column2, -54, 0, [38] },
-        { "just right of a cell edge", ["#"], Row4Column2, -53.5f, 0, [38] },
-        { "on the edge where the gutter begins", ["#"], Row4Column2, 54, 0, [38] },
-        { "in the gutter, nearer the left cell", ["#"], Row4Column2, 56, 0, [38] },
-        { "in the middle of the gutter", ["#"], Row4Column2, 57, 0, [39] },
-        { "in the gutter, nearer the right cell", ["#"], Row4Column2, 59, 0, [39] },
-        { "on the edge where the gutter ends", ["#"], Row4Column2, 60, 0, [39] },
-        { "in a gutter between rows, nearer the upper cell", ["#"], Row5Column2, 0, -56, [47] },
-        { "in the middle of a gutter between rows", ["#"], Row5Column2, 0, -57, [47] },
-        { "in a gutter between rows, nearer the lower cell", ["#"], Row5Column2, 0, -58, [56] },
-        { "on the upper edge of a cell below a gutter", ["#"], Row5Column2, 0, -60, [56] },
-        { "a domino with one square in the gutter", ["##"], Row4Column2, 56, 0, [38, 39] },
-        { "a domino on a cell edge", ["##"], 36, 54, 0, [37, 38] },
+        // name, piece, first square's point from the board's top-left corner (right, down), cells it lands on
+        { "the board's left edge", ["#"], 0, 350, [27] },
+        { "just left of a contact edge", ["#"], Pitch - 0.25f, 350, [27] },
+        { "on a contact edge", ["#"], Pitch, 350, [28] },
+        { "on the drawn edge of two cells", ["#"], 216, 350, [28] },
+        { "where a gutter begins", ["#"], 324, 350, [29] },
+        { "in a gutter just left of its contact edge", ["#"], 3 * Pitch - 0.25f, 350, [29] },
+        { "in a gutter on its contact edge", ["#"], 3 * Pitch, 350, [30] },
+        { "where a gutter ends", ["#"], 329.75f, 350, [30] },
+        { "in a gutter between rows, above its contact edge", ["#"], 250, 3 * Pitch - 0.25f, [20] },
+        { "in a gutter between rows, on its contact edge", ["#"], 250, 3 * Pitch, [20] },
+        { "in a gutter between rows, below its contact edge", ["#"], 250, 3 * Pitch + 0.25f, [29] },
+        { "a domino with one square in a gutter", ["##"], 326, 350, [29, 30] },
+        { "a domino whose squares a cell apart would both be over one cell", ["##"], 217, 350, [28, 29] },
+        { "a column of three across a gutter between rows", ["#", "#", "#"], 50, 200, [9, 18, 27] },
     };
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void Every_point_over_the_board_belongs_to_exactly_one_cell(string name, string[] piece, int cell, float dx, float dy, int[] landed)
+    public void Every_point_over_the_board_belongs_to_exactly_one_cell(string name, string[] piece, float right, float down, int[] landed)
     {
         using var game = new GameFixture();
-        game.Give(0, piece);
-        game.DropOn(0, cell, new Vector2(dx, dy));
+        var topLeft = game.CellCentre(0) + new Vector2(-54, 54);
+        var shape = game.Give(0, piece);
+        game.Lift(0);
+        var at = game.PointerFor(shape, topLeft + new Vector2(right, -down));
+        game.Host.MoveTo(at);
+        game.Host.Step(4);
+        game.Host.Release(at);
+        game.Host.Step();
         Assert.True(landed.SequenceEqual(game.OccupiedCells()), $"{name}: landed on [{string.Join(", ", game.OccupiedCells())}]");
     }
 
@@ -75,44 +84,53 @@ public class DropGeometryTests
     }
 
     /// <summary>
-    /// The window's 540 x 960 pixel mapping (two canvas units a pixel): a single square dropped at every pixel
-    /// of one row across the board, and of one column down it, lands on the cell nearest to it.
+    /// The window's 540 x 960 pixel mapping (two canvas units a pixel): a piece dropped at every pixel of one row
+    /// across the board, or of one column down it, lands with each square on the cell whose contact area holds
+    /// the square's centre, one cell per square, wherever all its squares are over the board.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_sweep_of_pointer_positions_across_the_board_lands_everywhere(bool acrossARow)
+    [InlineData(true, new[] { "#" })]
+    [InlineData(false, new[] { "#" })]
+    [InlineData(true, new[] { "###" })]
+    [InlineData(false, new[] { "#", "#", "#" })]
+    [InlineData(true, new[] { "##", ".#" })]
+    public void A_sweep_of_pointer_positions_across_the_board_lands_everywhere(bool acrossARow, string[] piece)
     {
         using var game = new GameSession(width: 540, height: 960);
-        var centres = Enumerable.Range(0, 81).Select(game.CellCentre).ToArray();
-        var (first, last) = acrossARow ? (36, 44) : (4, 76);
-        var along = (Vector2 v) => acrossARow ? v.X : v.Y;
-        var cells = acrossARow ? Enumerable.Range(first, 9) : Enumerable.Range(0, 9).Select(r => r * 9 + 4);
-        // The board on this axis, half-open like the cells' areas: [first cell's low edge, last cell's high edge).
-        var (low, high) = acrossARow ? (along(centres[first]) - 54, along(centres[last]) + 54) : (along(centres[last]) - 54, along(centres[first]) + 54);
+        var topLeft = game.CellCentre(0) + new Vector2(-54, 54);
+        var through = game.PixelOf(game.CellCentre(40));
         var missed = new List<string>();
         var swept = 0;
         for (var p = 0; p < (acrossARow ? 540 : 960); p++)
         {
-            var pixel = acrossARow ? new Vector2(p, game.PixelOf(centres[first]).Y) : new Vector2(game.PixelOf(centres[first]).X, p);
-            var point = game.Engine.Canvas.PixelToCanvas(pixel);
-            if (along(point) < low || along(point) >= high) continue;
-            swept++;
-            var shape = game.Give(0, "#");
-            // The nearest cell; a point halfway between two cells goes to the right or upper one.
-            var expected = cells.OrderBy(c => MathF.Abs(along(centres[c]) - along(point))).ThenByDescending(c => along(centres[c])).First();
+            var shape = game.Give(0, piece);
             game.Lift(0);
-            game.Host.MoveTo(game.PointerFor(shape, point));
+            var point = game.Engine.Canvas.PixelToCanvas(acrossARow ? new Vector2(p, through.Y) : new Vector2(through.X, p));
+            var pointer = game.PointerFor(shape, point);
+            game.Host.MoveTo(pointer);
             game.Host.Step(4);
-            game.Host.Release(game.PointerFor(shape, point));
+            var expected = new SortedSet<int>();
+            foreach (var square in shape.Squares.Where(s => s.ActiveSelf))
+            {
+                var at = square.Transform.WorldMatrix.Translation - topLeft;
+                // Areas are [min, max) in canvas units, y up: an edge belongs to the cell right of it and above it.
+                var (column, row) = ((int)MathF.Floor(at.X / Pitch), (int)MathF.Ceiling(-at.Y / Pitch) - 1);
+                expected.Add(column is >= 0 and < 9 && row is >= 0 and < 9 ? row * 9 + column : -1);
+            }
+            game.Host.Release(pointer);
             game.Host.Step();
             var landed = game.OccupiedCells();
-            if (!landed.SequenceEqual([expected])) missed.Add($"pixel {p}: [{string.Join(", ", landed)}] instead of {expected}");
+            if (!expected.Contains(-1))
+            {
+                swept++;
+                if (expected.Count != shape.TotalSquareNumber || !landed.SequenceEqual(expected))
+                    missed.Add($"pixel {p}: [{string.Join(", ", landed)}] instead of [{string.Join(", ", expected)}]");
+            }
             game.Vacate(landed);
             game.Host.Step(4);
         }
         Assert.True(missed.Count == 0, string.Join("; ", missed));
-        Assert.Equal(492, swept);
+        Assert.True(swept > 250, $"only {swept} positions had the piece over the board");
     }
 
     [Fact]

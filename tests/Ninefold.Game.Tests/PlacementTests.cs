@@ -105,9 +105,7 @@ public class PlacementTests
     {
         { "a square off the right edge", [], 8, 0 },
         { "a square over an occupied cell", [41], 40, 0 },
-        // Squares sit one cell apart but the gutters make some cells' areas wider than that: here both squares
-        // lie over cell 3's area, so only one free cell is covered.
-        { "both squares over the area of one cell", [], 2, 57 },
+        { "a square off the left edge", [], 0, -60 },
     };
 
     [Theory]

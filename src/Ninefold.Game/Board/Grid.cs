@@ -142,19 +142,31 @@ public sealed partial class Grid : Component
     }
 
     /// <summary>
-    /// Widens a cell's contact area over half the space to each neighbour, so the areas tile the board gutters
-    /// included: a dragged square's centre anywhere over the board touches exactly one cell, the nearest.
+    /// The side of every cell's contact area: the board's span, gutters included, shared out evenly between its
+    /// cells, rounded down to a sixteenth so that neighbouring areas compute the same edge to the bit.
+    /// </summary>
+    public static float ContactPitch(float span, int cells) => MathF.Floor(span / cells * 16) / 16;
+
+    /// <summary>
+    /// Gives a cell an equal share of the board as its contact area: the areas tile the board, gutters included,
+    /// each edge within about a pixel of the drawn one. A lifted shape is scaled so that its squares sit one
+    /// area apart, so every square of a shape over the board touches a cell of its own (squares one drawn cell
+    /// apart over cells with gutters between them could not).
     /// </summary>
     private void FitContactArea(SceneObject cell, int c, int r)
     {
         var area = cell.GetComponent<TriggerArea>();
         if (area is null) return;
-        float Space(int before) => before <= 0 || before >= 9 ? 0 : (everySquareOffset + (before % 3 == 0 ? squaresGap : 0)) / 2;
-        var scale = cell.Transform.LocalScale;
-        var (left, right) = (Space(c) / scale.X, Space(c + 1) / scale.X);
-        var (top, bottom) = (Space(r) / scale.Y, Space(r + 1) / scale.Y);
-        area.Size = new Vector2(_preferredWidth + left + right, _preferredWidth + top + bottom);
-        area.Offset = new Vector2((right - left) / 2, (top - bottom) / 2);
+        var span = new Vector2(
+            (columns - 1) * _offset.X + (columns - 1) / 3 * squaresGap + _preferredWidth,
+            (rows - 1) * _offset.Y + (rows - 1) / 3 * squaresGap + _preferredWidth);
+        var pitch = new Vector2(ContactPitch(span.X, columns), ContactPitch(span.Y, rows));
+        var areaCentre = new Vector2(
+            startPosition.X - _preferredWidth / 2 + (c + 0.5f) * pitch.X,
+            startPosition.Y + _preferredWidth / 2 - (r + 0.5f) * pitch.Y);
+        var scale = new Vector2(cell.Transform.LocalScale.X, cell.Transform.LocalScale.Y);
+        area.Size = pitch / scale;
+        area.Offset = (areaCentre - cell.Transform.AnchoredPosition) / scale;
     }
 
     public void OnUpdateSquareColor(SquareColor color) => currentActiveSquareColor_ = color;

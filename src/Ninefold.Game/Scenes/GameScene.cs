@@ -23,6 +23,11 @@ public static partial class GameScene
     public const float TrayY = -700;
     public const float TrayScale = 0.55f;
     public static readonly float[] SlotX = [-340, 0, 340];
+    /// <summary>
+    /// A lifted shape's scale: its squares sit one cell contact area apart (the board's span shared out evenly
+    /// over its nine cells, gutters included), so each square of a shape over the board touches a cell of its own.
+    /// </summary>
+    public static readonly float LiftedScale = Grid.ContactPitch(9 * CellSize + 2 * SquaresGap, 9) / CellSize;
     /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
     public static readonly Vector2 LiftOffset = new(0, 200);
 
@@ -117,7 +122,7 @@ public static partial class GameScene
     {
         var cell = Node("GridSquare", null, new Vector2(CellSize, CellSize));
         var normal = cell.Picture(content.Sprite("cell/0"));
-        // One cell; the grid widens the areas of cells beside a gutter so that the areas tile the board.
+        // One cell; the grid gives every cell an equal share of the board so that the areas tile it.
         cell.AddComponent<TriggerArea>().Size = new Vector2(CellSize, CellSize);
 
         Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite("white"), SoftInk.WithAlpha(90));
@@ -169,7 +174,7 @@ public static partial class GameScene
             burst.Spread = 220;
             var shape = o.AddComponent<Shape>();
             shape.squreShapeImage = squareTemplate;
-            shape.shapeSelectedScale = Vector3.One;
+            shape.shapeSelectedScale = new Vector3(LiftedScale, LiftedScale, 0);
             shape.offset = LiftOffset;
             shape.squareTextureData = colours;
             shape.shapeSpawnParticals = burst;
