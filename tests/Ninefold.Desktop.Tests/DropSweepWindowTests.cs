@@ -48,7 +48,7 @@ public sealed class DropSweepWindowTests : IDisposable
         var gutter = (int)MathF.Ceiling(270 + (BoardLeft + 3 * Pitch) / 2);
         (int Seed, int X, int Y)[] drops = [(15, edge - 1, 545), (15, edge, 545), (15, gutter - 1, 545), (15, gutter, 545), (7, 215, 383), (7, 217, 383)];
         var landed = new int[drops.Length][];
-        Parallel.For(0, drops.Length, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i => landed[i] = Drop(drops[i].Seed, drops[i].X, drops[i].Y));
+        Parallel.For(0, drops.Length, new ParallelOptions { MaxDegreeOfParallelism = 3 }, i => landed[i] = Drop(drops[i].Seed, drops[i].X, drops[i].Y));
 
         var wrong = new List<string>();
         for (var i = 0; i < drops.Length; i++)
