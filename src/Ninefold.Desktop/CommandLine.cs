@@ -19,6 +19,7 @@ internal static class CommandLine
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
@@ -31,6 +32,7 @@ internal static class CommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
         root.Options.Add(comboBoard);
         root.Options.Add(fixedStep);
+        root.Options.Add(autoplay);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -55,6 +57,10 @@ internal static class CommandLine
             ComboBoard = parsed.GetValue(comboBoard),
             FixedStep = parsed.GetValue(fixedStep),
         };
+        // The demo plays the same game every time unless told another seed.
+        // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
+        if (parsed.GetValue(autoplay))
+            options = options with { Autoplay = true, Seed = options.Seed ?? DesktopOptions.AutoplaySeed, FixedStep = options.FixedStep || options.Screenshot is not null };
         try
         {
             if (parsed.GetValue(size) is { } s)
@@ -89,7 +95,9 @@ internal static class CommandLine
             if (parts.Length == 3 && parts[1] == "key")
             {
                 if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var at)
-                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key) || int.TryParse(parts[2], out _))
+                    || !Enum.TryParse<Ninefold.Platform.Input.Key>(parts[2], ignoreCase: false, out var key)
+                    // Only a key's own name: the parser also takes numbers and comma lists, which make keys that do not exist.
+                    || Enum.GetName(key) != parts[2])
                     throw new FormatException($"'{item}' is not FRAME:key:NAME with a key name such as F9.");
                 // A key press carries the key in X.
                 events.Add(new ScriptedPointer(at, "key", (int)key, 0));

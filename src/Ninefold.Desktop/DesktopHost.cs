@@ -91,6 +91,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.LoadSceneNow(options.Scene);
 
@@ -138,6 +139,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
         _lastMouse = mouse;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.H)) engine.Keys.Press(Key.H);
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 

@@ -18,6 +18,9 @@ internal sealed record DesktopOptions
     public bool ColourPatterns { get; init; }
     public bool TouchLog { get; init; }
     public bool Continue { get; init; }
+    /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
+    public bool Autoplay { get; init; }
+    public const int AutoplaySeed = 16;
     public string Scene { get; init; } = Ninefold.Game.Scenes.GameScene.Name;
     /// <summary>Test aid: resize the window to this size after the first frames.</summary>
     public (int Width, int Height)? ResizeTo { get; init; }

@@ -9,6 +9,8 @@ public class CommandLineTests
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--input", "5:key:NoSuchKey")]
+    [InlineData("--input", "5:key:F9,M")]     // a list of names would OR them into a key that does not exist
+    [InlineData("--input", "5:key:Back,F9")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         var errors = new StringWriter();

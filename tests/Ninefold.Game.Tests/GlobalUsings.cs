@@ -19,4 +19,5 @@ global using Ninefold.Game.Presentation;
 global using Ninefold.Game.Content;
 global using Ninefold.Game.Scenes;
 global using Ninefold.Game.Diagnostics;
+global using Ninefold.Game.Solver;
 global using Ninefold.Testing;

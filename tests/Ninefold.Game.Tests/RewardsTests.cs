@@ -113,6 +113,27 @@ public class RewardsTests
     }
 
     [Fact]
+    public void The_writer_listens_from_its_first_frame_until_it_is_switched_off_and_stays_silent_when_switched_on_again()
+    {
+        using var game = new GameFixture();
+        var writer = game.Writer;
+        Assert.Equal(1, GameEvents.ShowCongratulationWritings.Count);
+        Assert.Equal(1, GameEvents.ShowSmallSquareWritings.Count);
+        Assert.Equal(1, GameEvents.ShowComboWriting.Count);
+
+        writer.Enabled = false;
+        writer.Enabled = true;
+        game.Host.Step();
+        GameEvents.ShowComboWriting.Raise(Vector2.Zero, 3);
+        GameEvents.ShowCongratulationWritings.Raise(game.CellLocal(40), "30");
+        GameEvents.ShowSmallSquareWritings.Raise(game.CellLocal(40), 25);
+
+        Assert.False(writer.comboWriting.ActiveSelf || game.Praise.ActiveSelf);
+        Assert.Empty(game.SmallScores());
+        Assert.Equal(0, GameEvents.ShowCongratulationWritings.Count + GameEvents.ShowSmallSquareWritings.Count + GameEvents.ShowComboWriting.Count);
+    }
+
+    [Fact]
     public void Writings_never_catch_the_pointer_and_the_next_drag_places_at_once()
     {
         using var game = new GameFixture();
@@ -218,11 +239,39 @@ public class RewardsTests
         var pile = game.Gems.pileOfCoins;
         GameEvents.GemCollected.Raise(new Vector2(100, -200), SquareColor.Diamond5);
         GameEvents.GemCollected.Raise(new Vector2(100, -200), SquareColor.Diamond2);
+        var raisedAt = game.Engine.Clock.Time;
         Assert.Equal(2, pile.Children.Count);
         Assert.All(pile.Children, g => Assert.Equal("gem/Diamond1", g.GetComponent<Image>()!.Sprite!.Name));
         Assert.All(pile.Children, g => Near(new Vector2(100, -200), g.Transform.WorldPosition, 0.01f, "start point"));
-        game.Host.StepSeconds(2.6f);
-        Assert.All(pile.Children, g => Near(CollctableGems.PileTarget, new Vector3(g.Transform.AnchoredPosition, 0), 0.01f, "anchored target"));
+        var gems = pile.Children.ToList();
+        var start = gems.Select(g => g.Transform.AnchoredPosition).ToList();
+        double?[] grows = new double?[2], leaves = new double?[2], shrinks = new double?[2];
+
+        // Frame by frame: when each gem starts to grow, to leave for the pile, and to shrink away.
+        for (var frame = 0; frame < 170; frame++)
+        {
+            game.Host.Step();
+            var t = game.Engine.Clock.Time - raisedAt;
+            for (var i = 0; i < 2; i++)
+            {
+                var rect = gems[i].Transform;
+                if (grows[i] is null && rect.LocalScale.X > 0) grows[i] = t;
+                if (leaves[i] is null && Vector2.Distance(rect.AnchoredPosition, start[i]) > 0.01f) leaves[i] = t;
+                if (shrinks[i] is null && grows[i] is { } g && t > g + 1 && rect.LocalScale.X < 0.999f) shrinks[i] = t;
+            }
+        }
+
+        const double frame1 = 1.0 / 60;
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.InRange(grows[i]!.Value, 0, CollctableGems.MaxDelay + 2 * frame1);
+            Assert.InRange(leaves[i]!.Value - grows[i]!.Value, 0.5 - frame1, 0.5 + frame1);
+            Assert.InRange(shrinks[i]!.Value - grows[i]!.Value, 1.5 - frame1, 1.5 + frame1);
+            Near(CollctableGems.PileTarget, new Vector3(gems[i].Transform.AnchoredPosition, 0), 0.01f, "anchored target");
+            Assert.Equal(Vector3.Zero, gems[i].Transform.LocalScale);
+        }
+        // Each call draws its own delay, so the two gems do not move as one.
+        Assert.True(Math.Abs(grows[0]!.Value - grows[1]!.Value) > frame1 / 2, $"both gems started at {grows[0]:0.000} s");
     }
 
     [Fact]

@@ -60,6 +60,12 @@ public class WorldPlacementTests
         var kept = host.Engine.Instantiate(template, parent, keepWorldPlacement: true);
 
         Assert.Equal(new Vector3(10, 20, 0), plain.Transform.LocalPosition);
+        var moved = Placed("moved", new Vector2(-30, 5), 10, Vector2.One);
+        host.Engine.AddRoot(moved);
+        moved.SetParent(parent, keepWorldPlacement: false);
+        Assert.Same(parent, moved.Parent);
+        Assert.Equal(new Vector3(-30, 5, 0), moved.Transform.LocalPosition);
+        Assert.Equal(10, moved.Transform.LocalRotation);
         Assert.Equal(new Vector3(10, 20, 0), kept.Transform.WorldPosition, new Vec3Comparer());
         Assert.Equal(-90, kept.Transform.LocalRotation, 3);
         Assert.Equal(0, kept.Transform.WorldRotation, 3);
@@ -115,6 +121,35 @@ public class WorldPlacementTests
         // The move stands; the clip added only the rest of its rise on top of it.
         Assert.Equal(300, o.Transform.LocalPosition.X, 3);
         Assert.InRange(o.Transform.LocalPosition.Y, -200 + 40, -200 + 55);
+    }
+
+    [Fact]
+    public void A_clip_stops_when_its_object_is_hidden_and_sends_no_end_message_later()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("writing");
+        var clip = o.AddComponent<AnimationClip>();
+        clip.Duration = 1;
+        clip.PlayOnEnable = false;
+        clip.EndMessage = "Ended";
+        var ends = o.AddComponent<EndCounter>();
+        host.Engine.AddRoot(o);
+        clip.Play();
+        host.StepSeconds(0.5f);
+        Assert.True(clip.IsPlaying);
+
+        o.SetActive(false);
+        Assert.False(clip.IsPlaying);
+        o.SetActive(true);
+        host.StepSeconds(1);
+        Assert.False(clip.IsPlaying);
+        Assert.Equal(0, ends.Count);
+    }
+
+    private sealed class EndCounter : Component
+    {
+        public int Count { get; private set; }
+        public void Ended() => Count++;
     }
 
     [Fact]

@@ -43,6 +43,10 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public MoveAdvisor Advisor => Canvas.FindChild<MoveAdvisor>("MoveEngine")!;
+    public MoveHint Hint => Canvas.FindChild<MoveHint>("MoveEngine")!;
+    public Autoplay Autoplay => Canvas.FindChild<Autoplay>("MoveEngine")!;
+    public TrayFitShade TrayShade => Canvas.FindChild<TrayFitShade>("MoveEngine")!;
     public CongratulationWriting Writer => Canvas.FindChild<CongratulationWriting>("Writings")!;
     public SceneObject Praise => Writer.writings[0];
     public MilestoneWritings Milestones => Canvas.FindChild<MilestoneWritings>("Milestones")!;
@@ -123,9 +127,11 @@ public class GameSession : IDisposable
     public bool[] Occupied() => Enumerable.Range(0, 81).Select(i => Cell(i).SquareOccupied).ToArray();
 
     /// <summary>Rebuilds a tray shape from a template written as rows of '#' and '.'.</summary>
-    public Shape Give(int slot, params string[] rows)
+    public Shape Give(int slot, params string[] rows) => Give(slot, ShapeCatalog.Parse("[test]\n" + string.Join('\n', rows)).Single());
+
+    /// <summary>Rebuilds a tray shape from a template.</summary>
+    public Shape Give(int slot, ShapeData template)
     {
-        var template = ShapeCatalog.Parse("[test]\n" + string.Join('\n', rows)).Single();
         var shape = Shape(slot);
         foreach (var square in shape.Squares.ToList()) Engine.Destroy(square);
         shape.SetShapeInactive(true);

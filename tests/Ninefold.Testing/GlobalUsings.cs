@@ -19,3 +19,4 @@ global using Ninefold.Game.Presentation;
 global using Ninefold.Game.Content;
 global using Ninefold.Game.Scenes;
 global using Ninefold.Game.Diagnostics;
+global using Ninefold.Game.Solver;

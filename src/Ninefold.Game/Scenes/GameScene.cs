@@ -51,6 +51,7 @@ public static partial class GameScene
         var grid = BuildBoard(canvas, content, colours);
         // The tray comes after the board, so a lifted shape draws over the cells.
         grid.shapeStorage = BuildTray(canvas, content, colours);
+        BuildMoveHelp(canvas, content, grid);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildNoMovesPanel(canvas, content);

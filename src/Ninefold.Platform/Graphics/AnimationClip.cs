@@ -41,6 +41,9 @@ public sealed class AnimationClip : Component
         if (PlayOnEnable) Play();
     }
 
+    // A hidden clip is over: shown again it starts afresh or stays still, and never ends late.
+    protected override void OnDisable() => _playing = false;
+
     protected override void OnUpdate()
     {
         if (!_playing) return;

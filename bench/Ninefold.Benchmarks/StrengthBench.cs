@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ninefold.Benchmarks;
+
+/// <summary>
+/// Plays seeded games with the real catalogue, its progression and the tray's deal, once with the move engine and
+/// once with the greedy one-move player, and prints score and length figures and the speed of each.
+/// Run: dotnet run -c Release --project bench/Ninefold.Benchmarks -- strength [--games N] [--first-seed S]
+/// [--threads T] [--limit PLACEMENTS]
+/// </summary>
+public static class StrengthBench
+{
+    public static int Run(string[] args)
+    {
+        var games = Option(args, "--games", 200);
+        var firstSeed = Option(args, "--first-seed", 1);
+        var threads = Option(args, "--threads", Math.Max(1, Environment.ProcessorCount / 4));
+        var limit = Option(args, "--limit", 100_000);
+        var catalogue = ShapeCatalog.LoadBuiltIn();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{games} games, seeds {firstSeed}..{firstSeed + games - 1}, {threads} threads, at most {limit} placements a game, catalogue of {catalogue.Count}"));
+
+        var greedy = Measure("greedy one-move", games, firstSeed, threads, limit, catalogue, library => new GreedyPlayer(library));
+        var beam = List(args, "--beam", [12, 6]);
+        var weights = List(args, "--weights", []);
+        var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue,
+            library => new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1])));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"engine / greedy: median score x{engine.MedianScore / Math.Max(1, greedy.MedianScore):0.##}, mean score x{engine.MeanScore / Math.Max(1, greedy.MeanScore):0.##}, median placements x{engine.MedianPlacements / Math.Max(1, greedy.MedianPlacements):0.##}"));
+        return 0;
+    }
+
+    private sealed record Summary(double MeanScore, double MedianScore, double MedianPlacements);
+
+    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, ISolverPlayer> make)
+    {
+        var results = new SimulatedGame[games];
+        var seconds = new double[games];
+        var next = -1;
+        var wall = Stopwatch.StartNew();
+        var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        {
+            var library = new PieceLibrary(catalogue);
+            var simulation = new GameSimulation(library);
+            var player = make(library);
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < games)
+            {
+                var clock = Stopwatch.StartNew();
+                results[i] = simulation.Play(firstSeed + i, player, limit);
+                seconds[i] = clock.Elapsed.TotalSeconds;
+            }
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+        wall.Stop();
+
+        var scores = results.Select(r => (double)r.Score).Order().ToArray();
+        var lengths = results.Select(r => (double)r.Placements).Order().ToArray();
+        var placements = results.Sum(r => (long)r.Placements);
+        var busy = seconds.Sum();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-16} score mean {scores.Average(),10:0} median {Median(scores),10:0} max {scores[^1],10:0} | placements mean {lengths.Average(),8:0} median {Median(lengths),8:0} max {lengths[^1],8:0} | {placements / busy,9:0} moves/s a thread, {results.Sum(r => r.Positions) / busy,11:0} positions/s | {results.Count(r => r.HitLimit)} at the limit | {wall.Elapsed.TotalSeconds:0.0} s"));
+        return new Summary(scores.Average(), Median(scores), Median(lengths));
+    }
+
+    /// <summary>Evaluation weights for trials: free cell, lone hole, edge, broken square, missing big piece.</summary>
+    private static BoardEvaluation Weighted(int[] w)
+    {
+        var e = new BoardEvaluation();
+        if (w.Length >= 5) (e.FreeCell, e.LoneHole, e.Edge, e.BrokenSquare, e.MissingBigPiece) = (w[0], w[1], w[2], w[3], w[4]);
+        if (w.Length >= 8) e.ComboAlive = [w[5], w[6], w[7]];
+        return e;
+    }
+
+    private static int[] List(string[] args, string name, int[] fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length
+            ? [.. args[at + 1].Split(',').Select(v => int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture))]
+            : fallback;
+    }
+
+    private static double Median(double[] sorted) =>
+        sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
+    }
+}

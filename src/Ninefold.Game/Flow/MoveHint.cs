@@ -1,0 +1,91 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// The hint: on H or the hint button, a pulsing ghost of the engine's best next piece on the cells it should take.
+/// It goes as soon as the player moves a piece. Free and unlimited; the search runs only when asked.
+/// </summary>
+public sealed class MoveHint : Component
+{
+    public MoveAdvisor advisor = null!;
+    public Button hintButton = null!;
+    /// <summary>The ghost's squares, hidden until a hint shows; the layer they are in has the canvas's origin and scale.</summary>
+    public List<Image> ghostSquares = [];
+    public float PulseSeconds = 0.9f;
+    public byte MinAlpha = 70;
+    public byte MaxAlpha = 200;
+
+    private SolverMove? _shown;
+    private int[] _cells = [];
+    private float _age;
+
+    public bool IsShown => _shown is not null;
+    public SolverMove? ShownMove => _shown;
+    /// <summary>The cells the ghost covers, in the order of the shape's squares.</summary>
+    public IReadOnlyList<int> ShownCells => _cells;
+
+    protected override void OnStart() => hintButton.OnClick.Subscribe(ShowHint);
+    protected override void OnDestroy() => hintButton.OnClick.Unsubscribe(ShowHint);
+
+    protected override void OnUpdate()
+    {
+        if (Engine.Keys.WasPressed(Key.H)) ShowHint();
+        if (_shown is not { } move) return;
+        if (PieceMoved(move)) { HideHint(); return; }
+        _age += Engine.Clock.DeltaTime;
+        var wave = 0.5f - 0.5f * MathF.Cos(_age / PulseSeconds * MathF.Tau);
+        var alpha = (byte)(MinAlpha + (MaxAlpha - MinAlpha) * wave);
+        for (var k = 0; k < _cells.Length; k++) ghostSquares[k].Tint = Rgba.White.WithAlpha(alpha);
+    }
+
+    /// <summary>Shows the engine's best next placement; nothing when no piece fits or a piece is being moved.</summary>
+    public void ShowHint()
+    {
+        HideHint();
+        if (!advisor.Playing || AnyShapeAway()) return;
+        var line = advisor.BestLine();
+        if (line.IsEmpty) return;
+        var move = line.First;
+        var cells = advisor.CellsOf(move);
+        var shape = advisor.shapeStorage.shapeList[move.Slot];
+        var sprite = shape.Squares.Count > 0 ? shape.Squares[0].GetComponent<Image>()?.Sprite : null;
+        if (cells.Length > ghostSquares.Count || sprite is null) return;
+        for (var k = 0; k < cells.Length; k++)
+        {
+            var cell = advisor.grid.Cell(cells[k]).Transform;
+            var ghost = ghostSquares[k];
+            var centre = cell.WorldMatrix.Translation;
+            ghost.Transform.LocalPosition = new Vector3(centre.X, centre.Y, 0);
+            ghost.Transform.SizeDelta = cell.Size;
+            ghost.Sprite = sprite;
+            ghost.Tint = Rgba.White.WithAlpha(MinAlpha);
+            ghost.Owner.SetActive(true);
+        }
+        _cells = cells;
+        _shown = move;
+        _age = 0;
+        Engine.Log.Info($"Hint: {shape.Owner.Name} on cells {string.Join(", ", cells)}");
+    }
+
+    public void HideHint()
+    {
+        foreach (var ghost in ghostSquares) ghost.Owner.SetActive(false);
+        _shown = null;
+        _cells = [];
+    }
+
+    private bool PieceMoved(SolverMove move)
+    {
+        var shapes = advisor.shapeStorage.shapeList;
+        return AnyShapeAway() || !shapes[move.Slot].IsAnyOfShapeSquareActive();
+    }
+
+    private bool AnyShapeAway()
+    {
+        foreach (var shape in advisor.shapeStorage.shapeList)
+            if (!shape.IsOnStartPosition()) return true;
+        return false;
+    }
+}

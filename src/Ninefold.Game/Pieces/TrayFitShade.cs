@@ -1,0 +1,67 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Pieces;
+
+/// <summary>
+/// Dims the tray's pieces that fit nowhere on the board, so the player sees what is playable. The fit test runs
+/// once after the board or the tray changes (a placement, a refill, a restore, a revive), not every frame.
+/// </summary>
+public sealed class TrayFitShade : Component
+{
+    public MoveAdvisor advisor = null!;
+    public Rgba dimmedTint = new(120, 124, 150, 110);
+
+    private readonly bool[] _dimmed = new bool[3];
+    private bool _dirty = true;
+
+    /// <summary>Fit tests run so far: once per change, not per frame.</summary>
+    public int Refreshes { get; private set; }
+
+    public bool IsDimmed(int slot) => _dimmed[slot];
+
+    protected override void OnEnable()
+    {
+        // Every placement empties a shape, every refill and revive builds new ones, a restore fills the board.
+        GameEvents.RequestNewShapes.Subscribe(OnNewShapes);
+        GameEvents.SetShapeInactive.Subscribe(OnNewShapes);
+        GameEvents.LoadState.Subscribe(OnLoad);
+        GameEvents.GameRevivedByAd.Subscribe(MarkDirty);
+        _dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.RequestNewShapes.Unsubscribe(OnNewShapes);
+        GameEvents.SetShapeInactive.Unsubscribe(OnNewShapes);
+        GameEvents.LoadState.Unsubscribe(OnLoad);
+        GameEvents.GameRevivedByAd.Unsubscribe(MarkDirty);
+    }
+
+    private void OnLoad(int continueGame) => _dirty = true;
+    private void OnNewShapes(bool value) => _dirty = true;
+
+    /// <summary>Asks for a new fit test on the next frame.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    protected override void OnUpdate()
+    {
+        if (!_dirty || !advisor.Ready) return;
+        _dirty = false;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        Refreshes++;
+        var free = advisor.ReadPosition().Free;
+        var tray = advisor.ReadTray();
+        var shapes = advisor.shapeStorage.shapeList;
+        for (var k = 0; k < tray.Length && k < shapes.Count; k++)
+        {
+            _dimmed[k] = tray[k] is { } piece && !piece.FitsIn(free);
+            var tint = _dimmed[k] ? dimmedTint : Rgba.White;
+            foreach (var square in shapes[k].Squares)
+                if (square.GetComponent<Image>() is { } image) image.Tint = tint;
+        }
+    }
+}

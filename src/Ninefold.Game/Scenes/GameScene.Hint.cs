@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Scenes.SceneKit;
+
+namespace Ninefold.Game.Scenes;
+
+// The move engine in the game scene: the hint (H or the hint button), the autoplayer, and the dimming of pieces
+// that fit nowhere.
+public static partial class GameScene
+{
+    /// <summary>Enough ghost squares for any template of up to 5 x 5 cells.</summary>
+    public const int GhostSquares = 25;
+    public static readonly Vector2 HintButtonPosition = new(440, -462);
+
+    private static void BuildMoveHelp(SceneObject canvas, GameContent content, Grid grid)
+    {
+        var helpers = Node("MoveEngine", canvas, Vector2.Zero);
+        var advisor = helpers.AddComponent<MoveAdvisor>();
+        advisor.grid = grid;
+        advisor.shapeStorage = grid.shapeStorage;
+
+        // Like the shapes' layer: its origin and scale are the canvas's, so a cell's centre is a ghost position.
+        var layer = Node("HintGhost", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
+        var ghosts = new List<Image>(GhostSquares);
+        for (var k = 0; k < GhostSquares; k++)
+            ghosts.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite("white")));
+
+        var button = Node("HintButton", canvas, new Vector2(150, 64), HintButtonPosition);
+        button.Picture(content.Sprite("button"), Rgba.FromHex(0x5B6CFF), raycast: true);
+        var click = button.AddComponent<Button>();
+        button.Sound(content.Sound("button"), 0.6f);
+        button.AddComponent<ButtonSound>();
+        Stretched("Label", button).Label("Hint", 38, Ink);
+
+        var hint = helpers.AddComponent<MoveHint>();
+        hint.advisor = advisor;
+        hint.hintButton = click;
+        hint.ghostSquares = ghosts;
+
+        helpers.AddComponent<TrayFitShade>().advisor = advisor;
+
+        helpers.AddComponent<Autoplay>().advisor = advisor;
+    }
+}
