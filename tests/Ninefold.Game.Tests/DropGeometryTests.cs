@@ -58,7 +58,8 @@ public class DropGeometryTests
 
     /// <summary>
     /// A quick move into the next cell and a release 0, 1 or 2 frames later, at each phase of the contact passes
-    /// against the frames: the piece lands on the cells the last drawn frame previewed, or goes home with none.
+    /// against the frames: the piece lands on the cells the last drawn frame previewed, never a cell behind them
+    /// and never refused while a preview showed it fitting.
     /// </summary>
     [Theory]
     [MemberData(nameof(ReleaseTimings))]
@@ -78,8 +79,12 @@ public class DropGeometryTests
         game.Host.Release(next);
         game.Host.Step();
 
-        Assert.Equal(seen, game.OccupiedCells());
-        Assert.Equal(seen.Length == 0, shape.IsAnyOfShapeSquareActive());
+        // With a preview on screen the piece lands exactly there; with none, on the cells it lies over or nowhere.
+        int[] under = piece == "#" ? [41] : [41, 42];
+        var landed = game.OccupiedCells();
+        if (seen.Length > 0) Assert.Equal(seen, landed);
+        else Assert.True(landed.Length == 0 || landed.SequenceEqual(under), $"landed on [{string.Join(", ", landed)}] with no preview");
+        Assert.Equal(landed.Length == 0, shape.IsAnyOfShapeSquareActive());
         Assert.True(shape.IsOnStartPosition());
     }
 

@@ -17,13 +17,15 @@ public sealed partial class Grid
 
     public void CheckIfShapeCanBePlaced()
     {
-        // The covered cells are the free cells of the preview the player saw, not the contact flags: a square
-        // that entered a cell since the last drawn frame has not been previewed there yet.
+        // The covered cells are the free cells of the preview the player saw, when the last drawn frame showed
+        // one: the contact flags of this frame's passes may already have moved on (a square that has just
+        // entered a cell) or been wiped (a square that has just left one). With no preview drawn, the flags decide.
+        var previewDrawn = Array.IndexOf(_previewDrawn, true) >= 0;
         _covered.Clear();
         foreach (var cell in _cells)
         {
             if (cell.SquareOccupied) continue;
-            if (_previewDrawn[cell.SquareIndex]) _covered.Add(cell);
+            if (previewDrawn ? _previewDrawn[cell.SquareIndex] : cell.Selected) _covered.Add(cell);
             cell.Selected = false;
         }
 
