@@ -20,11 +20,13 @@ internal static class CommandLine
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
-        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.GameScene.Name };
+        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.MainMenuScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
         var probe = new Option<string?>("--probe") { Hidden = true };
         var input = new Option<string?>("--input") { Hidden = true };
         var comboBoard = new Option<bool>("--combo-board") { Hidden = true, Description = "Start on a board where dropping the first piece on the corner makes a combo." };
+        var ads = new Option<string?>("--ads") { Description = "How the simulated ad network behaves: " + SimulatedAdSettings.Help + "." };
+        var testBot = new Option<bool>("--test-bot") { Hidden = true };
         var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
         {
             dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
@@ -33,6 +35,8 @@ internal static class CommandLine
         root.Options.Add(comboBoard);
         root.Options.Add(fixedStep);
         root.Options.Add(autoplay);
+        root.Options.Add(ads);
+        root.Options.Add(testBot);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -71,6 +75,8 @@ internal static class CommandLine
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
             if (parsed.GetValue(input) is { } script) options = options with { Input = Script(script) };
+            if (parsed.GetValue(ads) is { } adsText) options = options with { Ads = SimulatedAdSettings.Parse(adsText) };
+            if (parsed.GetValue(testBot)) options = options with { TestBot = true };
         }
         catch (FormatException e)
         {

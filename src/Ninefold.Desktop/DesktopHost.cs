@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Ninefold.Desktop.Ads;
 using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Audio;
 using Ninefold.Desktop.Rendering;
@@ -18,7 +19,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private const string Title = "Ninefold";
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private bool _quit;
+    // Set from the signal handlers' thread too.
+    private volatile bool _quit;
     private int _targetFrameRate = 60;
     private string? _notice;
     private double _noticeSince;
@@ -49,6 +51,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
         var logger = logging.CreateLogger("Ninefold");
+        using var signals = new QuitSignals(Quit);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         GameContent content;
         try
@@ -60,7 +63,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("{Message}", e.Message);
             return 1;
         }
-        if (options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
+        if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
             return CommandLine.UsageError;
@@ -86,17 +89,21 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
         var log = new GameLog(logger);
         var audio = new RaylibAudio(log);
-        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed });
+        var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
+        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
         log.Info("Data folder: " + dataFolder);
+        MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.LoadSceneNow(options.Scene);
+        // --continue and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
 
         var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();
+        var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -104,17 +111,21 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frames++;
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ReadInput(engine);
-            PlayScript(engine, frames);
-            engine.Step(options.FixedStep ? 1f / 60 : Raylib.GetFrameTime());
+            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            if (!ads.BeforeStep(engine, delta)) ReadInput(engine);
+            PlayScript(engine, ads, frames);
+            bot?.Frame(engine, ads.Network.IsCovering);
+            engine.Step(delta);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
             var (x, y, w, h) = engine.Canvas.Viewport;
             Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-            drawer.Build(engine);
+            // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
+            if (!engine.Clock.Paused) drawer.Build(engine);
             painter.Paint(drawer.Commands);
             Raylib.EndScissorMode();
+            ads.Draw(painter, engine.Canvas);
             DrawNotice(painter);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
@@ -143,12 +154,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
     }
 
-    private void PlayScript(Engine engine, int frame)
+    private void PlayScript(Engine engine, DesktopAds ads, int frame)
     {
         foreach (var e in options.Input)
         {
             if (e.Frame != frame) continue;
             var at = new Vector2(e.X, e.Y);
+            if (ads.Pointer(e.Kind, at, engine.Canvas)) continue;
             switch (e.Kind)
             {
                 case "down": engine.Pointer.Press(at); break;

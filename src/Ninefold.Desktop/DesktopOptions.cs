@@ -21,7 +21,11 @@ internal sealed record DesktopOptions
     /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
     public bool Autoplay { get; init; }
     public const int AutoplaySeed = 16;
-    public string Scene { get; init; } = Ninefold.Game.Scenes.GameScene.Name;
+    public string Scene { get; init; } = Ninefold.Game.Scenes.MainMenuScene.Name;
+    /// <summary>How the simulated ad network behaves.</summary>
+    public SimulatedAdSettings Ads { get; init; } = new();
+    /// <summary>Test aid: a bot drags pieces onto the board whenever play is open.</summary>
+    public bool TestBot { get; init; }
     /// <summary>Test aid: resize the window to this size after the first frames.</summary>
     public (int Width, int Height)? ResizeTo { get; init; }
     /// <summary>Test aid: pointer events played at given frames, as if from the mouse.</summary>

@@ -16,6 +16,8 @@ public sealed class Engine
         Log = new GameLog(options.Logger);
         Audio = options.Audio ?? new SilentAudio();
         Host = options.Host ?? new NullHostServices();
+        // With no service given, an unpumped network: loads never answer, as on a phone without a connection.
+        Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
         ProgressNotice = new ProgressNotice(Host);
         if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
@@ -35,6 +37,7 @@ public sealed class Engine
     public ProgressNotice ProgressNotice { get; }
     public IAudio Audio { get; }
     public IHostServices Host { get; }
+    public IAdService Ads { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public ContactSystem Contacts { get; } = new();

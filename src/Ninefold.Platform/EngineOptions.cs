@@ -11,5 +11,7 @@ public sealed class EngineOptions
     public ILogger Logger { get; init; } = NullLogger.Instance;
     public IAudio? Audio { get; init; }
     public IHostServices? Host { get; init; }
+    /// <summary>The advertising service; the host keeps calling it every frame, paused or not.</summary>
+    public IAdService? Ads { get; init; }
     public int? Seed { get; init; }
 }

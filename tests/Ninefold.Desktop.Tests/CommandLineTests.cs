@@ -8,6 +8,10 @@ public class CommandLineTests
     [InlineData("--size", "0x100")]
     [InlineData("--seed", "many")]
     [InlineData("--frames", "0")]
+    [InlineData("--ads", "fill=2")]
+    [InlineData("--ads", "delay=soon")]
+    [InlineData("--ads", "init=maybe")]
+    [InlineData("--ads", "jackpot=1")]
     [InlineData("--input", "5:key:NoSuchKey")]
     [InlineData("--input", "5:key:F9,M")]     // a list of names would OR them into a key that does not exist
     [InlineData("--input", "5:key:Back,F9")]
@@ -57,6 +61,29 @@ public class CommandLineTests
             seen! with { Input = new DesktopOptions().Input });
     }
 
+    [Theory]
+    [InlineData(null, 0.9, 1.0, SimulatedInit.Ok, 0.0)]
+    [InlineData("fill=1,delay=0.5,init=ok,open-fail=0", 1.0, 0.5, SimulatedInit.Ok, 0.0)]
+    [InlineData("none", 0.0, 1.0, SimulatedInit.Ok, 0.0)]
+    [InlineData("init=fail,open-fail=1", 0.9, 1.0, SimulatedInit.Fail, 1.0)]
+    public void Ads_reach_the_game_with_their_defaults(string? text, double fill, double delay, SimulatedInit init, double openFail)
+    {
+        DesktopOptions? seen = null;
+        var code = CommandLine.Run(text is null ? [] : ["--ads", text], o => { seen = o; return 0; });
+        Assert.Equal(0, code);
+        Assert.Equal(new SimulatedAdSettings { FillRate = fill, LoadDelay = delay, Init = init, OpenFailRate = openFail }, seen!.Ads);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "MainMenu")]
+    [InlineData(new[] { "--scene", "Game" }, "Game")]
+    public void The_window_opens_on_the_menu_unless_a_scene_is_named(string[] args, string scene)
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(args, o => { seen = o; return 0; }));
+        Assert.Equal(scene, seen!.Scene);
+    }
+
     [Fact]
     public void The_executable_refuses_an_unknown_option_and_offers_help()
     {
@@ -65,7 +92,7 @@ public class CommandLineTests
         Assert.Contains("--no-such-option", errors, StringComparison.Ordinal);
         var (helpCode, help, _) = GameProcess.Run("--help");
         Assert.Equal(0, helpCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log", "--ads" })
             Assert.Contains(option, help, StringComparison.Ordinal);
     }
 }

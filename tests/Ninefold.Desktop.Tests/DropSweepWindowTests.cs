@@ -12,7 +12,8 @@ namespace Ninefold.Desktop.Tests;
 /// </summary>
 public sealed class DropSweepWindowTests : IDisposable
 {
-    private const int MiddleSlotX = 270, TrayY = 830;
+    private const int MiddleSlotX = 270;
+    private static readonly int TrayY = (int)(480 - GameScene.TrayY / 2);
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-sweep-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -12,7 +12,7 @@ public sealed class StorageWindowTests : IDisposable
     private (Png Shot, string Output) Run(string dataDir)
     {
         var path = Path.Combine(_folder, "shot.png");
-        var (code, output, errors) = GameProcess.Run("--frames", "10", "--seed", "3", "--size", "540x960", "--data-dir", dataDir, "--screenshot", path);
+        var (code, output, errors) = GameProcess.Run("--scene", "Game", "--frames", "10", "--seed", "3", "--size", "540x960", "--data-dir", dataDir, "--screenshot", path);
         Assert.True(code == 0, $"exit {code}: {errors}");
         return (Png.Read(path), output);
     }

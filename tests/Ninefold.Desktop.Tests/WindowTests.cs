@@ -49,7 +49,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void The_game_opens_on_the_start_popup_and_a_scripted_drag_places_a_piece()
     {
-        var (popup, _) = Screenshot("--frames", "150", "--seed", "3");
+        var (popup, _) = Screenshot("--scene", "Game", "--frames", "150", "--seed", "3");
         Near(popup[200, 555], 0x3DDC84, "the start button");
         Assert.True(popup[5, 5].B > popup[5, 5].R, "the blue background");
 
@@ -57,7 +57,7 @@ public sealed class WindowTests : IDisposable
         var script = "150:down:270,555;152:up:270,555;240:down:100,830;" +
                      string.Join(';', Enumerable.Range(1, 10).Select(i => $"{240 + 2 * i}:move:{100 + 10 * i},{830 - 40 * i}")) +
                      ";270:up:200,430";
-        var (shot, output) = Screenshot("--frames", "300", "--seed", "3", "--input", script);
+        var (shot, output) = Screenshot("--scene", "Game", "--frames", "300", "--seed", "3", "--input", script);
         Assert.Contains("State Saved", output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(_folder, "data", "saves", "GridState.dat")));
         // The score, drawn in white at the top, is dimmed by the popup at first and bright once play starts.
@@ -77,8 +77,8 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void Colour_patterns_mark_the_squares()
     {
-        var (plain, _) = Screenshot("--frames", "150", "--seed", "3");
-        var (patterned, _) = Screenshot("--frames", "150", "--seed", "3", "--colour-patterns");
+        var (plain, _) = Screenshot("--scene", "Game", "--frames", "150", "--seed", "3");
+        var (patterned, _) = Screenshot("--scene", "Game", "--frames", "150", "--seed", "3", "--colour-patterns");
         var differing = 0;
         for (var y = 780; y < 880; y++)
             for (var x = 60; x < 480; x++)

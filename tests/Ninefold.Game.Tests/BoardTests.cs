@@ -73,7 +73,7 @@ public class BoardTests
 
         using var events = new EventRecorder();
         GameEvents.GameRevivedByAd.Raise();
-        Assert.Equal(["SetShapeInactive(True)", "RequestNewShapes(True)"], events.Lines);
+        Assert.Equal(["SetShapeInactive(True)", "RequestNewShapes(True)", "GameRevivedByAd"], events.Lines);
         Assert.Equal([1, 7, 1], game.Tray.lastThreeIndex);
     }
 

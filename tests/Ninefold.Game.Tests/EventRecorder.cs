@@ -19,6 +19,8 @@ internal sealed class EventRecorder : IDisposable
         Hook(GameEvents.MoveShapeToStartPosition, () => "MoveShapeToStartPosition");
         Hook(GameEvents.ActivateComboAnimation, v => $"ActivateComboAnimation({v})");
         Hook(GameEvents.GameRevive, v => $"GameRevive({v})");
+        Hook(GameEvents.GameRevivedByAd, () => "GameRevivedByAd");
+        Hook(GameEvents.Gameover, v => $"Gameover({v})");
         Hook(GameEvents.LoadState, v => $"LoadState({v})");
         Hook(GameEvents.ShowSmallSquareWritings, (p, v) => $"ShowSmallSquareWritings({at(p)},{v})");
         Hook(GameEvents.ShowComboWriting, (p, v) => $"ShowComboWriting({at(p)},{v})");

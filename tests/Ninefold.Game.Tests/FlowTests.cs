@@ -264,23 +264,29 @@ public class FlowTests
     public void Raising_with_no_subscriber_does_nothing()
     {
         using var game = new GameFixture();
-        // Nothing in the game scene listens to these: raising them must change nothing and break nothing.
-        Assert.Equal(0, GameEvents.Gameover.Count);
+        // Nothing in the game scene listens to this one: raising it must change nothing and break nothing.
         Assert.Equal(0, GameEvents.UpdateTargetProgressBar1.Count);
         var board = game.Occupied();
         var logged = game.Host.Log.Lines.Count;
-        GameEvents.Gameover.Raise(true);
         GameEvents.UpdateTargetProgressBar1.Raise(5, 10);
         game.Host.Step(5);
-        Assert.Equal(0, GameEvents.Gameover.Count);
         Assert.Equal(board, game.Occupied());
         Assert.Equal(logged, game.Host.Log.Lines.Count);
         Assert.False(File.Exists(game.SavePath));
 
-        // The game goes on, and a listener that comes later hears the next raise once.
+        // The game goes on.
         game.Give(0, "#");
         game.DropOn(0, 40);
         Assert.True(game.Cell(40).SquareOccupied);
+
+        // Once the scene has gone nothing listens to Gameover: raising it does nothing, and a listener that comes
+        // later hears the next raise once.
+        game.Engine.LoadScene(GameFixture.EmptyScene);
+        game.Host.Step();
+        Assert.Equal(0, GameEvents.Gameover.Count);
+        logged = game.Host.Log.Lines.Count;
+        GameEvents.Gameover.Raise(true);
+        Assert.Equal(logged, game.Host.Log.Lines.Count);
         var heard = 0;
         Action<bool> listen = _ => heard++;
         GameEvents.Gameover.Subscribe(listen);

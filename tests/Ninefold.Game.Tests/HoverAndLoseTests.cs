@@ -49,7 +49,7 @@ public class HoverAndLoseTests
     }
 
     [Fact]
-    public void No_shape_fitting_after_a_placement_raises_GameRevive_and_opens_the_panel()
+    public void No_shape_fitting_after_a_placement_raises_GameRevive_and_opens_the_revive_offer_after_a_pause()
     {
         using var game = new GameFixture();
         // A checkerboard has no full line and no two free cells side by side.
@@ -60,8 +60,11 @@ public class HoverAndLoseTests
         using var events = new EventRecorder();
         game.DropOn(0, 1);
         Assert.Equal("GameRevive(False)", events.Lines[^1]);
-        Assert.Contains("GameRevive: no shape in the tray fits on the board", game.Host.Log.Infos);
-        Assert.True(game.Canvas.FindChild("NoMoves")!.ActiveSelf);
+        var offer = game.Canvas.FindChild("GameRevivePopup")!;
+        game.Host.StepSeconds(0.45f);
+        Assert.False(offer.ActiveSelf, "the full board stays in view for a moment");
+        game.Host.StepSeconds(0.1f);
+        Assert.True(offer.ActiveSelf);
     }
 
     [Fact]

@@ -122,7 +122,8 @@ public class MoveHelpTests
             for (var frame = 0; frame < 60 * 600 && !autoplay.GameOver; frame++) game.Host.Step();
 
             Assert.True(autoplay.GameOver, $"the game ended: {autoplay.Drags - dragsBefore} drags, {placed} placed, {rejected} rejected, score {game.Scores.currentscores_}");
-            Assert.True(game.Canvas.FindChild("NoMoves")!.ActiveSelf);
+            game.Host.StepSeconds(1); // the full board stays in view a moment before the revive offer
+            Assert.True(game.Canvas.FindChild("GameRevivePopup")!.ActiveSelf);
             Assert.Equal(0, rejected);
             Assert.Equal(autoplay.Drags - dragsBefore, placed);
             Assert.True(placed >= 5, $"{placed} placements");

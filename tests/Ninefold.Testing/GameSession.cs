@@ -18,21 +18,36 @@ public class GameSession : IDisposable
     public const string EmptyScene = "Empty";
     private static readonly GameContent Content = GameContent.LoadBuiltIn();
 
+    /// <summary>Ads that always fill at once: the default for tests that do not care about advertising.</summary>
+    public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
+
+    /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
-        int width = 1080, int height = 1920)
+        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost(DataFolder, seed, width, height);
-        GameScene.Register(Engine, Content, new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard });
+        // Each session is a fresh process as far as the advertising statics go.
+        AdManager.ResetProcessState();
+        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds);
+        var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard };
+        Engine.RegisterScene(GameScene.Name, scene =>
+        {
+            GameSceneLoads++;
+            GameScene.Build(scene, Content, options);
+        });
+        MainMenuScene.Register(Engine, Content);
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
-        Host.LoadScene(GameScene.Name);
+        Host.LoadScene(firstScene);
         Host.Step();
-        if (start) StartGame();
+        if (start && firstScene == GameScene.Name) StartGame();
     }
 
     public HeadlessHost Host { get; }
+    public SimulatedAdNetwork Ads => Host.Ads;
+    /// <summary>How many times the "Game" scene has been built.</summary>
+    public int GameSceneLoads { get; private set; }
     public Engine Engine => Host.Engine;
     public string DataFolder { get; }
     private bool OwnsFolder { get; }
@@ -43,6 +58,10 @@ public class GameSession : IDisposable
     public Scores Scores => Canvas.FindChild<Scores>("ScoreBar")!;
     public GameStartPopup StartPopup => Canvas.GetComponent<GameStartPopup>()!;
     public Shape Shape(int slot) => Tray.shapeList[slot];
+    public MenuButtons MenuButtons => Canvas.FindChild<MenuButtons>("MenuButtons")!;
+    public SceneObject PlayButton => Canvas.FindChild("PlayButton")!;
+    public SceneObject ContinueButton => Canvas.FindChild("ContinueButton")!;
+    public string? SceneName => Engine.ActiveSceneName;
     public MoveAdvisor Advisor => Canvas.FindChild<MoveAdvisor>("MoveEngine")!;
     public MoveHint Hint => Canvas.FindChild<MoveHint>("MoveEngine")!;
     public Autoplay Autoplay => Canvas.FindChild<Autoplay>("MoveEngine")!;
@@ -64,6 +83,27 @@ public class GameSession : IDisposable
     }
     public GridSquare Cell(int index) => Grid.Cell(index);
     public string SavePath => Path.Combine(DataFolder, "saves", "GridState.dat");
+    public GameRevivePopup RevivePopup => Canvas.GetComponent<GameRevivePopup>()!;
+    public ReviveCountDown CountDown => RevivePopup.gameRevivePopup.FindChild<ReviveCountDown>("ReviveDialog")!;
+    public GameOverPopup GameOverPopup => Canvas.GetComponent<GameOverPopup>()!;
+    public bool OfferOpen => RevivePopup.gameRevivePopup.ActiveSelf;
+    public bool GameOverOpen => GameOverPopup.gameOverPopup.ActiveSelf;
+
+    /// <summary>
+    /// Ends the move with no shape fitting, by pointer: the board becomes a checkerboard (no two free cells side by
+    /// side, no full line), a single square is dropped into a hole and the other two shapes are
+    /// bars of three. Returns once the revive offer is open, after its short pause.
+    /// </summary>
+    public void LoseAndWaitForOffer()
+    {
+        Occupy(Enumerable.Range(0, 81).Where(i => (i / 9 + i % 9) % 2 == 0 && !Cell(i).SquareOccupied));
+        Give(0, "#");
+        Give(1, "###");
+        Give(2, "#", "#", "#");
+        DropOn(0, Enumerable.Range(0, 81).First(i => !Cell(i).SquareOccupied));
+        for (var i = 0; i < 60 && !OfferOpen; i++) Host.Step();
+        if (!OfferOpen) throw new InvalidOperationException("The revive offer did not open.");
+    }
 
     /// <summary>Lets the start popup pop in, so that its button answers.</summary>
     public void WaitForStartPopup() => Host.StepSeconds(PopInSeconds);
@@ -74,6 +114,13 @@ public class GameSession : IDisposable
         WaitForStartPopup();
         Host.Click(StartPopup.StartGameButton.Owner);
         Host.Step(StartUpFrames);
+    }
+
+    /// <summary>Presses the back key and lets the frame that sees it, and a scene load it asks for, run.</summary>
+    public void Back()
+    {
+        Host.PressBack();
+        Host.Step(2);
     }
 
     public Vector2 PixelOf(Vector2 canvas) => Engine.Canvas.CanvasToPixel(canvas);
@@ -175,6 +222,7 @@ public class GameSession : IDisposable
         Engine.LoadScene(EmptyScene);
         Host.Step();
         GameParams.CONTINUE_GAME = 0;
+        AdManager.ResetProcessState();
         if (OwnsFolder) Directory.Delete(DataFolder, recursive: true);
     }
 }

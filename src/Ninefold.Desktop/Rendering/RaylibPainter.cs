@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Ninefold.Desktop.Rendering;
 
 /// <summary>Turns draw commands into Raylib calls: sprite textures drawn on first use, one crisp font.</summary>
-internal sealed unsafe class RaylibPainter : IDisposable
+internal sealed unsafe partial class RaylibPainter : IDisposable
 {
     private const int FontAtlasSize = 160;
 

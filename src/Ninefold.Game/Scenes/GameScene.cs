@@ -20,7 +20,8 @@ public static partial class GameScene
     /// cells' block is centred one gutter right of the grid's centre: move the grid back to centre the cells.
     /// </summary>
     public const float BoardX = -SquaresGap;
-    public const float TrayY = -700;
+    // Above the banner strip at the bottom of the canvas.
+    public const float TrayY = -630;
     public const float TrayScale = 0.55f;
     public static readonly float[] SlotX = [-340, 0, 340];
     /// <summary>
@@ -41,6 +42,7 @@ public static partial class GameScene
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         var engine = scene.Engine;
+        AddAdvertising(scene);
         var colours = content.NewSquareTextureData(engine.Log);
 
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
@@ -54,7 +56,8 @@ public static partial class GameScene
         BuildMoveHelp(canvas, content, grid);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
-        BuildNoMovesPanel(canvas, content);
+        BuildGameOverPopups(canvas, content);
+        BuildMenuButtons(canvas);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
     }
@@ -154,7 +157,7 @@ public static partial class GameScene
 
     private static ShapeStorage BuildTray(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
-        Node("TrayPanel", canvas, new Vector2(1040, 400), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
+        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
         // Shapes live in a layer whose origin and scale are the canvas's: a pointer's canvas point is a shape position.
         var layer = Node("ShapeLayer", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var storage = layer.AddComponent<ShapeStorage>();
@@ -214,20 +217,6 @@ public static partial class GameScene
         component.StartGameButton = button;
     }
 
-    private static void BuildNoMovesPanel(SceneObject canvas, GameContent content)
-    {
-        var (panel, dialog) = Dialog("NoMoves", "Dialog", canvas, content, new Vector2(840, 700));
-        Node("Title", dialog, new Vector2(780, 110), new Vector2(0, 220)).Label("No more moves", 80, Ink);
-        Node("ScoreLabel", dialog, new Vector2(780, 60), new Vector2(0, 100)).Label("Score", 44, SoftInk);
-        var score = Node("FinalScore", dialog, new Vector2(780, 130), new Vector2(0, 10)).Label("0", 110, Gold);
-        var (button, _) = GreenButton("NewGameButton", "Label", "New game", dialog, content, -190);
-
-        var component = canvas.AddComponent<NoMovesPanel>();
-        component.panel = panel;
-        component.newGameButton = button;
-        component.finalScoreText = score;
-    }
-
     /// <summary>A hidden full-screen shade that catches the pointer, with a dialog panel on it.</summary>
     private static (SceneObject Shade, SceneObject Dialog) Dialog(string name, string dialogName, SceneObject canvas, GameContent content, Vector2 size)
     {
@@ -250,7 +239,8 @@ public static partial class GameScene
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)
     {
-        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(460, -900));
+        // Beside the banner strip, not under the banner.
+        var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(510, -900));
         marker.Picture(content.Sprite("spark"), Rgba.FromHex(0xFF4FA3), raycast: true);
         marker.AddComponent<Dragging>();
         marker.AddComponent<Drag2>();

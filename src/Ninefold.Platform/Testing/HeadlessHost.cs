@@ -11,14 +11,18 @@ public sealed class HeadlessHost : IHostServices
     public const float FrameDelta = 1f / 60;
 
     private readonly List<string> _notices = [];
+    private bool _pausedByAd;
 
-    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920)
+    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null)
     {
-        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed });
+        Ads = new SimulatedAdNetwork(ads, seed ?? 0);
+        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads });
         Engine.Canvas.SetScreenSize(width, height);
     }
 
     public Engine Engine { get; }
+    /// <summary>The simulated ad network; tests use its close and skip controls as a player would.</summary>
+    public SimulatedAdNetwork Ads { get; }
     public CapturingLogger Log { get; } = new();
     public RecordingAudio Audio { get; } = new();
     public IReadOnlyList<string> Notices => _notices;
@@ -29,18 +33,26 @@ public sealed class HeadlessHost : IHostServices
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
 
+    /// <summary>Host frames: the ad network is served every frame, the game steps unless an ad covers it.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Engine.Step(FrameDelta);
+        for (var i = 0; i < frames; i++)
+        {
+            Ads.Update(FrameDelta);
+            // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
+            if (Ads.IsCovering != _pausedByAd) Engine.Clock.Paused = _pausedByAd = Ads.IsCovering;
+            Engine.Step(FrameDelta);
+        }
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta));
 
-    public void Press(Vector2 pixel) => Engine.Pointer.Press(pixel);
-    public void MoveTo(Vector2 pixel) => Engine.Pointer.Move(pixel);
-    public void Release(Vector2 pixel) => Engine.Pointer.Release(pixel);
-    public void PressBack() => Engine.Keys.Press(Key.Back);
-    public void PressKey(Key key) => Engine.Keys.Press(key);
+    // While a full-screen ad covers the game only the ad takes input: these reach the game no more.
+    public void Press(Vector2 pixel) { if (!Ads.IsCovering) Engine.Pointer.Press(pixel); }
+    public void MoveTo(Vector2 pixel) { if (!Ads.IsCovering) Engine.Pointer.Move(pixel); }
+    public void Release(Vector2 pixel) { if (!Ads.IsCovering) Engine.Pointer.Release(pixel); }
+    public void PressBack() { if (!Ads.IsCovering) Engine.Keys.Press(Key.Back); }
+    public void PressKey(Key key) { if (!Ads.IsCovering) Engine.Keys.Press(key); }
 
     public void Click(Vector2 pixel)
     {

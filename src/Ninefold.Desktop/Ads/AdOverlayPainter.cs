@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Text;
+using Ninefold.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Ninefold.Desktop.Ads;
+
+/// <summary>
+/// The simulated network's full-screen house ad, drawn over the whole window: a clearly labelled card that shows
+/// off Ninefold, a progress bar, and the close control (or, on a rewarded ad before its reward, "Skip"). Laid out
+/// in canvas units, so it scales like the game; a steady frame allocates nothing.
+/// </summary>
+internal sealed class AdOverlayPainter
+{
+    private static readonly Rgba Backdrop = Rgba.FromHex(0x140A2A);
+    private static readonly Rgba Card = Rgba.FromHex(0x202A5E);
+    private static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
+    private static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
+    private static readonly Rgba Soft = Rgba.FromHex(0xAEB8E8);
+    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
+    private static readonly Rgba[] Squares =
+    [
+        Rgba.FromHex(0xE5484D), Rgba.FromHex(0x2F6BDF), Rgba.FromHex(0xFF9B30), Rgba.FromHex(0x5FE8C6),
+        Rgba.FromHex(0xFFE45C), Rgba.FromHex(0x2FA84A), Rgba.FromHex(0xF27AC8), Rgba.FromHex(0x7A45D8),
+    ];
+
+    // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
+    private static readonly int[] Board = MakeBoard();
+
+    private static readonly byte[] AdBadge = "Ad\0"u8.ToArray();
+    private static readonly byte[] Header = "Simulated ad  |  Ninefold house ads\0"u8.ToArray();
+    private static readonly byte[] Title = "NINEFOLD\0"u8.ToArray();
+    private static readonly byte[] Tagline = "Fill a line. Clear the board.\0"u8.ToArray();
+    private static readonly byte[] Tagline2 = "Nine squares, endless combos.\0"u8.ToArray();
+    private static readonly byte[] Play = "PLAY FREE\0"u8.ToArray();
+    private static readonly byte[] Skip = "Skip\0"u8.ToArray();
+    private static readonly byte[] Earned = "Reward earned: close to continue\0"u8.ToArray();
+    private static readonly byte[] Footer = "This is a simulated ad: no network, no tracking.\0"u8.ToArray();
+    private static readonly byte[][] RewardIn = Counted("Reward in {0} s");
+    private static readonly byte[][] CloseIn = Counted("{0}");
+
+    // Canvas-unit geometry.
+    private static readonly Vector2 CloseCentre = new(455, 870);
+    private const float CloseRadius = 55;
+    private static readonly Vector2 SkipCentre = new(400, 870);
+    private static readonly Vector2 SkipSize = new(210, 96);
+    private static readonly Vector2 CardCentre = new(0, 30);
+    private static readonly Vector2 CardSize = new(860, 1380);
+
+    public AdControl HitTest(SimulatedFullScreenAd ad, CanvasScaler canvas, Vector2 pixel)
+    {
+        if (float.IsNaN(pixel.X)) return AdControl.None;
+        var p = canvas.PixelToCanvas(pixel);
+        if (ad.CanClose && Vector2.Distance(p, CloseCentre) <= CloseRadius * 1.3f) return AdControl.Close;
+        if (ad.CanSkip && Inside(p, SkipCentre, SkipSize * 1.15f)) return AdControl.Skip;
+        if (Inside(p, CardCentre, CardSize)) return AdControl.Creative;
+        return AdControl.None;
+    }
+
+    public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad)
+    {
+        var s = canvas.Scale;
+        var screen = canvas.ScreenSize;
+        Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, RaylibPainter.ToColor(Backdrop));
+        var (vx, vy, vw, vh) = canvas.Viewport;
+        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, new Color(91, 42, 134, 255), new Color(20, 10, 42, 255));
+
+        // The header: an "Ad" badge and what this is.
+        RoundRect(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
+        painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-460, 870)), 40 * s, Backdrop);
+        painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(-395, 870)), 36 * s, Soft, centred: false);
+
+        // Progress towards the close control (or the reward).
+        RoundRect(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Rgba.FromHex(0x0E1330));
+        var done = 1000 * ad.Progress;
+        if (done > 1) RoundRect(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
+
+        DrawControls(painter, canvas, ad, s);
+        DrawCard(painter, canvas, s);
+        painter.DrawLabel(Footer, canvas.CanvasToPixel(new Vector2(0, -880)), 32 * s, Soft);
+    }
+
+    private static void DrawControls(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad, float s)
+    {
+        var centre = canvas.CanvasToPixel(CloseCentre);
+        if (ad.CanClose)
+        {
+            Raylib.DrawCircleV(centre, CloseRadius * s, RaylibPainter.ToColor(Ink));
+            var arm = CloseRadius * 0.42f * s;
+            var thick = 9 * s;
+            var dark = RaylibPainter.ToColor(Backdrop);
+            Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), thick, dark);
+            Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, dark);
+        }
+        else if (ad.CanSkip)
+        {
+            RoundRect(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
+            painter.DrawLabel(Skip, canvas.CanvasToPixel(SkipCentre), 46 * s, Ink);
+        }
+        else
+        {
+            // An interstitial counts down to its close control.
+            Raylib.DrawRing(centre, (CloseRadius - 7) * s, CloseRadius * s, 0, 360, 48, RaylibPainter.ToColor(Soft));
+            painter.DrawLabel(CloseIn[Math.Clamp(ad.SecondsLeft, 0, 5)], centre, 48 * s, Ink);
+        }
+        if (ad.Format != SimulatedAdFormat.Rewarded) return;
+        var line = ad.RewardEarned ? Earned : RewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)];
+        painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, 735)), 38 * s, ad.RewardEarned ? Gold : Ink);
+    }
+
+    private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)
+    {
+        RoundRect(canvas, CardCentre, CardSize, 0.08f, Card);
+        painter.DrawLabel(Title, canvas.CanvasToPixel(new Vector2(0, 590)), 130 * s, Gold);
+
+        // A little board: nine 3 x 3 squares, a few pieces placed.
+        const float cell = 72, gap = 8;
+        var origin = new Vector2(-4 * cell - gap, 100 + 4 * cell + gap);
+        RoundRect(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Rgba.FromHex(0x10152F));
+        for (var i = 0; i < 81; i++)
+        {
+            int r = i / 9, c = i % 9;
+            var at = origin + new Vector2(c * cell + c / 3 * gap, -(r * cell + r / 3 * gap));
+            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Rgba.FromHex(0x232C5C) : Rgba.FromHex(0x2E3972)) : Squares[Board[i]];
+            RoundRect(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
+        }
+
+        painter.DrawLabel(Tagline, canvas.CanvasToPixel(new Vector2(0, -330)), 54 * s, Ink);
+        painter.DrawLabel(Tagline2, canvas.CanvasToPixel(new Vector2(0, -400)), 44 * s, Soft);
+        RoundRect(canvas, new Vector2(0, -540), new Vector2(600, 140), 1, Green);
+        painter.DrawLabel(Play, canvas.CanvasToPixel(new Vector2(0, -540)), 64 * s, Ink);
+    }
+
+    private static void RoundRect(CanvasScaler canvas, Vector2 centre, Vector2 size, float roundness, Rgba colour)
+    {
+        var s = canvas.Scale;
+        var topLeft = canvas.CanvasToPixel(centre + new Vector2(-size.X / 2, size.Y / 2));
+        Raylib.DrawRectangleRounded(new Rectangle(topLeft.X, topLeft.Y, size.X * s, size.Y * s), roundness, 8, RaylibPainter.ToColor(colour));
+    }
+
+    private static bool Inside(Vector2 p, Vector2 centre, Vector2 size) =>
+        MathF.Abs(p.X - centre.X) <= size.X / 2 && MathF.Abs(p.Y - centre.Y) <= size.Y / 2;
+
+    private static byte[][] Counted(string format) =>
+        [.. Enumerable.Range(0, 6).Select(i => Encoding.UTF8.GetBytes(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, i) + "\0"))];
+
+    private static int[] MakeBoard()
+    {
+        var board = Enumerable.Repeat(-1, 81).ToArray();
+        // Row 4 one square from clearing, an L, a T and a few singles.
+        for (var c = 0; c < 8; c++) board[36 + c] = 3;
+        foreach (var i in new[] { 10, 19, 28, 29 }) board[i] = 0;
+        foreach (var i in new[] { 14, 15, 16, 24 }) board[i] = 1;
+        foreach (var i in new[] { 56, 57, 65, 66 }) board[i] = 4;
+        foreach (var i in new[] { 60, 69, 70, 78 }) board[i] = 6;
+        foreach (var i in new[] { 3, 52, 62, 80 }) board[i] = 7;
+        return board;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Ninefold.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Ninefold.Desktop.Ads;
+
+/// <summary>
+/// The simulated ad network on the desktop: served every frame, it pauses the game while a full-screen ad
+/// covers the window, gives that ad the mouse and Escape, and draws the ad and the banner over the scene.
+/// </summary>
+internal sealed class DesktopAds(SimulatedAdNetwork network)
+{
+    private readonly AdOverlayPainter _overlay = new();
+    private readonly BannerPainter _banner = new();
+    private Vector2 _pressedAt = new(float.NaN);
+    private bool _pausedByAd;
+
+    public SimulatedAdNetwork Network => network;
+
+    /// <summary>
+    /// Call once per frame before the engine steps. Returns true when a full-screen ad took this frame's input,
+    /// so that none of it reaches the game.
+    /// </summary>
+    public bool BeforeStep(Engine engine, float realDelta)
+    {
+        var covering = network.IsCovering;
+        if (covering)
+        {
+            var mouse = Raylib.GetMousePosition();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer("down", mouse, engine.Canvas);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer("up", mouse, engine.Canvas);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
+        }
+        network.Update(realDelta);
+        // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
+        if (network.IsCovering != _pausedByAd) engine.Clock.Paused = _pausedByAd = network.IsCovering;
+        return covering;
+    }
+
+    /// <summary>A scripted or mouse event for the full-screen ad; false when none is on screen and the game should have it.</summary>
+    public bool Pointer(string kind, Vector2 at, CanvasScaler canvas)
+    {
+        if (network.Showing is not { } ad) return false;
+        // A scripted back key (its code in X) is Escape: the close control once it shows.
+        if (kind == "key")
+        {
+            if ((Key)(int)at.X == Key.Back) network.Close();
+            return true;
+        }
+        if (kind == "down")
+        {
+            _pressedAt = at;
+            return true;
+        }
+        if (kind != "up") return true;
+        // A control answers when pressed and released on it.
+        var control = _overlay.HitTest(ad, canvas, at);
+        if (control != _overlay.HitTest(ad, canvas, _pressedAt)) return true;
+        switch (control)
+        {
+            case AdControl.Close: network.Close(); break;
+            case AdControl.Skip: network.Skip(); break;
+            case AdControl.Creative: network.ClickCreative(); break;
+        }
+        return true;
+    }
+
+    /// <summary>Draws the banner in its strip and the full-screen ad over everything.</summary>
+    public void Draw(RaylibPainter painter, CanvasScaler canvas)
+    {
+        var banners = network.Banners;
+        if (banners.Count > 0) _banner.Draw(painter, canvas, banners[^1]);
+        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad);
+    }
+}

@@ -1,0 +1,72 @@
+namespace Ninefold.Game.Flow;
+
+/// <summary>The end of a game: the final and the best score, the save deleted, and a new try.</summary>
+public sealed class GameOverPopup : Component, AdEventListener
+{
+    public SceneObject gameOverPopup = null!;
+    public Text scoreText = null!;
+    public Text currentscoreText = null!;
+    public ParticleEffect tparticleSystem = null!;
+    public string CURR_SCORE_KEY = Scores.CURR_SCORE_KEY_NAME;
+    public string BEST_SCORE_KEY = Scores.BEST_SCORE_KEY_NAME;
+    public Button tryAgainButton = null!;
+    /// <summary>More bursts played with the first, for a fuller celebration.</summary>
+    public List<ParticleEffect> moreParticles = [];
+
+    protected override void OnEnable()
+    {
+        GameEvents.Gameover.Subscribe(Gameover);
+        tryAgainButton.OnClick.Subscribe(tryAgainClick);
+    }
+
+    // The interstitial is asked for once this scene's AdManager has published its handlers (it starts first):
+    // an ad loaded by the previous scene's handler would report its closing to that handler, not to this popup.
+    protected override void OnStart() => AdManager.interstitialAdHandler?.LoadAd();
+
+    protected override void OnDisable() => GameEvents.Gameover.Unsubscribe(Gameover);
+
+    public void Gameover(bool newBestScore)
+    {
+        tparticleSystem.Owner.SetActive(true);
+        tparticleSystem.Play();
+        foreach (var burst in moreParticles)
+        {
+            burst.Owner.SetActive(true);
+            burst.Play();
+        }
+        var settings = Engine.Settings;
+        var current = settings.GetInt(CURR_SCORE_KEY);
+        var best = settings.GetInt(BEST_SCORE_KEY);
+        scoreText.Value = NumberFormat.N0(best);
+        currentscoreText.Value = NumberFormat.N0(current);
+        gameOverPopup.SetActive(true);
+        try
+        {
+            new BinaryDataSream(Engine.DataFolder, Engine.Log).Delete(Grid.SaveName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The game is over either way; a stale save is only a game that can be continued.
+            Engine.Log.Info(e.Message);
+        }
+    }
+
+    public void tryAgainClick()
+    {
+        tryAgainButton.OnClick.Unsubscribe(tryAgainClick);
+        if (AdManager.interstitialAdHandler is { } handler && handler.isAdLoaded())
+        {
+            handler.ShowAd(this);
+            return;
+        }
+        Engine.LoadScene(GameScene.Name);
+    }
+
+    public void OnAdClosed() => Engine.LoadScene(GameScene.Name);
+
+    // Try again no longer answers by now, so an ad that cannot open must not leave the player here.
+    public void OnAdError() => Engine.LoadScene(GameScene.Name);
+    public void OnAdNotLoaded() => Engine.LoadScene(GameScene.Name);
+
+    public void OnRewardAdGiveReward() { }
+}

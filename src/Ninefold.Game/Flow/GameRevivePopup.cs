@@ -1,0 +1,73 @@
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// The revive offer when no shape fits: watch a rewarded ad to clear the tray and go on, as often as the player
+/// likes, or let the countdown run out and the game ends.
+/// </summary>
+public sealed class GameRevivePopup : Component, AdEventListener
+{
+    public SceneObject gameRevivePopup = null!;
+    public Button reviveButton = null!;
+    /// <summary>The full board stays on screen this long first, so the player sees why the game stopped.</summary>
+    public float offerDelay = 0.5f;
+
+    private bool _offerPending;
+
+    protected override void OnEnable()
+    {
+        GameEvents.GameRevive.Subscribe(GameRevive);
+        GameEvents.Gameover.Subscribe(Gameover);
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.GameRevive.Unsubscribe(GameRevive);
+        GameEvents.Gameover.Unsubscribe(Gameover);
+    }
+
+    public void GameRevive(bool value)
+    {
+        // The ad is asked for at once, so it has the pause as well to arrive.
+        AdManager.rewardedAdHandler?.LoadAd();
+        _offerPending = true;
+        StartRoutine(OpenOffer());
+    }
+
+    private IEnumerator<Wait> OpenOffer()
+    {
+        yield return Wait.Seconds(offerDelay);
+        if (!_offerPending) yield break;
+        _offerPending = false;
+        gameRevivePopup.SetActive(true);
+        reviveButton.OnClick.Subscribe(ContinueGame);
+    }
+
+    public void Gameover(bool value)
+    {
+        _offerPending = false;
+        gameRevivePopup.SetActive(false);
+    }
+
+    public void ContinueGame()
+    {
+        if (AdManager.rewardedAdHandler is { } handler && handler.isAdLoaded())
+        {
+            handler.ShowAd(this);
+            return;
+        }
+        reviveButton.OnClick.Unsubscribe(ContinueGame);
+        gameRevivePopup.SetActive(false);
+        GameEvents.Gameover.Raise(true);
+    }
+
+    public void OnRewardAdGiveReward()
+    {
+        reviveButton.OnClick.Unsubscribe(ContinueGame);
+        gameRevivePopup.SetActive(false);
+        GameEvents.GameRevivedByAd.Raise();
+    }
+
+    public void OnAdError() { }
+    public void OnAdClosed() { }
+    public void OnAdNotLoaded() { }
+}

@@ -1,0 +1,47 @@
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// Plays the play button's pulse clip, and turns it round at each end so the button keeps breathing. With reduced
+/// motion set the pulse comes to rest at its small end and waits until motion is allowed again.
+/// </summary>
+public sealed class PlayButtonAnimation : Component
+{
+    public const string CLIP_NAME = "PlayButtonAnimation";
+    /// <summary>The operation the clip calls when it ends.</summary>
+    public const string TURN_MESSAGE = nameof(PulseTurn);
+
+    private AnimationClip? _clip;
+    private bool _pulsing;
+
+    private bool ReducedMotion => Engine.Settings.GetInt(SettingToggle.REDUCED_MOTION_KEY) != 0;
+
+    protected override void OnStart()
+    {
+        foreach (var component in Owner.Components)
+            if (component is AnimationClip { ClipName: CLIP_NAME } clip) _clip = clip;
+        Resume();
+    }
+
+    protected override void OnUpdate() => Resume();
+
+    private void Resume()
+    {
+        if (_pulsing || _clip is null || ReducedMotion) return;
+        _pulsing = true;
+        _clip.Play();
+    }
+
+    public void PulseTurn()
+    {
+        if (_clip is null) return;
+        var (from, to) = (_clip.ScaleFromTo.Y, _clip.ScaleFromTo.X);
+        _clip.ScaleFromTo = new System.Numerics.Vector2(from, to);
+        // Stop only at rest, so the button is never left enlarged.
+        if (ReducedMotion && from < to)
+        {
+            _pulsing = false;
+            return;
+        }
+        _clip.Play();
+    }
+}

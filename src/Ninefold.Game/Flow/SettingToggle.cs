@@ -1,0 +1,53 @@
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// A menu button that flips a 0/1 setting and shows which way it stands. The sound and the animations read these
+/// settings themselves; this only flips and shows them.
+/// </summary>
+public sealed class SettingToggle : Component
+{
+    /// <summary>0: sound on; 1: sound off.</summary>
+    public const string SOUND_OFF_KEY = "SOUND_OFF";
+    /// <summary>0: every animation; 1: decorative animations shortened or left out.</summary>
+    public const string REDUCED_MOTION_KEY = "REDUCED_MOTION";
+
+    public string settingKey = "";
+    public Button button = null!;
+    public Text label = null!;
+    public Image background = null!;
+    /// <summary>The label while the setting is 0, and while it is 1.</summary>
+    public string[] labels = ["", ""];
+    /// <summary>The button's tint while the setting is 0, and while it is 1.</summary>
+    public Rgba[] tints = [Rgba.White, Rgba.White];
+
+    private int _shown = -1;
+
+    public int Value => Engine.Settings.GetInt(settingKey) == 0 ? 0 : 1;
+
+    protected override void OnStart()
+    {
+        button.OnClick.Subscribe(Toggle);
+        Show();
+    }
+
+    protected override void OnDestroy() => button.OnClick.Unsubscribe(Toggle);
+
+    // Something else (a key) may flip the setting while the menu is open.
+    protected override void OnUpdate()
+    {
+        if (Value != _shown) Show();
+    }
+
+    public void Toggle()
+    {
+        Engine.Settings.SetInt(settingKey, 1 - Value);
+        Show();
+    }
+
+    private void Show()
+    {
+        _shown = Value;
+        label.Value = labels[_shown];
+        background.Tint = tints[_shown];
+    }
+}

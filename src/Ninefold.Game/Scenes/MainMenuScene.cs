@@ -1,0 +1,109 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Scenes.SceneKit;
+
+namespace Ninefold.Game.Scenes;
+
+/// <summary>
+/// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
+/// Play, Continue when there is a saved game, and the sound and motion switches.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static readonly Vector2 PlayAt = new(0, -60);
+    public static readonly Vector2 ContinueAt = new(0, -270);
+    public static readonly Vector2 SoundAt = new(-230, -520);
+    public static readonly Vector2 MotionAt = new(230, -520);
+
+    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
+    private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
+    private static readonly Rgba SwitchOn = Rgba.FromHex(0x3A4890);
+    private static readonly Rgba SwitchOff = Rgba.FromHex(0x232C5C);
+
+    public static void Register(Engine engine, GameContent content) =>
+        engine.RegisterScene(Name, scene => Build(scene, content));
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
+        canvas.AddComponent<Canvas>();
+        Stretched("Background", canvas).Picture(content.Sprite("background"));
+        var menu = Node("MenuButtons", canvas, Vector2.Zero).AddComponent<MenuButtons>();
+
+        BuildTitle(canvas, content);
+        BuildBestScore(canvas, content);
+
+        var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), Green, 84);
+        play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
+        var pulse = play.Owner.AddComponent<AnimationClip>();
+        pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
+        pulse.PlayOnEnable = false;
+        pulse.Duration = 0.9f;
+        pulse.ScaleFromTo = new Vector2(1, 1.06f);
+        pulse.Curve = Ease.OutSine;
+        pulse.EndMessage = PlayButtonAnimation.TURN_MESSAGE;
+        play.Owner.AddComponent<PlayButtonAnimation>();
+
+        var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), Blue, 70);
+        resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
+        canvas.AddComponent<ContinueGame>().ContinueObject = resume.Owner;
+
+        Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
+        Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
+
+        // The banner sits in the strip below y = -860, left free for it.
+        GameScene.AddAdvertising(scene);
+    }
+
+    /// <summary>A small 3 x 3 block of squares over the name.</summary>
+    private static void BuildTitle(SceneObject canvas, GameContent content)
+    {
+        string[] colours = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+        var logo = Node("Logo", canvas, new Vector2(260, 260), new Vector2(0, 640));
+        for (var i = 0; i < 9; i++)
+        {
+            var at = new Vector2((i % 3 - 1) * 84, (1 - i / 3) * 84);
+            Node("LogoSquare", logo, new Vector2(78, 78), at).Picture(content.Sprite("square/" + colours[i]));
+        }
+        Node("Title", canvas, new Vector2(1000, 180), new Vector2(0, 400)).Label("Ninefold", 170, GameScene.Ink);
+        Node("Tagline", canvas, new Vector2(1000, 70), new Vector2(0, 290)).Label("Fill rows, columns and squares", 46, GameScene.SoftInk);
+    }
+
+    private static void BuildBestScore(SceneObject canvas, GameContent content)
+    {
+        var section = Node("BestScoreSection", canvas, new Vector2(600, 200), new Vector2(0, 140), active: false);
+        Node("Crown", section, new Vector2(90, 90), new Vector2(0, 50)).Picture(content.Sprite("icon/best"), GameScene.Gold);
+        var text = Node("BestScoreText", section, new Vector2(600, 90), new Vector2(0, -40)).Label("0", 76, GameScene.Gold);
+        var handler = canvas.AddComponent<MainMenuBestScoreHandler>();
+        handler.BestScoreSection = section;
+        handler.BestScoreText = text;
+    }
+
+    private static (Button Button, Text Label) MenuButton(string name, string label, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba colour, float fontSize)
+    {
+        var o = Node(name, parent, size, at);
+        o.Picture(content.Sprite("button"), colour, raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound("button"), 0.6f);
+        o.AddComponent<ButtonSound>();
+        return (button, Stretched("Label", o).Label(label, fontSize, GameScene.Ink));
+    }
+
+    private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at)
+    {
+        var o = Node(name, parent, new Vector2(420, 110), at);
+        var background = o.Picture(content.Sprite("badge"), SwitchOn, raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound("button"), 0.6f);
+        o.AddComponent<ButtonSound>();
+        var toggle = o.AddComponent<SettingToggle>();
+        toggle.settingKey = key;
+        toggle.button = button;
+        toggle.background = background;
+        toggle.label = Stretched("Label", o).Label(labels[0], 46, GameScene.Ink);
+        toggle.labels = labels;
+        toggle.tints = [SwitchOn, SwitchOff];
+    }
+}

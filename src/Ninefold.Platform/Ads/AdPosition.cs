@@ -1,0 +1,4 @@
+namespace Ninefold.Platform.Ads;
+
+/// <summary>Where a banner view sits on the screen.</summary>
+public enum AdPosition { Bottom, Top }

@@ -1,0 +1,6 @@
+namespace Ninefold.Platform.Ads;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

@@ -1,0 +1,3 @@
+namespace Ninefold.Platform.Ads;
+
+public enum SimulatedAdFormat { Interstitial, Rewarded }

@@ -1,0 +1,108 @@
+namespace Ninefold.Desktop.Tests;
+
+/// <summary>
+/// A whole game in the window: a bot plays a seeded game to its end with real drags, the player (xdotool) takes
+/// the revive offer, watches the rewarded ad, and after the second loss lets the countdown run out and tries again.
+/// </summary>
+public sealed class GameOverWindowTests : IDisposable
+{
+    // Window pixels of a 360 x 640 window: a third of a canvas unit each, canvas origin at (180, 320). The window
+    // sits at the left edge of the display, clear of the other tests' windows, which open in its middle.
+    private const int StartX = 180, StartY = 370;
+    private const int ReviveX = 180, ReviveY = 417;
+    private const int TryAgainX = 180, TryAgainY = 413;
+    private const int AdCloseX = 332, AdCloseY = 30;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-live-").FullName;
+
+    /// <summary>Screenshots stay here after the run, for a person to look at.</summary>
+    public static string ShotFolder { get; } = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "ninefold-window-shots")).FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static bool Near((byte R, byte G, byte B) actual, uint expected, int tolerance = 40)
+    {
+        var (r, g, b) = ((byte)(expected >> 16), (byte)(expected >> 8), (byte)expected);
+        return Math.Abs(actual.R - r) < tolerance && Math.Abs(actual.G - g) < tolerance && Math.Abs(actual.B - b) < tolerance;
+    }
+
+    private static int Count(Png png, int x0, int y0, int x1, int y1, uint colour)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (Near(png[x, y], colour)) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void A_seeded_game_is_revived_by_a_watched_ad_then_ends_and_starts_again()
+    {
+        var save = Path.Combine(_folder, "saves", "GridState.dat");
+        using var game = new LiveGame("--scene", "Game", "--seed", "3", "--test-bot", "--ads", "fill=1,delay=0.3",
+            "--size", "360x640", "--data-dir", _folder);
+        game.WaitFor("Loading interstitial ad.");
+        Thread.Sleep(2300); // the start popup pops in
+        game.ClickUntil(StartX, StartY, "Autoplay:");
+
+        // The bot fills the board until nothing fits: the offer opens with the ring filling.
+        game.WaitFor("Loading rewarded ad.", times: 2, seconds: 60);
+        game.WaitFor("Rewarded ad loaded", times: 2);
+        // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
+        Png offer;
+        var looks = 0;
+        do
+        {
+            Thread.Sleep(300);
+            offer = game.Screenshot(Path.Combine(ShotFolder, "revive-offer.png"));
+        }
+        while (Count(offer, 193, 213, 220, 230, 0xFFC94A) <= 10 && ++looks < 15);
+        Assert.True(Count(offer, 193, 213, 220, 230, 0xFFC94A) > 10, "the ring has begun to fill from the top, clockwise");
+        Assert.True(Count(offer, 119, 240, 133, 257, 0xFFC94A) == 0, "most of the ring is still to fill");
+        Assert.True(Count(offer, 100, 400, 260, 435, 0x3DDC84) > 300, "the revive button");
+        Assert.True(File.Exists(save), "the board was saved after the last move");
+
+        // Watch the ad: it covers the window; a click under it reaches only the ad, Escape does not close it yet.
+        game.ClickUntil(ReviveX, ReviveY, "Rewarded ad full screen content opened.");
+        Thread.Sleep(400);
+        var ad = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad.png"));
+        Assert.True(Count(ad, 115, 485, 245, 515, 0x3DDC84) > 1000, "the ad's own 'PLAY FREE' button");
+        Assert.True(Count(offer, 290, 608, 315, 622, 0x3DDC84) > 100, "the banner's button, before the ad");
+        Assert.Equal(0, Count(ad, 290, 608, 315, 622, 0x3DDC84));
+        game.Click(ReviveX, ReviveY);
+        game.PressKey("Escape");
+        game.WaitFor("Rewarded ad was clicked.");
+        Thread.Sleep(300);
+        Assert.Equal(1, game.Count("Showing rewarded ad."));
+        Assert.Equal(0, game.Count("full screen content closed"));
+
+        // After the reward the close control appears; closing returns to the game, which goes on.
+        Thread.Sleep(5000);
+        var earned = game.Screenshot(Path.Combine(ShotFolder, "rewarded-ad-earned.png"));
+        Assert.True(Count(earned, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, 0xF4F6FF) > 150, "the close control");
+        game.ClickUntil(AdCloseX, AdCloseY, "Rewarded ad full screen content closed.");
+        var log = game.Output;
+        var shown = log.IndexOf("Showing rewarded ad.", StringComparison.Ordinal);
+        var closed = log.IndexOf("Rewarded ad full screen content closed.", StringComparison.Ordinal);
+        Assert.DoesNotContain("Autoplay:", log[shown..closed], StringComparison.Ordinal);
+        game.WaitFor("State Saved", times: game.Count("State Saved") + 1, seconds: 15);
+        game.WaitFor("Loading rewarded ad.", times: 3, seconds: 60);
+
+        // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
+        game.WaitUntil(() => !File.Exists(save), "the save file deleted at game over", seconds: 25);
+        Thread.Sleep(500);
+        var over = game.Screenshot(Path.Combine(ShotFolder, "game-over.png"));
+        Assert.True(Count(over, 110, 398, 250, 428, 0x3DDC84) > 300, "the try again button");
+        Assert.True(Count(over, 168, 205, 192, 228, 0xFFC94A) > 40, "the crown over the best score");
+
+        // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
+        game.ClickUntil(TryAgainX, TryAgainY, "Showing interstitial ad.");
+        Thread.Sleep(2100);
+        game.PressKeyUntil("Escape", "Creating banner view", times: 2);
+        game.WaitFor("Loading interstitial ad.", times: 2, seconds: 10);
+        Thread.Sleep(2300);
+        var fresh = game.Screenshot(Path.Combine(ShotFolder, "try-again.png"));
+        Assert.True(Count(fresh, 110, 355, 250, 385, 0x3DDC84) > 300, "a new game's start popup");
+        Assert.False(File.Exists(save));
+    }
+}

@@ -1,0 +1,320 @@
+using System.Globalization;
+using Ninefold.Game;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests;
+
+public class GameOverTests
+{
+    private static readonly SimulatedAdSettings NoAds = SimulatedAdSettings.NoFill with { LoadDelay = 0 };
+
+    private static int Ticks(GameFixture game) => game.Host.Audio.Played.Count(n => n == "tick");
+
+    private static void WatchTheAd(GameFixture game)
+    {
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.Ads.IsCovering, "the rewarded ad is on screen");
+        game.Host.StepSeconds(SimulatedFullScreenAd.RewardSeconds + 0.1f);
+        Assert.True(game.Ads.Close());
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Two_losses_are_revived_by_watched_ads_and_the_third_ends_by_the_countdown()
+    {
+        using var game = new GameFixture();
+        using var events = new EventRecorder();
+        for (var loss = 1; loss <= 2; loss++)
+        {
+            game.LoseAndWaitForOffer();
+            var before = game.Occupied();
+            WatchTheAd(game);
+            Assert.False(game.OfferOpen);
+            Assert.Equal(loss, events.Lines.Count(l => l == "GameRevivedByAd"));
+            Assert.Equal(before, game.Occupied());
+            // The tray holds the revive shapes, and play goes on.
+            Assert.All(Enumerable.Range(0, 3), k => Assert.True(game.Shape(k).IsAnyOfShapeSquareActive()));
+            Assert.Equal(game.Tray.SimpleShapeData[ShapeStorage.ReviveMiddleShape], game.Shape(1).CurrentShapeData);
+        }
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(5);
+        Assert.Equal(["Gameover(False)"], events.Lines.Where(l => l.StartsWith("Gameover", StringComparison.Ordinal)));
+        Assert.False(game.OfferOpen);
+        Assert.True(game.GameOverOpen);
+        Assert.Equal(1 + 3, game.Host.Log.Infos.Count(l => l == "Loading rewarded ad."));
+    }
+
+    [Fact]
+    public void The_revive_button_with_no_ad_ready_opens_the_game_over_popup_at_once()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.False(game.Ads.IsCovering);
+        Assert.False(game.OfferOpen);
+        Assert.True(game.GameOverOpen);
+        Assert.Equal("Gameover(True)", events.Lines[^1]);
+    }
+
+    [Fact]
+    public void The_first_countdown_shows_5_ticks_five_times_and_ends_the_game_once_at_about_four_and_a_half_seconds()
+    {
+        using var game = new GameFixture();
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        var countDown = game.CountDown;
+        var ticks = Ticks(game);
+        game.Host.Step();
+        Assert.Equal("5", countDown.countDownText.Value);
+        Assert.Equal(ticks, Ticks(game));
+        Assert.Equal(1f / 300, countDown.circleFillImage.FillAmount, 0.0005f);
+
+        var frames = 1;
+        var shown = new List<string> { "5" };
+        while (!events.Lines.Contains("Gameover(False)") && frames < 400)
+        {
+            game.Host.Step();
+            frames++;
+            if (shown[^1] != countDown.countDownText.Value) shown.Add(countDown.countDownText.Value);
+        }
+        Assert.InRange(frames, 269, 271);
+        Assert.Equal(["5", "4", "3", "2", "1", "0"], shown);
+        Assert.Equal(ticks + 5, Ticks(game));
+        Assert.Equal(0.9f, countDown.circleFillImage.FillAmount, 0.004f);
+        Assert.Equal(-360f * countDown.circleFillImage.FillAmount, countDown.fillHandler.LocalRotation, 0.001f);
+        game.Host.StepSeconds(1);
+        Assert.Single(events.Lines, "Gameover(False)");
+        Assert.False(countDown.timerIsRunning);
+    }
+
+    [Theory]
+    [InlineData(4.5f, 0.1f, 4)]
+    [InlineData(3.5f, 0.3f, 4)]
+    [InlineData(0.5f, 0.9f, 0)]
+    [InlineData(2.5f, 0.5f, 2)]
+    [InlineData(5f, 0f, 5)]
+    [InlineData(0f, 1f, 0)]
+    public void The_ring_fill_marker_and_number_follow_the_time_left(float timeLeft, float fill, int shown)
+    {
+        using var game = new GameFixture();
+        var countDown = game.CountDown;
+        countDown.lastTime = 0;
+        countDown.FillCircleValue(timeLeft);
+        Assert.Equal(fill, countDown.circleFillImage.FillAmount, 0.0001f);
+        Assert.Equal(-360f * fill, countDown.fillHandler.LocalRotation, 0.01f);
+        Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), countDown.countDownText.Value);
+    }
+
+    [Fact]
+    public void A_second_countdown_in_the_scene_starts_from_the_number_the_first_left_behind()
+    {
+        using var game = new GameFixture();
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(2.2f);
+        Assert.Equal(3, game.CountDown.lastTime);
+        WatchTheAd(game);
+        Assert.Equal(3, game.CountDown.lastTime);
+
+        game.LoseAndWaitForOffer();
+        var ticks = Ticks(game);
+        game.Host.Step();
+        Assert.Equal("5", game.CountDown.countDownText.Value);
+        Assert.Equal(ticks + 1, Ticks(game));
+        Assert.Equal(5, game.CountDown.lastTime);
+    }
+
+    [Fact]
+    public void Game_over_shows_the_best_and_the_final_score_and_deletes_the_save()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            using var game = new GameFixture(ads: NoAds);
+            game.LoseAndWaitForOffer();
+            Assert.True(File.Exists(game.SavePath));
+            game.Engine.Settings.SetInt("CUR_SCORE", 12345);
+            game.Engine.Settings.SetInt("BEST_SCORE", 20000);
+            game.Host.Click(game.RevivePopup.reviveButton.Owner);
+            Assert.Equal("20,000", game.GameOverPopup.scoreText.Value);
+            Assert.Equal("12,345", game.GameOverPopup.currentscoreText.Value);
+            Assert.False(File.Exists(game.SavePath));
+            Assert.True(game.GameOverPopup.tparticleSystem.IsActiveAndEnabled);
+            Assert.Equal(1, game.GameOverPopup.tparticleSystem.PlayCount);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_deleted_is_logged_and_the_popup_opens_anyway()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        game.LoseAndWaitForOffer();
+        var saves = Path.GetDirectoryName(game.SavePath)!;
+        var locked = Lock(saves);
+        try
+        {
+            game.Host.Click(game.RevivePopup.reviveButton.Owner);
+            Assert.True(game.GameOverOpen);
+            if (locked) Assert.Contains(game.Host.Log.Infos, l => l.Contains("GridState.dat", StringComparison.Ordinal));
+            Assert.Equal(locked, File.Exists(game.SavePath));
+        }
+        finally
+        {
+            Unlock(saves);
+        }
+    }
+
+    // A folder whose files cannot be deleted: read-only for a user, immutable for root (which ignores modes).
+    private static bool Lock(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName != "root") File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        else if (!Run("chattr", "+i", folder)) return false;
+        var probe = Path.Combine(folder, "GridState.dat");
+        return File.Exists(probe);
+    }
+
+    private static void Unlock(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (Environment.UserName == "root") Run("chattr", "-i", folder);
+        else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static bool Run(string tool, params string[] args)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(tool, args);
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static void EndTheGame(GameFixture game)
+    {
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(5);
+        Assert.True(game.GameOverOpen);
+        game.Host.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void Try_again_pressed_twice_loads_the_scene_once()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        var button = game.Host.ScreenPointOf(game.GameOverPopup.tryAgainButton.Owner);
+        game.Host.Press(button);
+        game.Host.Release(button);
+        game.Host.Press(button);
+        game.Host.Release(button);
+        game.Host.Step(3);
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+    }
+
+    [Fact]
+    public void Try_again_shows_a_ready_interstitial_and_starts_the_new_game_when_it_closes()
+    {
+        using var game = new GameFixture();
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        Assert.True(game.Ads.IsCovering);
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        game.Host.StepSeconds(SimulatedFullScreenAd.InterstitialCloseSeconds);
+        Assert.Equal(loads, game.GameSceneLoads);
+        Assert.True(game.Ads.Close());
+        game.Host.Step(2);
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+        Assert.Single(game.Host.Log.Infos, l => l == "Showing interstitial ad.");
+        Assert.False(game.GameOverOpen);
+    }
+
+    [Fact]
+    public void An_interstitial_that_fails_to_open_after_try_again_still_starts_a_new_game()
+    {
+        using var game = new GameFixture(ads: GameSession.InstantAds with { OpenFailRate = 1 });
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        Assert.True(AdManager.interstitialAdHandler!.isAdLoaded());
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        game.Host.Step(2);
+        Assert.Contains("Showing interstitial ad.", game.Host.Log.Infos);
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+    }
+
+    [Fact]
+    public void The_game_over_popup_starts_a_new_game_when_told_the_interstitial_was_not_loaded()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        AdManager.interstitialAdHandler!.ShowAd(game.GameOverPopup);
+        game.Host.Step();
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_closed_before_its_reward_leaves_the_offer_open_and_the_countdown_where_it_was()
+    {
+        using var game = new GameFixture();
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(1);
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.Ads.IsCovering);
+        var left = game.CountDown.timeRemaining;
+        var text = game.CountDown.countDownText.Value;
+        game.Host.StepSeconds(4);
+        Assert.True(game.Ads.Skip());
+        game.Host.Step();
+        Assert.True(game.OfferOpen);
+        Assert.Equal(left - HeadlessHost.FrameDelta, game.CountDown.timeRemaining, 0.0001f);
+        Assert.Equal(text, game.CountDown.countDownText.Value);
+        Assert.DoesNotContain("GameRevivedByAd", events.Lines);
+        Assert.DoesNotContain("Gameover(False)", events.Lines);
+
+        // The button still answers: the ad is spent, so accepting now ends the game.
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.Equal("Gameover(True)", events.Lines[^1]);
+        Assert.True(game.GameOverOpen);
+    }
+
+    [Fact]
+    public void After_game_over_continue_starts_a_new_game()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        game.Give(0, "###");
+        game.DropOn(0, 0);
+        Assert.True(game.Engine.Settings.GetInt("CUR_SCORE") > 0);
+        EndTheGame(game);
+
+        GameParams.CONTINUE_GAME = 1;
+        game.Host.LoadScene(GameScene.Name);
+        game.StartGame();
+        Assert.All(game.Occupied(), Assert.False);
+        Assert.Equal(0, game.Engine.Settings.GetInt("CUR_SCORE"));
+        Assert.Equal("0", game.Scores.scoreText.Value);
+    }
+
+    [Fact]
+    public void Leaving_after_game_over_leaves_no_subscriber_behind()
+    {
+        using var game = new GameFixture(ads: NoAds);
+        EndTheGame(game);
+        game.Engine.LoadScene(GameSession.EmptyScene);
+        game.Host.Step();
+        Assert.All(GameEvents.SubscriberCounts(), pair => Assert.True(pair.Value == 0, pair.Key));
+    }
+}
