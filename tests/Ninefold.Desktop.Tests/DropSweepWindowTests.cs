@@ -10,6 +10,14 @@ namespace Ninefold.Desktop.Tests;
 /// seconds to start, so the window gets these positions; the game's tests sweep every pixel of a row and of a
 /// column headless at the same pixel mapping, with pieces of one, three and four squares.
 /// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DropSweepGames
+{
+    // Its games run side by side; alone, so they take no time from other tests' timed waits.
+    public const string Name = "Drop sweep in the window";
+}
+
+[Collection(DropSweepGames.Name)]
 public sealed class DropSweepWindowTests : IDisposable
 {
     private const int MiddleSlotX = 270;
