@@ -19,6 +19,8 @@ internal static class CommandLine
         var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
         var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
         var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run." };
+        var displayScale = new Option<float?>("--display-scale") { Hidden = true };
         var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.MainMenuScene.Name };
         var resize = new Option<string?>("--resize") { Hidden = true };
@@ -34,6 +36,8 @@ internal static class CommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
         root.Options.Add(comboBoard);
         root.Options.Add(fixedStep);
+        root.Options.Add(reducedMotion);
+        root.Options.Add(displayScale);
         root.Options.Add(autoplay);
         root.Options.Add(ads);
         root.Options.Add(testBot);
@@ -60,6 +64,8 @@ internal static class CommandLine
             Scene = parsed.GetValue(scene)!,
             ComboBoard = parsed.GetValue(comboBoard),
             FixedStep = parsed.GetValue(fixedStep),
+            ReducedMotion = parsed.GetValue(reducedMotion),
+            DisplayScale = parsed.GetValue(displayScale),
         };
         // The demo plays the same game every time unless told another seed.
         // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
@@ -70,7 +76,7 @@ internal static class CommandLine
             if (parsed.GetValue(size) is { } s)
             {
                 var (width, height) = WindowSize(s);
-                options = options with { Width = width, Height = height };
+                options = options with { Width = width, Height = height, SizeGiven = true };
             }
             if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
             if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };

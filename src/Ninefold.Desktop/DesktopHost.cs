@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
@@ -18,13 +17,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public const float NoticeSeconds = 2;
     private const string Title = "Ninefold";
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     // Set from the signal handlers' thread too.
     private volatile bool _quit;
     private int _targetFrameRate = 60;
     private string? _notice;
     private double _noticeSince;
-    private Vector2 _lastMouse = new(float.NaN);
+    private readonly PointerMap _pointer = new();
 
     public int TargetFrameRate
     {
@@ -75,7 +73,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             logger.LogError("The window could not be opened: there is no X display (DISPLAY is not set).");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeQuiet.RouteRaylibLog(logger);
+        var window = new WindowKeeper(dataFolder, new GameLog(logger), options);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -84,25 +83,30 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        OpenWhereLeft(window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
         var log = new GameLog(logger);
         var audio = new RaylibAudio(log);
         var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
-        var engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network });
+        var engine = new Engine(new EngineOptions
+        {
+            DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
+        });
         log.Info("Data folder: " + dataFolder);
         MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
-        engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // --continue and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
 
         var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();
+        var frame = new FrameCache();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
         var frames = 0;
         var exitCode = 0;
@@ -110,23 +114,24 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         {
             frames++;
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
-            engine.Canvas.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
-            if (!ads.BeforeStep(engine, delta)) ReadInput(engine);
+            if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
             engine.Step(delta);
+            _pointer.ShowCursor(engine);
+            window.Track();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
-            var (x, y, w, h) = engine.Canvas.Viewport;
-            Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
-            painter.Paint(drawer.Commands);
-            Raylib.EndScissorMode();
+            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
+            FocusRing.Draw(engine);
             ads.Draw(painter, engine.Canvas);
-            DrawNotice(painter);
+            // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
+            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
@@ -134,7 +139,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
         }
-        engine.Settings.Flush();
+        engine.Settings.FlushNow();
+        window.Close();
+        frame.Dispose();
         // Textures, font and sounds go before the window and its GL context do.
         painter.Dispose();
         audio.Dispose();
@@ -142,16 +149,19 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         return exitCode;
     }
 
-    private void ReadInput(Engine engine)
+    private void ReadInput(Engine engine, WindowKeeper window)
     {
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Pointer.Press(mouse);
-        else if (mouse != _lastMouse && Raylib.IsMouseButtonDown(MouseButton.Left)) engine.Pointer.Move(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Pointer.Release(mouse);
-        _lastMouse = mouse;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Keys.Press(Key.Back);
-        if (Raylib.IsKeyPressed(KeyboardKey.H)) engine.Keys.Press(Key.H);
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) engine.Keys.Press(Key.F9); // debug: collect a gem
+        _pointer.Read(engine);
+        KeyMap.Read(engine, window);
+    }
+
+    /// <summary>The remembered size and place (or the default size scaled for the display), then fullscreen if it was.</summary>
+    private void OpenWhereLeft(WindowKeeper window)
+    {
+        var scale = options.DisplayScale ?? Raylib.GetWindowScaleDPI().X;
+        var (width, height) = window.OpeningSize(options, scale > 0 ? scale : 1);
+        if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(width, height);
+        window.Restore();
     }
 
     private void PlayScript(Engine engine, DesktopAds ads, int frame)
@@ -171,11 +181,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    private void DrawNotice(RaylibPainter painter)
+    /// <summary>Timed in game time: a stalled or covered game keeps the notice up until the player can read it,
+    /// and --fixed-step makes its age a matter of frames.</summary>
+    private void DrawNotice(RaylibPainter painter, double now)
     {
         if (_notice is null) return;
-        if (double.IsNaN(_noticeSince)) _noticeSince = _clock.Elapsed.TotalSeconds;
-        var age = _clock.Elapsed.TotalSeconds - _noticeSince;
+        if (double.IsNaN(_noticeSince)) _noticeSince = now;
+        var age = now - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
         painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -18,6 +18,11 @@ internal sealed record DesktopOptions
     public bool ColourPatterns { get; init; }
     public bool TouchLog { get; init; }
     public bool Continue { get; init; }
+    /// <summary>--size was given: the window has that size for this run, and the remembered size is left alone.</summary>
+    public bool SizeGiven { get; init; }
+    public bool ReducedMotion { get; init; }
+    /// <summary>Test aid: the display's scale factor, instead of the one the system reports.</summary>
+    public float? DisplayScale { get; init; }
     /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
     public bool Autoplay { get; init; }
     public const int AutoplaySeed = 16;

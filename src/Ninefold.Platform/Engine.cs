@@ -14,17 +14,19 @@ public sealed class Engine
     {
         DataFolder = options.DataFolder;
         Log = new GameLog(options.Logger);
-        Audio = options.Audio ?? new SilentAudio();
         Host = options.Host ?? new NullHostServices();
         // With no service given, an unpumped network: loads never answer, as on a phone without a connection.
         Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
         ProgressNotice = new ProgressNotice(Host);
-        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
+        Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
+        ReducedMotionOption = options.ReducedMotion;
+        Focus = new ButtonFocus(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
-        Tweens = new TweenRunner(Clock);
+        Tweens = new TweenRunner(Clock, this);
         Pointer = new PointerInput(this);
     }
 
@@ -35,7 +37,22 @@ public sealed class Engine
     public SettingsStore Settings { get; }
     /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
     public ProgressNotice ProgressNotice { get; }
-    public IAudio Audio { get; }
+    /// <summary>Sound output; silent while the setting "SOUND_OFF" is 1.</summary>
+    public IAudio Audio => Sound;
+    public SoundSwitch Sound { get; }
+    /// <summary>Keyboard focus of the buttons on screen.</summary>
+    public ButtonFocus Focus { get; }
+
+    /// <summary>Reduced motion asked for on the command line, for this run only.</summary>
+    public bool ReducedMotionOption { get; set; }
+
+    /// <summary>
+    /// Decorative motion is dropped: tweens marked <see cref="Tween.SetDecorative"/> show their end value from
+    /// their first step, animation clips hold their end pose, bursts are not drawn. Durations, completion calls and
+    /// their order stay exactly as they are, so no game rule sees a difference. On with --reduced-motion or the
+    /// setting "REDUCED_MOTION" = 1.
+    /// </summary>
+    public bool ReducedMotion => ReducedMotionOption || Settings.GetInt(SettingKeys.ReducedMotion) == 1;
     public IHostServices Host { get; }
     public IAdService Ads { get; }
     public RoutineRunner Routines { get; }
@@ -113,6 +130,8 @@ public sealed class Engine
     /// <item>Input: the pointer events and key presses reported since the last step.</item>
     /// <item><c>OnUpdate</c> of every enabled component, on a snapshot of the list: what this step creates
     /// updates next frame.</item>
+    /// <item>The engine's own keys, those no component took: button focus (Tab, Enter, Space), then the sound
+    /// switch (M).</item>
     /// <item>Routines waiting for the next frame or for a time that has come; then tweens advance.</item>
     /// <item>End-of-frame routines; then the settings store writes what changed.</item>
     /// </list>
@@ -128,6 +147,8 @@ public sealed class Engine
         Pointer.Process();
         Keys.Process();
         Lifecycle.RunUpdates();
+        Focus.Process();
+        Sound.Process(this);
         Routines.ResumeFrameRoutines();
         Tweens.Advance();
         Routines.ResumeEndOfFrameRoutines();

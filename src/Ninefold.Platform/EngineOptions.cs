@@ -14,4 +14,6 @@ public sealed class EngineOptions
     /// <summary>The advertising service; the host keeps calling it every frame, paused or not.</summary>
     public IAdService? Ads { get; init; }
     public int? Seed { get; init; }
+    /// <summary>--reduced-motion: decorative motion off for this run, whatever the setting says.</summary>
+    public bool ReducedMotion { get; init; }
 }

@@ -54,10 +54,10 @@ public class CommandLineTests
     public void Options_reach_the_game()
     {
         DesktopOptions? seen = null;
-        var code = CommandLine.Run(["--data-dir", "/tmp/x", "--seed", "7", "--size", "720x1280", "--colour-patterns", "--continue", "--touch-log"],
+        var code = CommandLine.Run(["--data-dir", "/tmp/x", "--seed", "7", "--size", "720x1280", "--colour-patterns", "--continue", "--touch-log", "--reduced-motion"],
             o => { seen = o; return 0; });
         Assert.Equal(0, code);
-        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Seed = 7, Width = 720, Height = 1280, ColourPatterns = true, Continue = true, TouchLog = true },
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Seed = 7, Width = 720, Height = 1280, SizeGiven = true, ColourPatterns = true, Continue = true, TouchLog = true, ReducedMotion = true },
             seen! with { Input = new DesktopOptions().Input });
     }
 
@@ -92,7 +92,7 @@ public class CommandLineTests
         Assert.Contains("--no-such-option", errors, StringComparison.Ordinal);
         var (helpCode, help, _) = GameProcess.Run("--help");
         Assert.Equal(0, helpCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log", "--ads" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log", "--ads", "--reduced-motion", "--autoplay" })
             Assert.Contains(option, help, StringComparison.Ordinal);
     }
 }

@@ -32,7 +32,15 @@ public sealed class MenuWindowTests : IDisposable
         return Math.Abs(actual.R - r) < 14 && Math.Abs(actual.G - g) < 14 && Math.Abs(actual.B - b) < 14;
     }
 
-    private static bool Shows(Png shot, (int X, int Y) at, uint colour) => Near(shot[at.X, at.Y], colour);
+    /// <summary>The colour, or its lighter hover shade: the display's pointer may rest over a button.</summary>
+    private static bool Shows(Png shot, (int X, int Y) at, uint colour) =>
+        Near(shot[at.X, at.Y], colour) || Near(shot[at.X, at.Y], Hovered(colour));
+
+    private static uint Hovered(uint colour)
+    {
+        static uint Up(uint c) => (uint)(c + (255 - c) * 0.18f);
+        return Up((colour >> 16) & 0xFF) << 16 | Up((colour >> 8) & 0xFF) << 8 | Up(colour & 0xFF);
+    }
 
     /// <summary>Pixels of the board in a placed square's colour: the empty cells and the frame are dull blues.</summary>
     private static int Coloured(Png shot)

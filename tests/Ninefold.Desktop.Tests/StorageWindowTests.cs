@@ -1,7 +1,8 @@
 namespace Ninefold.Desktop.Tests;
 
 /// <summary>The real game with a data folder it cannot write: it says so once and plays on.</summary>
-/// <remarks>The notice lasts two seconds of real time, so this runs alone rather than beside other windows.</remarks>
+/// <remarks>The notice lasts two seconds of game time; with --fixed-step the shot is 9 frames (0.15 s) after it
+/// appeared however slowly a loaded machine draws them.</remarks>
 [Collection(GameSessions.Name)]
 public sealed class StorageWindowTests : IDisposable
 {
@@ -12,7 +13,7 @@ public sealed class StorageWindowTests : IDisposable
     private (Png Shot, string Output) Run(string dataDir)
     {
         var path = Path.Combine(_folder, "shot.png");
-        var (code, output, errors) = GameProcess.Run("--scene", "Game", "--frames", "10", "--seed", "3", "--size", "540x960", "--data-dir", dataDir, "--screenshot", path);
+        var (code, output, errors) = GameProcess.Run("--scene", "Game", "--frames", "10", "--fixed-step", "--seed", "3", "--size", "540x960", "--data-dir", dataDir, "--screenshot", path);
         Assert.True(code == 0, $"exit {code}: {errors}");
         return (Png.Read(path), output);
     }

@@ -131,6 +131,25 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
+    public void Starting_the_game_removes_what_a_save_killed_midway_left_and_nothing_else()
+    {
+        WriteSave(50, 300);
+        var saves = Path.GetDirectoryName(SavePath)!;
+        var killed = Path.Combine(saves, $".GridState.dat.{int.MaxValue}.tmp");
+        var running = Path.Combine(saves, ".GridState.dat.1.tmp"); // process 1 runs as long as the system does
+        var foreign = Path.Combine(_folder, $".notes.txt.{int.MaxValue}.tmp");
+        foreach (var path in new[] { killed, running, foreign }) File.WriteAllText(path, "x");
+
+        using var game = Open(continueGame: true);
+
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(foreign));
+        Assert.Equal(50, game.Scores.currentscores_);
+        Assert.Contains(game.Host.Log.Infos, l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal) && l.EndsWith(killed, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Deleting_the_save_at_the_end_of_a_game_removes_its_temporary_files_too()
     {
         WriteSave(50, 300);

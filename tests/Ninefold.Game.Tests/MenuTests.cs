@@ -163,6 +163,33 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_autoplay_switch_lets_the_engine_play_the_next_game_and_is_not_kept()
+    {
+        using var menu = Menu();
+        var button = menu.Canvas.FindChild("AutoplayButton")!;
+        var label = button.FindChild<Text>("Label")!;
+        try
+        {
+            Assert.Equal("Autoplay: Off", label.Value);
+            menu.Host.Click(button);
+            Assert.True(AutoplayMode.Enabled);
+            Assert.Equal("Autoplay: On", label.Value);
+            var settings = Path.Combine(menu.DataFolder, "settings.json");
+            Assert.DoesNotContain("AUTOPLAY", File.Exists(settings) ? File.ReadAllText(settings) : "", StringComparison.OrdinalIgnoreCase);
+
+            // Play: the engine presses Start itself and drags pieces as a player would.
+            menu.Host.Click(menu.PlayButton);
+            menu.Host.StepSeconds(GameSession.PopInSeconds + 6);
+            Assert.False(menu.StartPopup.gameStartPopup.ActiveSelf);
+            Assert.True(menu.Autoplay.Drags >= 1, "the engine played");
+        }
+        finally
+        {
+            AutoplayMode.Enabled = false;
+        }
+    }
+
+    [Fact]
     public void The_menu_shows_the_best_score_under_the_crown()
     {
         using var menu = Menu(s => s.SetInt("BEST_SCORE", 1234));

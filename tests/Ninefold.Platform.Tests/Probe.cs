@@ -4,7 +4,7 @@ namespace Ninefold.Platform.Tests;
 
 /// <summary>Records its callbacks into a shared journal.</summary>
 internal sealed class Probe : Component, ITriggerHandler, IPointerDownHandler, IBeginDragHandler, IDragHandler,
-    IPointerUpHandler, IPointerClickHandler, IEndDragHandler
+    IPointerUpHandler, IPointerClickHandler, IEndDragHandler, IPointerCancelHandler
 {
     public List<string> Journal = [];
     public string Label = "";
@@ -28,6 +28,7 @@ internal sealed class Probe : Component, ITriggerHandler, IPointerDownHandler, I
     public void OnPointerUp(PointerEventData e) => Note("up");
     public void OnPointerClick(PointerEventData e) => Note("click");
     public void OnEndDrag(PointerEventData e) => Note("end");
+    public void OnPointerCancel(PointerEventData e) => Note("cancel");
 
     public void Ended(string clip) => Note("ended " + clip);
 }

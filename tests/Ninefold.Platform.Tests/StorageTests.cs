@@ -38,6 +38,20 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_whose_name_is_not_utf8_is_dropped_and_the_others_kept()
+    {
+        // "BÉST" as a Windows editor saves it in its 8-bit code page: 0xC9 alone is not UTF-8.
+        byte[] content = [.. """{"BEST_SCORE":900,"B"""u8, 0xC9, .. """ST":5,"CUR_SCORE":3}"""u8];
+        File.WriteAllBytes(SettingsPath, content);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(900, store.GetInt("BEST_SCORE"));
+        Assert.Equal(3, store.GetInt("CUR_SCORE"));
+        Assert.Contains("dropped", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath + ".damaged"));
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_accepted()
     {
         File.WriteAllBytes(SettingsPath, [.. Encoding.UTF8.GetPreamble(), .. """{"BEST_SCORE":1234,"CUR_SCORE":5}"""u8]);
@@ -141,6 +155,36 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_game_writes_at_once_even_while_a_retry_waits()
+    {
+        var (host, blocked) = UnwritableHost();
+        host.Engine.Settings.SetInt("BEST_SCORE", 5);
+        // Failures at 0, 1, 3, 7 and 15 s: the next try would come at 31 s.
+        host.StepSeconds(20);
+        File.Delete(blocked);
+        host.Engine.Settings.SetInt("BEST_SCORE", 6);
+        // The player closes the window now: what the desktop host calls after its last frame.
+        host.Engine.Settings.FlushNow();
+        Assert.Equal(6, new SettingsStore(blocked, new GameLog(new CapturingLogger())).GetInt("BEST_SCORE"));
+    }
+
+    [Fact]
+    public void A_full_disk_on_linux_is_named_as_such()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // /dev/full fails every write as a full disk does (errno ENOSPC, not a Windows error code).
+        var full = Assert.Throws<IOException>(() =>
+        {
+            using var stream = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            stream.Write(new byte[16]);
+            stream.Flush();
+        });
+        Assert.Equal("the disk is full", ProgressNotice.ReasonOf(full));
+        // A Linux error whose number happens to match the low word of a Windows disk-full code is not one.
+        Assert.Equal("the data folder can't be written", ProgressNotice.ReasonOf(new IOException("Directory not empty", 39)));
+    }
+
+    [Fact]
     public void The_notice_names_the_failure_in_a_few_words_and_comes_once()
     {
         Assert.Equal("no permission to write", ProgressNotice.ReasonOf(new UnauthorizedAccessException("Access to '/a/very/long/path' is denied.")));
@@ -156,21 +200,21 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Stale_temporary_files_of_our_naming_are_removed_at_start_up()
     {
-        var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
         var dead = int.MaxValue; // never a process id
         const int live = 1; // the first process of the system (or container) runs as long as it does
         var stale = new[]
         {
             Path.Combine(_folder, $".settings.json.{dead}.tmp"),
-            Path.Combine(saves, $".GridState.dat.{dead}.tmp"),
-            Path.Combine(saves, $".GridState.dat.{Environment.ProcessId}.tmp"),
+            Path.Combine(_folder, $".settings.json.{Environment.ProcessId}.tmp"),
         };
         var kept = new[]
         {
-            Path.Combine(saves, "GridState.dat"),
-            Path.Combine(saves, $".GridState.dat.{live}.tmp"),
+            Path.Combine(_folder, $".settings.json.{live}.tmp"),
             Path.Combine(_folder, "notes.tmp"),
             Path.Combine(_folder, ".settings.json.tmp"),
+            // Files of other programs named the same way, in a data folder the player chose (--data-dir ~).
+            Path.Combine(_folder, $".notes.txt.{dead}.tmp"),
+            Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "Pictures")).FullName, $".holiday.jpg.{dead}.tmp"),
         };
         foreach (var path in stale.Concat(kept)) File.WriteAllText(path, "x");
 
@@ -178,7 +222,26 @@ public sealed class StorageTests : IDisposable
 
         Assert.All(stale, p => Assert.False(File.Exists(p), p));
         Assert.All(kept, p => Assert.True(File.Exists(p), p));
-        Assert.Equal(3, host.Log.Infos.Count(l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal)));
+        Assert.Equal(2, host.Log.Infos.Count(l => l.StartsWith("Removed a temporary file left by an interrupted save:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Only_the_named_files_temporaries_are_removed()
+    {
+        var saves = Directory.CreateDirectory(Path.Combine(_folder, "saves")).FullName;
+        var save = Path.Combine(saves, "GridState.dat");
+        var stale = new[] { Path.Combine(saves, $".GridState.dat.{int.MaxValue}.tmp"), Path.Combine(saves, $".GridState.dat.{Environment.ProcessId}.tmp") };
+        var kept = new[] { save, Path.Combine(saves, ".GridState.dat.1.tmp"), Path.Combine(saves, $".Other.dat.{int.MaxValue}.tmp"), Path.Combine(saves, $".GridState.dat.x.{int.MaxValue}.tmp") };
+        foreach (var path in stale.Concat(kept)) File.WriteAllText(path, "x");
+        var log = new CapturingLogger();
+
+        AtomicFile.RemoveStaleTemporaries(save, new GameLog(log));
+
+        Assert.All(stale, p => Assert.False(File.Exists(p), p));
+        Assert.All(kept, p => Assert.True(File.Exists(p), p));
+        Assert.Equal(2, log.Infos.Count());
+        AtomicFile.RemoveStaleTemporaries(Path.Combine(_folder, "nowhere", "x.dat"), new GameLog(log));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -210,6 +210,53 @@ public class GameSession : IDisposable
         Host.Step();
     }
 
+    public KeyboardPlay Keyboard => Canvas.FindChild<KeyboardPlay>("KeyboardPlay")!;
+
+    /// <summary>Presses a key and steps <paramref name="frames"/> frames.</summary>
+    public void Tap(Key key, int frames = 1)
+    {
+        Host.PressKey(key);
+        Host.Step(frames);
+    }
+
+    /// <summary>Tab until <paramref name="button"/> has the focus (at most ten presses), then Enter.</summary>
+    public void PressWithKeyboard(Button button)
+    {
+        for (var i = 0; i < 10 && !button.Focused; i++) Tap(Key.Tab);
+        if (!button.Focused) throw new InvalidOperationException($"Tab never reached '{button.Owner.Name}'.");
+        Tap(Key.Enter, 2);
+    }
+
+    /// <summary>Starts the game from the start popup with Tab and Enter only.</summary>
+    public void StartGameWithKeyboard()
+    {
+        WaitForStartPopup();
+        PressWithKeyboard(StartPopup.StartGameButton);
+        Host.Step(StartUpFrames);
+    }
+
+    /// <summary>
+    /// Picks the piece of <paramref name="slot"/> with its digit key, walks the cursor with the arrow keys until
+    /// the piece's first square is over <paramref name="firstSquareCell"/>, and places it with Enter.
+    /// </summary>
+    public void KeyboardDrop(int slot, int firstSquareCell, bool place = true)
+    {
+        var data = Shape(slot).CurrentShapeData!;
+        var first = Enumerable.Range(0, data.rows * data.columns).First(i => data.board[i / data.columns].column[i % data.columns]);
+        var (row, column) = (firstSquareCell / 9 - first / data.columns, firstSquareCell % 9 - first % data.columns);
+        Tap(Key.Digit1 + slot, 3);
+        for (var guard = 0; guard < 20 && Keyboard.Cursor != (row, column); guard++)
+        {
+            var (r, c) = Keyboard.Cursor;
+            Tap(r < row ? Key.Down : r > row ? Key.Up : c < column ? Key.Right : Key.Left);
+        }
+        if (Keyboard.Cursor != (row, column)) throw new InvalidOperationException($"The cursor cannot reach {(row, column)}.");
+        for (var i = 0; i < 60 && Shape(slot).Lifting; i++) Host.Step();
+        Host.Step(4);
+        if (!place) return;
+        Tap(Key.Enter, 8);
+    }
+
     public void Dispose()
     {
         Dispose(true);

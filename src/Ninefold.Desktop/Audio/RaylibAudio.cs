@@ -12,7 +12,8 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public RaylibAudio(GameLog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the audio back end prints a wall of ALSA errors on stderr: keep it off the terminal.
+        NativeQuiet.WithoutStderr(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) log.Info("No audio device found; the game runs without sound");
     }

@@ -58,7 +58,11 @@ internal sealed class SceneDrawer
         if (image.Sprite is null || image.Tint.A == 0) return;
         var (min, size) = rect.Rect;
         var colour = Fade(image.Tint, opacity);
-        if (image.GetComponent<Button>() is { Pressed: true }) colour = Darken(colour);
+        if (image.GetComponent<Button>() is { } button)
+        {
+            if (button.Pressed) colour = Darken(colour);
+            else if (button.Hovered) colour = Lighten(colour);
+        }
         if (image.Fill == FillMethod.Radial)
         {
             var centre = Vector2.Transform(min + size / 2, pixels);
@@ -131,6 +135,8 @@ internal sealed class SceneDrawer
         c.Size = new Vector2(right.Length(), down.Length());
         c.Rotation = MathF.Atan2(right.Y, right.X) * (180 / MathF.PI);
     }
+
+    private static Rgba Lighten(Rgba c) => new((byte)(c.R + (255 - c.R) * 0.18f), (byte)(c.G + (255 - c.G) * 0.18f), (byte)(c.B + (255 - c.B) * 0.18f), c.A);
 
     private static Rgba Darken(Rgba c) => new((byte)(c.R * 0.82f), (byte)(c.G * 0.82f), (byte)(c.B * 0.82f), c.A);
 

@@ -68,6 +68,8 @@ public sealed partial class Grid
 
     public void LoadState(int continueGame)
     {
+        // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
+        _saveFiles.RemoveStaleTemporaries(SaveName);
         savedState = null;
         if (continueGame == 1) savedState = ReadSavedState();
         savedState ??= GridStateData.Empty();

@@ -55,8 +55,8 @@ public sealed class GridSquare : Component, ITriggerHandler
     {
         CurrentSquareColor = SquareColor.NotSet;
         _clearing.RemoveAll(t => t.IsDone);
-        _clearing.Add(Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe));
-        _clearing.Add(Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).OnComplete(RemoveMe));
+        _clearing.Add(Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe));
+        _clearing.Add(Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe));
     }
 
     /// <summary>

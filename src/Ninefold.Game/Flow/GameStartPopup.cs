@@ -29,7 +29,7 @@ public sealed class GameStartPopup : Component
         PercentText.Value = NumberFormat.N2(percent) + " % ";
         DialogWindow.Transform.LocalScale = Vector3.Zero;
         gameStartPopup.SetActive(true);
-        Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic);
+        Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic).SetDecorative();
     }
 
     protected override void OnDestroy() => _subscriptions.RemoveAll();

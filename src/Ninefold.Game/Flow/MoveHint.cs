@@ -35,7 +35,8 @@ public sealed class MoveHint : Component
         if (_shown is not { } move) return;
         if (PieceMoved(move)) { HideHint(); return; }
         _age += Engine.Clock.DeltaTime;
-        var wave = 0.5f - 0.5f * MathF.Cos(_age / PulseSeconds * MathF.Tau);
+        // With reduced motion the ghost holds still at its brightest instead of pulsing.
+        var wave = Engine.ReducedMotion ? 1 : 0.5f - 0.5f * MathF.Cos(_age / PulseSeconds * MathF.Tau);
         var alpha = (byte)(MinAlpha + (MaxAlpha - MinAlpha) * wave);
         for (var k = 0; k < _cells.Length; k++) ghostSquares[k].Tint = Rgba.White.WithAlpha(alpha);
     }

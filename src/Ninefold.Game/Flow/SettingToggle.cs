@@ -4,7 +4,7 @@ namespace Ninefold.Game.Flow;
 /// A menu button that flips a 0/1 setting and shows which way it stands. The sound and the animations read these
 /// settings themselves; this only flips and shows them.
 /// </summary>
-public sealed class SettingToggle : Component
+public class SettingToggle : Component
 {
     /// <summary>0: sound on; 1: sound off.</summary>
     public const string SOUND_OFF_KEY = "SOUND_OFF";
@@ -22,7 +22,11 @@ public sealed class SettingToggle : Component
 
     private int _shown = -1;
 
-    public int Value => Engine.Settings.GetInt(settingKey) == 0 ? 0 : 1;
+    public int Value => Read() == 0 ? 0 : 1;
+
+    protected virtual int Read() => Engine.Settings.GetInt(settingKey);
+
+    protected virtual void Write(int value) => Engine.Settings.SetInt(settingKey, value);
 
     protected override void OnStart()
     {
@@ -40,7 +44,7 @@ public sealed class SettingToggle : Component
 
     public void Toggle()
     {
-        Engine.Settings.SetInt(settingKey, 1 - Value);
+        Write(1 - Value);
         Show();
     }
 

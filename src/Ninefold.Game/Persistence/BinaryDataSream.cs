@@ -77,6 +77,12 @@ public sealed class BinaryDataSream
 
     public bool Exists(string name) => PathOf(name) is { } path && File.Exists(path);
 
+    /// <summary>Removes the temporary files that saves of this name cut short earlier left behind; never throws.</summary>
+    public void RemoveStaleTemporaries(string name)
+    {
+        if (PathOf(name) is { } path) AtomicFile.RemoveStaleTemporaries(path, _log);
+    }
+
     /// <summary>Deletes the file and any temporary file an interrupted save of it left behind.</summary>
     public void Delete(string name)
     {

@@ -5,20 +5,28 @@ namespace Ninefold.Game.Pieces;
 
 // The touch side of a shape: lift on press, follow the pointer, drop and go home.
 public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler,
-    IPointerClickHandler, IEndDragHandler
+    IPointerClickHandler, IEndDragHandler, IPointerCancelHandler
 {
     private const float LiftSeconds = 0.15f;
     private static readonly Vector3 LiftedSquareScale = new(1.1f, 1.1f, 0);
+
+    // The lift's tweens, so that calling the drag off can stop them before their end drops the shape.
+    private Tween? _liftScale, _liftMove;
+    private readonly List<Tween> _liftSquares = [];
+
+    /// <summary>The lift movement of the latest press is still running.</summary>
+    public bool Lifting => _liftMove is { IsDone: false };
 
     public void OnPointerDown(PointerEventData e)
     {
         if (animRunning || !AllowPostionChange || !Owner.ActiveInHierarchy) return;
         animRunning = true;
-        Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds);
+        _liftScale = Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds);
         var p = CanvasPoint(e);
+        _liftSquares.Clear();
         foreach (var square in _currentShape)
-            if (square.ActiveSelf) Engine.Tweens.Scale(square, LiftedSquareScale, LiftSeconds);
-        Engine.Tweens.LocalPosition(Owner, new Vector3(p.X + offset.X, p.Y + offset.Y, 0), LiftSeconds)
+            if (square.ActiveSelf) _liftSquares.Add(Engine.Tweens.Scale(square, LiftedSquareScale, LiftSeconds));
+        _liftMove = Engine.Tweens.LocalPosition(Owner, new Vector3(p.X + offset.X, p.Y + offset.Y, 0), LiftSeconds)
             .OnComplete(() =>
             {
                 if (!animRunning) DropShape();
@@ -39,6 +47,25 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
     public void OnEndDrag(PointerEventData e) => DropShape();
 
     public void OnPointerClick(PointerEventData e) { }
+
+    public void OnPointerCancel(PointerEventData e) => PutBack();
+
+    /// <summary>
+    /// The drag was called off (Escape, a right click): the shape goes home as after a refused drop, but the board
+    /// is not asked, so nothing is placed and no sound plays.
+    /// </summary>
+    public void PutBack()
+    {
+        _liftMove?.Kill();
+        _liftScale?.Kill();
+        foreach (var tween in _liftSquares) tween.Kill();
+        _liftSquares.Clear();
+        animRunning = false;
+        foreach (var square in _currentShape)
+            if (square.ActiveSelf) square.Transform.LocalScale = LiftedSquareScale;
+        _transform.LocalPosition = _startPosition;
+        _transform.LocalScale = new Vector3(_shapeStartScale.X, _shapeStartScale.Y, 0);
+    }
 
     public void AnimationComplete(string name)
     {

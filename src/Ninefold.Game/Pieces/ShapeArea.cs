@@ -4,7 +4,7 @@ namespace Ninefold.Game.Pieces;
 
 /// <summary>A larger touch area for a shape: passes every pointer notification to the parent's shape.</summary>
 public sealed class ShapeArea : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler,
-    IPointerClickHandler, IEndDragHandler
+    IPointerClickHandler, IEndDragHandler, IPointerCancelHandler
 {
     private Shape? ParentShape => Owner.Parent?.GetComponent<Shape>();
 
@@ -14,4 +14,5 @@ public sealed class ShapeArea : Component, IPointerDownHandler, IBeginDragHandle
     public void OnPointerUp(PointerEventData e) => ParentShape?.OnPointerUp(e);
     public void OnPointerClick(PointerEventData e) => ParentShape?.OnPointerClick(e);
     public void OnEndDrag(PointerEventData e) => ParentShape?.OnEndDrag(e);
+    public void OnPointerCancel(PointerEventData e) => ParentShape?.OnPointerCancel(e);
 }

@@ -76,10 +76,10 @@ public sealed class CollctableGems : Component
         gem.Transform.LocalScale = Vector3.Zero;
         gem.Transform.WorldPosition = new Vector3(vector2.X, vector2.Y, 0);
         var tweens = Engine.Tweens;
-        tweens.Scale(gem, new Vector3(1, 1, 0), 0.9f).SetDelay(d).SetEase(Ease.OutBack);
-        tweens.AnchoredPosition(gem, PileTarget, 0.8f).SetDelay(d + 0.5f).SetEase(Ease.InBack);
-        tweens.Rotation(gem, 0, 0.5f).SetDelay(d + 0.5f).SetEase(Ease.Flash).SetShortestWay();
-        tweens.Scale(gem, Vector3.Zero, 0.3f).SetDelay(d + 1.5f).SetEase(Ease.OutBack);
+        tweens.Scale(gem, new Vector3(1, 1, 0), 0.9f).SetDelay(d).SetEase(Ease.OutBack).SetDecorative();
+        tweens.AnchoredPosition(gem, PileTarget, 0.8f).SetDelay(d + 0.5f).SetEase(Ease.InBack).SetDecorative();
+        tweens.Rotation(gem, 0, 0.5f).SetDelay(d + 0.5f).SetEase(Ease.Flash).SetShortestWay().SetDecorative();
+        tweens.Scale(gem, Vector3.Zero, 0.3f).SetDelay(d + 1.5f).SetEase(Ease.OutBack).SetDecorative();
     }
 
     public void CountStart() { }

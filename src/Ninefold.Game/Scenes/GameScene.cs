@@ -53,6 +53,7 @@ public static partial class GameScene
         var grid = BuildBoard(canvas, content, colours);
         // The tray comes after the board, so a lifted shape draws over the cells.
         grid.shapeStorage = BuildTray(canvas, content, colours);
+        BuildKeyboardPlay(canvas, grid);
         BuildMoveHelp(canvas, content, grid);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);

@@ -16,6 +16,7 @@ public static class MainMenuScene
     public static readonly Vector2 ContinueAt = new(0, -270);
     public static readonly Vector2 SoundAt = new(-230, -520);
     public static readonly Vector2 MotionAt = new(230, -520);
+    public static readonly Vector2 AutoplayAt = new(0, -680);
 
     private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
     private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
@@ -52,6 +53,7 @@ public static class MainMenuScene
 
         Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
+        Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
         // The banner sits in the strip below y = -860, left free for it.
         GameScene.AddAdvertising(scene);
@@ -91,14 +93,18 @@ public static class MainMenuScene
         return (button, Stretched("Label", o).Label(label, fontSize, GameScene.Ink));
     }
 
-    private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at)
+    private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at) =>
+        Switch<SettingToggle>(name, key, labels, parent, content, at);
+
+    private static void Switch<T>(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at)
+        where T : SettingToggle, new()
     {
         var o = Node(name, parent, new Vector2(420, 110), at);
         var background = o.Picture(content.Sprite("badge"), SwitchOn, raycast: true);
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound("button"), 0.6f);
         o.AddComponent<ButtonSound>();
-        var toggle = o.AddComponent<SettingToggle>();
+        var toggle = o.AddComponent<T>();
         toggle.settingKey = key;
         toggle.button = button;
         toggle.background = background;

@@ -57,10 +57,12 @@ public sealed class AnimationClip : Component
 
     private void Apply(float t)
     {
-        var k = Easing.Evaluate(Curve, t);
+        // Reduced motion: the clip holds its end pose for its whole time, without rising; the end call keeps its time.
+        var still = Owner.Engine?.ReducedMotion ?? false;
+        var k = still ? 1 : Easing.Evaluate(Curve, t);
         var s = ScaleFromTo.X + (ScaleFromTo.Y - ScaleFromTo.X) * k;
         Transform.LocalScale = new Vector3(s, s, 0);
-        var rise = Rise * t;
+        var rise = still ? 0 : Rise * t;
         Transform.LocalPosition += new Vector3(0, rise - _risen, 0);
         _risen = rise;
         var opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;

@@ -25,9 +25,10 @@ public sealed class ParticleEffect : Component
         PlayedAt = Owner.Engine?.Clock.Time ?? 0;
     }
 
-    /// <summary>0..1 through the burst, or null when it is not playing.</summary>
+    /// <summary>0..1 through the burst, or null when it is not playing (never with reduced motion).</summary>
     public float? Progress(double now)
     {
+        if (Owner.Engine?.ReducedMotion == true) return null;
         var t = (now - PlayedAt) / Duration;
         return t is >= 0 and < 1 ? (float)t : null;
     }

@@ -20,4 +20,8 @@ public enum Key
     H,
     M,
     F9,
+    W,
+    A,
+    S,
+    D,
 }

@@ -10,9 +10,21 @@ public sealed class KeyInput
 
     private readonly bool[] _queued = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _taken = new bool[KeyCount];
 
     /// <summary>Whether <paramref name="key"/> was pressed before this frame step began.</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>
+    /// Whether <paramref name="key"/> was pressed and nothing has taken it yet this step; takes it. The engine's own
+    /// keys (button focus, the sound switch) run after the components' updates and see only what is left.
+    /// </summary>
+    public bool Take(Key key)
+    {
+        if (!_pressed[(int)key] || _taken[(int)key]) return false;
+        _taken[(int)key] = true;
+        return true;
+    }
 
     /// <summary>The back key (Escape on the desktop) in this frame step.</summary>
     public bool BackPressed => WasPressed(Key.Back);
@@ -34,5 +46,6 @@ public sealed class KeyInput
     {
         Array.Copy(_queued, _pressed, KeyCount);
         Array.Clear(_queued);
+        Array.Clear(_taken);
     }
 }

@@ -10,7 +10,7 @@ public sealed class PointerInput
 {
     public const float DragThreshold = 10;
 
-    private enum Kind { Down, Move, Up }
+    private enum Kind { Down, Move, Up, Cancel }
 
     private readonly Engine _engine;
     private readonly Queue<(Kind Kind, Vector2 Position)> _queue = new(64);
@@ -22,6 +22,14 @@ public sealed class PointerInput
 
     public bool IsDown => _down;
     public Vector2 Position { get; private set; }
+    /// <summary>Counts presses, so a component can tell whether the gesture it started is still the one held.</summary>
+    public int PressCount { get; private set; }
+
+    private Vector2? _hoverPixel;
+    private Button? _hoveredButton;
+
+    /// <summary>Whether the pointer rests on (or holds) something that can be dragged; the host shows a hand.</summary>
+    public bool OverDraggable { get; private set; }
     private readonly List<TouchPoint> _touches = new(4);
 
     /// <summary>The pointer as a raw touch this frame: began, moved, stationary or ended; empty when up.</summary>
@@ -30,6 +38,12 @@ public sealed class PointerInput
     public void Press(Vector2 pixel) => _queue.Enqueue((Kind.Down, pixel));
     public void Move(Vector2 pixel) => _queue.Enqueue((Kind.Move, pixel));
     public void Release(Vector2 pixel) => _queue.Enqueue((Kind.Up, pixel));
+
+    /// <summary>Calls the held gesture off: its target hears a cancel and nothing else; later moves and the release are ignored.</summary>
+    public void Cancel() => _queue.Enqueue((Kind.Cancel, Position));
+
+    /// <summary>Where the mouse rests, pressed or not (null: outside the window); drives hover states.</summary>
+    public void Hover(Vector2? pixel) => _hoverPixel = pixel;
 
     internal void Process()
     {
@@ -41,9 +55,12 @@ public sealed class PointerInput
             {
                 Kind.Down => TouchPhase.Began,
                 Kind.Up => TouchPhase.Ended,
+                Kind.Cancel when _down => TouchPhase.Canceled,
+                Kind.Cancel => phase,
                 _ when _down && phase != TouchPhase.Began => TouchPhase.Moved,
                 _ => phase,
             };
+            if (kind == Kind.Cancel) { CancelGesture(); continue; }
             Position = position;
             _data.Position = position;
             switch (kind)
@@ -55,11 +72,36 @@ public sealed class PointerInput
         }
         _touches.Clear();
         if (phase is { } p) _touches.Add(new TouchPoint(0, Position, p));
+        UpdateHover();
+    }
+
+    private void UpdateHover()
+    {
+        SceneObject? hit = null;
+        if (_hoverPixel is { } pixel) hit = RaycastAt(pixel);
+        OverDraggable = _down ? _dragTarget is not null : FindHandler<IDragHandler>(hit) is not null;
+        var button = _down || hit is null ? null : FindHandler<Button>(hit)?.GetComponent<Button>();
+        if (button != _hoveredButton && _hoveredButton is not null) _hoveredButton.Hovered = false;
+        _hoveredButton = button;
+        if (button is not null) button.Hovered = true;
+    }
+
+    private void CancelGesture()
+    {
+        if (!_down) return;
+        _down = false;
+        if (_pressTarget is not null) Send<IPointerCancelHandler>(_pressTarget, static (h, e) => h.OnPointerCancel(e));
+        if (_dragTarget is not null && _dragTarget != _pressTarget) Send<IPointerCancelHandler>(_dragTarget, static (h, e) => h.OnPointerCancel(e));
+        _data.Dragging = false;
+        _pressTarget = _dragTarget = _clickTarget = null;
     }
 
     private void Down(Vector2 position)
     {
-        if (_down) Up(position);
+        // A press while one is held (a lost release, or the mouse taking over from the keyboard) calls the old
+        // gesture off rather than dropping it wherever the new press is.
+        if (_down) CancelGesture();
+        PressCount++;
         _down = true;
         _data.PressPosition = position;
         _data.Dragging = false;
@@ -110,12 +152,30 @@ public sealed class PointerInput
         return null;
     }
 
+    /// <summary>The window pixel at the centre of an object's rectangle.</summary>
+    public Vector2 CentrePixelOf(SceneObject target)
+    {
+        var rect = target.Transform;
+        var (min, size) = rect.Rect;
+        return _engine.Canvas.CanvasToPixel(Vector2.Transform(min + size / 2, rect.WorldMatrix));
+    }
+
+    /// <summary>Whether a press at the centre of <paramref name="target"/> would reach it (nothing covers it).</summary>
+    public bool CanReach(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) return false;
+        for (var o = RaycastAt(CentrePixelOf(target)); o is not null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     /// <summary>The topmost active raycast target under a window pixel, in draw order.</summary>
     public SceneObject? RaycastAt(Vector2 pixel)
     {
         var world = _engine.Canvas.PixelToCanvas(pixel);
         SceneObject? top = null;
-        foreach (var root in _engine.Roots) Raycast(root, world, ref top);
+        var roots = _engine.Roots;
+        for (var i = 0; i < roots.Count; i++) Raycast(roots[i], world, ref top);
         return top;
     }
 
@@ -130,6 +190,7 @@ public sealed class PointerInput
                 break;
             }
         }
-        foreach (var child in o.ChildList) Raycast(child, world, ref top);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) Raycast(children[i], world, ref top);
     }
 }

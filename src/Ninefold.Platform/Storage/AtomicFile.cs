@@ -43,23 +43,24 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Removes temporary files that a save killed midway left in <paramref name="folder"/> and its subfolders one
-    /// level down: those of a process that no longer runs, of this process (it has not saved yet), or older than
-    /// <see cref="StaleAge"/>. Each removal is logged; a folder that cannot be searched is left alone.
+    /// Removes the temporary files that a save of <paramref name="path"/> killed midway left beside it: those of a
+    /// process that no longer runs, of this process (it has not saved yet), or older than <see cref="StaleAge"/>.
+    /// Only that file's temporaries are touched, whatever else the folder holds. Each removal is logged; a folder
+    /// that cannot be searched is left alone.
     /// </summary>
-    public static void RemoveStaleTemporaries(string folder, GameLog log)
+    public static void RemoveStaleTemporaries(string path, GameLog log)
     {
+        var folder = "";
         try
         {
+            folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
             if (!Directory.Exists(folder)) return;
-            var folders = new List<string> { folder };
-            folders.AddRange(Directory.EnumerateDirectories(folder));
-            foreach (var place in folders)
-                foreach (var file in Directory.EnumerateFiles(place, ".*.tmp"))
-                {
-                    if (TemporaryOf(Path.GetFileName(file)) is not { } owner || !IsStale(file, owner.ProcessId)) continue;
-                    if (TryDelete(file)) log.Info("Removed a temporary file left by an interrupted save: " + file);
-                }
+            var name = Path.GetFileName(path);
+            foreach (var file in Directory.EnumerateFiles(folder, "." + name + ".*.tmp"))
+            {
+                if (TemporaryOf(Path.GetFileName(file)) is not { } owner || owner.Name != name || !IsStale(file, owner.ProcessId)) continue;
+                if (TryDelete(file)) log.Info("Removed a temporary file left by an interrupted save: " + file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -8,7 +8,8 @@ public sealed class ProgressNotice(IHostServices host)
 {
     public const string Prefix = "Progress can't be saved: ";
 
-    private const int DiskFull = 0x70, HandleDiskFull = 0x27;
+    // Windows reports its error codes in the low word of an 0x8007xxxx result; Unix systems the bare errno.
+    private const int DiskFull = 0x70, HandleDiskFull = 0x27, NoSpace = 28, QuotaExceeded = 122;
 
     public bool Shown { get; private set; }
 
@@ -24,7 +25,11 @@ public sealed class ProgressNotice(IHostServices host)
     public static string ReasonOf(Exception failure) => failure switch
     {
         UnauthorizedAccessException => "no permission to write",
-        IOException e when (e.HResult & 0xFFFF) is DiskFull or HandleDiskFull => "the disk is full",
+        IOException e when IsDiskFull(e.HResult) => "the disk is full",
         _ => "the data folder can't be written",
     };
+
+    private static bool IsDiskFull(int result) => (result & 0xFFFF0000) == 0x80070000
+        ? (result & 0xFFFF) is DiskFull or HandleDiskFull
+        : result is NoSpace or QuotaExceeded;
 }

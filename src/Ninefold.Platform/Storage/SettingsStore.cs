@@ -59,11 +59,26 @@ public sealed class SettingsStore
     public void Flush()
     {
         if (!_dirty || _path is null || _keepInMemory) return;
+        if (_now() < _nextAttempt) return;
+        Write(_path);
+    }
+
+    /// <summary>
+    /// Writes pending changes now, even while a retry is waiting: the host calls it when the game closes, and the
+    /// folder may have become writable since the last failure. It never throws.
+    /// </summary>
+    public void FlushNow()
+    {
+        if (!_dirty || _path is null || _keepInMemory) return;
+        Write(_path);
+    }
+
+    private void Write(string path)
+    {
         var now = _now();
-        if (now < _nextAttempt) return;
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
             _dirty = false;
             if (_retryDelay > 0) _log.Info($"Settings were written to {_path} again");
             _retryDelay = 0;
@@ -111,8 +126,13 @@ public sealed class SettingsStore
                 throw new JsonException($"the file holds {document.RootElement.ValueKind}, not an object");
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[entry.Name] = value;
-                else dropped.Add(entry.Name);
+                // The parser leaves names undecoded: one that is not UTF-8 (a file saved in an 8-bit code page)
+                // throws only when read, and it cannot be one of our keys.
+                string name;
+                try { name = entry.Name; }
+                catch (InvalidOperationException) { dropped.Add("an entry whose name is not UTF-8 text"); continue; }
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[name] = value;
+                else dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
             }
         }
         catch (JsonException e)
@@ -123,8 +143,8 @@ public sealed class SettingsStore
         }
         if (dropped.Count == 0) return;
         var aside = KeepAside();
-        foreach (var key in dropped)
-            _log.Error($"Settings file {_path}: the entry \"{key}\" is not a 32-bit whole number and was dropped; the file is kept as {aside}");
+        foreach (var what in dropped)
+            _log.Error($"Settings file {_path}: {what} and was dropped; the file is kept as {aside}");
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>

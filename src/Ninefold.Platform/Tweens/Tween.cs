@@ -21,6 +21,7 @@ public sealed class Tween
     internal Ease Curve;
     internal Action<float>? Updated;
     internal Action? Completed;
+    internal bool Decorative;
 
     public bool IsDone { get; internal set; }
 
@@ -30,6 +31,11 @@ public sealed class Tween
     public Tween OnComplete(Action onComplete) { Completed = onComplete; return this; }
     /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
     public Tween SetFrom(Vector3 from) { From = from; HasFrom = true; return this; }
+    /// <summary>
+    /// Marks the tween as decoration (a pop-in, a burst, a fly-in, a pulse). With reduced motion it writes its end
+    /// value from its first step on, and still completes after its delay and duration, so callbacks keep their time.
+    /// </summary>
+    public Tween SetDecorative(bool decorative = true) { Decorative = decorative; return this; }
     /// <summary>A rotation turns the short way round to its target (at most 180 degrees), not through the raw difference.</summary>
     public Tween SetShortestWay() { ShortestWay = true; return this; }
     public void Kill() => IsDone = true;

@@ -9,10 +9,15 @@ namespace Ninefold.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly GameClock _clock;
+    private readonly Engine? _engine;
     private readonly List<Tween> _tweens = [];
     private Tween[] _snapshot = new Tween[64];
 
-    internal TweenRunner(GameClock clock) => _clock = clock;
+    internal TweenRunner(GameClock clock, Engine? engine = null)
+    {
+        _clock = clock;
+        _engine = engine;
+    }
 
     public int Count => _tweens.Count;
 
@@ -45,19 +50,21 @@ public sealed class TweenRunner
         if (_snapshot.Length < count) _snapshot = new Tween[count * 2];
         _tweens.CopyTo(_snapshot);
         var dt = _clock.DeltaTime;
+        var reduced = _engine?.ReducedMotion ?? false;
         for (var i = 0; i < count; i++)
         {
             var t = _snapshot[i];
             _snapshot[i] = null!;
             if (t.IsDone || t.StartFrame >= _clock.FrameCount) continue;
             if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
-            Step(t, dt);
+            Step(t, dt, reduced);
         }
         _tweens.RemoveAll(static t => t.IsDone);
     }
 
-    private static void Step(Tween t, float dt)
+    private static void Step(Tween t, float dt, bool reduced)
     {
+        var still = reduced && t.Decorative;
         if (t.Delay > 0)
         {
             t.Delay -= dt;
@@ -72,7 +79,7 @@ public sealed class TweenRunner
         }
         t.Elapsed += dt;
         var progress = t.Duration <= 0 ? 1 : Math.Min(1, t.Elapsed / t.Duration);
-        var k = Easing.Evaluate(t.Curve, progress);
+        var k = still ? 1 : Easing.Evaluate(t.Curve, progress);
         var value = t.From + (t.To - t.From) * k;
         Write(t, value);
         t.Updated?.Invoke(value.X);

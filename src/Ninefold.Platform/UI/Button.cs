@@ -1,18 +1,32 @@
 namespace Ninefold.Platform.UI;
 
 /// <summary>Calls its click handlers in the order they were added.</summary>
-public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerCancelHandler
 {
     public Signal OnClick { get; } = new();
     public bool Interactable { get; set; } = true;
     /// <summary>True while the pointer holds the button down (the host draws it pressed).</summary>
     public bool Pressed { get; private set; }
+    /// <summary>True while the mouse rests on the button (the host draws it lit).</summary>
+    public bool Hovered { get; internal set; }
+    /// <summary>True while the button has the keyboard focus (the host draws a ring around it).</summary>
+    public bool Focused => Owner.Engine?.Focus.Focused == this;
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData e) => Click();
+
+    /// <summary>A click from the keyboard or the mouse: the handlers run when the button can be used.</summary>
+    public void Click()
     {
-        if (Interactable) OnClick.Raise();
+        if (Interactable && IsActiveAndEnabled) OnClick.Raise();
     }
 
     public void OnPointerDown(PointerEventData e) => Pressed = Interactable;
     public void OnPointerUp(PointerEventData e) => Pressed = false;
+    public void OnPointerCancel(PointerEventData e) => Pressed = false;
+
+    protected override void OnDisable()
+    {
+        Pressed = false;
+        Hovered = false;
+    }
 }

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Pieces;
+
+/// <summary>
+/// Plays the tray from the keyboard by driving the pointer, exactly as a mouse would: 1, 2, 3 (or Tab) press on a
+/// piece and carry it onto the board at a cursor, the arrows and WASD move it one cell at a time, Enter or Space
+/// release it there, Escape calls the drag off. So the contacts, the preview and the placement see a real drag.
+/// </summary>
+public sealed class KeyboardPlay : Component
+{
+    public ShapeStorage shapeStorage = null!;
+    public Grid grid = null!;
+
+    private const int BoardSide = 9;
+    // Passes with the piece at rest before the release: a pass that moves a square into a cell ends its old
+    // contact after the new one begins, which wipes the preview; the next pass builds it again.
+    private const int SettlePasses = 2;
+
+    private Shape? _held;
+    private int _gesture;
+    private bool _pressSeen;
+    private int _row = -1, _column = -1;
+    private Vector2 _target;
+    private bool _moveDue;
+    private long _movedFrame;
+    private int _settledFromPass = int.MaxValue;
+    private bool _releaseDue;
+
+    /// <summary>The piece the keyboard carries, if any.</summary>
+    public Shape? Held => _held;
+    /// <summary>The board cell under the top-left cell of the held piece's template.</summary>
+    public (int Row, int Column) Cursor => (_row, _column);
+
+    protected override void OnDisable()
+    {
+        _held = null;
+        Engine.Keys.BackHeld = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var keys = Engine.Keys;
+        var pointer = Engine.Pointer;
+        FollowGesture(pointer);
+
+        if (pointer.IsDown && keys.Take(Key.Cancel))
+        {
+            pointer.Cancel();
+            _held = null;
+        }
+
+        if (_held is null && pointer.IsDown)
+        {
+            // The mouse holds the pointer: leave the piece to it.
+        }
+        else if (PickKeyPressed(keys) && TrayReachable())
+        {
+            if (keys.Take(Key.Digit1)) Pick(0);
+            else if (keys.Take(Key.Digit2)) Pick(1);
+            else if (keys.Take(Key.Digit3)) Pick(2);
+            else if (keys.Take(Key.Tab)) PickNext();
+        }
+
+        if (_held is not null)
+        {
+            Steer(keys);
+            if (keys.Take(Key.Enter) || keys.Take(Key.Space)) _releaseDue = true;
+            Carry(pointer);
+        }
+        keys.BackHeld = _held is not null || AnyShapeLifted();
+    }
+
+    /// <summary>Forgets the piece once the pointer no longer holds the gesture the keyboard started.</summary>
+    private void FollowGesture(PointerInput pointer)
+    {
+        if (_held is null) return;
+        if (!_pressSeen)
+        {
+            if (pointer.PressCount < _gesture) return;
+            _pressSeen = true;
+        }
+        if (pointer.IsDown && pointer.PressCount == _gesture) return;
+        _held = null;
+        _releaseDue = false;
+    }
+
+    private static bool PickKeyPressed(KeyInput keys) =>
+        keys.WasPressed(Key.Digit1) || keys.WasPressed(Key.Digit2) || keys.WasPressed(Key.Digit3) || keys.WasPressed(Key.Tab);
+
+    // Covered by a popup or a menu, the tray takes no keys: Tab then moves the button focus instead.
+    private bool TrayReachable()
+    {
+        foreach (var shape in shapeStorage.shapeList)
+            if (Usable(shape)) return true;
+        return false;
+    }
+
+    private bool Usable(Shape shape) =>
+        shape.IsAnyOfShapeSquareActive() && shape.AllowPostionChange && Engine.Pointer.CanReach(shape.Owner);
+
+    private void PickNext()
+    {
+        var list = shapeStorage.shapeList;
+        var from = _held is null ? -1 : list.IndexOf(_held);
+        for (var step = 1; step <= list.Count; step++)
+        {
+            var slot = (from + step) % list.Count;
+            if (list[slot] != _held && Usable(list[slot])) { Pick(slot); return; }
+        }
+    }
+
+    private void Pick(int slot)
+    {
+        var shape = shapeStorage.shapeList[slot];
+        if (shape == _held || !Usable(shape)) return;
+        var pointer = Engine.Pointer;
+        if (_held is not null) pointer.Cancel();
+        if (shape.CurrentShapeData is not { } data) return;
+        if (_row < 0) (_row, _column) = ((BoardSide - data.rows) / 2, (BoardSide - data.columns) / 2);
+        _held = shape;
+        ClampCursor();
+        pointer.Press(pointer.CentrePixelOf(shape.Owner));
+        _gesture = pointer.PressCount + 1;
+        _pressSeen = false;
+        _releaseDue = false;
+        Aim();
+        Engine.Keys.BackHeld = true;
+    }
+
+    private void Steer(KeyInput keys)
+    {
+        var (row, column) = (_row, _column);
+        if (keys.Take(Key.Up) | keys.Take(Key.W)) row--;
+        if (keys.Take(Key.Down) | keys.Take(Key.S)) row++;
+        if (keys.Take(Key.Left) | keys.Take(Key.A)) column--;
+        if (keys.Take(Key.Right) | keys.Take(Key.D)) column++;
+        if ((row, column) == (_row, _column)) return;
+        (_row, _column) = (row, column);
+        ClampCursor();
+        Aim();
+    }
+
+    private void ClampCursor()
+    {
+        var data = _held!.CurrentShapeData!;
+        _row = Math.Clamp(_row, 0, Math.Max(0, BoardSide - data.rows));
+        _column = Math.Clamp(_column, 0, Math.Max(0, BoardSide - data.columns));
+    }
+
+    private void Aim()
+    {
+        _target = CursorPixel(_held!);
+        _moveDue = true;
+    }
+
+    /// <summary>
+    /// Moves the pointer to the cursor. While the lift glide runs it writes the piece's position last, so the move
+    /// is sent again every frame until the glide is over; the release waits for the contacts to settle.
+    /// </summary>
+    private void Carry(PointerInput pointer)
+    {
+        var shape = _held!;
+        if (!_pressSeen || shape.Lifting) _moveDue = true;
+        if (_moveDue)
+        {
+            pointer.Move(_target);
+            _moveDue = !_pressSeen || shape.Lifting;
+            _movedFrame = Engine.Clock.FrameCount;
+            _settledFromPass = int.MaxValue;
+            return;
+        }
+        if (_settledFromPass == int.MaxValue && Engine.Clock.FrameCount > _movedFrame) _settledFromPass = Engine.Contacts.PassCount;
+        if (!_releaseDue || Engine.Contacts.PassCount < _settledFromPass + SettlePasses) return;
+        pointer.Release(_target);
+        _held = null;
+        _releaseDue = false;
+    }
+
+    /// <summary>
+    /// The pointer pixel that puts the first square of the piece on the centre of its cell under the cursor: the
+    /// inverse of how a dragged shape follows the pointer (canvas point plus the shape's offset).
+    /// </summary>
+    private Vector2 CursorPixel(Shape shape)
+    {
+        var data = shape.CurrentShapeData!;
+        var (firstRow, firstColumn) = FirstFilledCell(data);
+        var cell = grid.Cell((_row + firstRow) * BoardSide + _column + firstColumn);
+        var cellWorld = cell.Transform.WorldMatrix.Translation;
+        var square = FirstActiveSquare(shape);
+        var squareOffset = new Vector2(square.X * shape.shapeSelectedScale.X, square.Y * shape.shapeSelectedScale.Y);
+        var parent = shape.Owner.Parent!.Transform;
+        var shapeLocal = parent.WorldToLocal(cellWorld - squareOffset);
+        var canvas = shape.Owner.GetComponentInParent<Canvas>()!.Transform;
+        var canvasWorld = Vector2.Transform(shapeLocal - shape.offset, canvas.WorldMatrix);
+        return Engine.Canvas.CanvasToPixel(canvasWorld);
+    }
+
+    private static (int Row, int Column) FirstFilledCell(ShapeData data)
+    {
+        for (var r = 0; r < data.rows; r++)
+            for (var c = 0; c < data.columns; c++)
+                if (data.board[r].column[c]) return (r, c);
+        return (0, 0);
+    }
+
+    private static Vector2 FirstActiveSquare(Shape shape)
+    {
+        foreach (var square in shape.Squares)
+            if (square.ActiveSelf) return new Vector2(square.Transform.LocalPosition.X, square.Transform.LocalPosition.Y);
+        return Vector2.Zero;
+    }
+
+    private bool AnyShapeLifted()
+    {
+        foreach (var shape in shapeStorage.shapeList)
+            if (shape.animRunning) return true;
+        return shapeStorage.GetCurrentPickedShape() is not null;
+    }
+}
