@@ -1,7 +1,13 @@
 namespace Ninefold.Platform.Events;
 
+/// <summary>What every signal tells about itself, whatever its handlers' arguments.</summary>
+public interface ISignal
+{
+    int Count { get; }
+}
+
 /// <summary>Copy-on-write handler array, so a raise walks a snapshot for free.</summary>
-public abstract class SignalBase<THandler> where THandler : Delegate
+public abstract class SignalBase<THandler> : ISignal where THandler : Delegate
 {
     protected THandler[] Handlers { get; private set; } = [];
 
