@@ -215,8 +215,9 @@ public class GameOverTests
         EndTheGame(game);
         var loads = game.GameSceneLoads;
         var button = game.Host.ScreenPointOf(game.GameOverPopup.tryAgainButton.Owner);
+        // Its click sound stays; try again itself is taken off by the first press.
         var clicks = game.GameOverPopup.tryAgainButton.OnClick;
-        Assert.Equal(1, clicks.Count);
+        var subscribed = clicks.Count;
         game.Host.Press(button);
         game.Host.Release(button);
         game.Host.Press(button);
@@ -224,7 +225,7 @@ public class GameOverTests
         // A scene load asked for twice in one frame is one load anyway: what keeps the second press from doing
         // anything is that it finds nothing to call.
         game.Host.Step();
-        Assert.Equal(0, clicks.Count);
+        Assert.Equal(subscribed - 1, clicks.Count);
         game.Host.Step(2);
         Assert.Equal(loads + 1, game.GameSceneLoads);
     }
