@@ -262,6 +262,34 @@ public class GameOverTests
     }
 
     [Fact]
+    public void An_interstitial_asked_for_by_a_scene_left_during_its_load_does_not_take_the_place_of_the_new_scenes()
+    {
+        // The first game scene asks for an interstitial that answers a second later; the player is already on the
+        // menu and back in a new game by then, and that game's own request finds no ad.
+        using var game = new GameFixture(start: false, ads: GameSession.InstantAds with { LoadDelay = 1 });
+        game.Back();
+        Assert.Equal(MainMenuScene.Name, game.SceneName);
+        game.Ads.Settings = NoAds with { LoadDelay = 1 };
+        game.Host.Click(game.PlayButton);
+        game.Host.Step();
+        Assert.Equal(GameScene.Name, game.SceneName);
+        game.Host.StepSeconds(1.5f);
+
+        game.StartGame();
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        // No ad is ready for this scene, so the new game starts at once; an earlier scene's ad, whose closing only
+        // that scene's popup would have heard, must not be shown and leave the player here.
+        game.Ads.Close();
+        game.Host.StepSeconds(SimulatedFullScreenAd.InterstitialCloseSeconds + 0.1f);
+        game.Ads.Close();
+        game.Host.Step(2);
+        Assert.False(game.Ads.IsCovering);
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+    }
+
+    [Fact]
     public void The_game_over_popup_starts_a_new_game_when_told_the_interstitial_was_not_loaded()
     {
         using var game = new GameFixture(ads: NoAds);
