@@ -149,54 +149,24 @@ public class GameOverTests
         }
     }
 
-    [Fact]
+    [LockedFolderFact]
     public void A_save_that_cannot_be_deleted_is_logged_and_the_popup_opens_anyway()
     {
         using var game = new GameFixture(ads: NoAds);
         game.LoseAndWaitForOffer();
         var saves = Path.GetDirectoryName(game.SavePath)!;
-        var locked = Lock(saves);
+        Assert.True(File.Exists(game.SavePath));
+        Assert.True(LockedFolder.Lock(saves));
         try
         {
             game.Host.Click(game.RevivePopup.reviveButton.Owner);
             Assert.True(game.GameOverOpen);
-            if (locked) Assert.Contains(game.Host.Log.Infos, l => l.Contains("GridState.dat", StringComparison.Ordinal));
-            Assert.Equal(locked, File.Exists(game.SavePath));
+            Assert.Contains(game.Host.Log.Infos, l => l.Contains("GridState.dat", StringComparison.Ordinal));
+            Assert.True(File.Exists(game.SavePath));
         }
         finally
         {
-            Unlock(saves);
-        }
-    }
-
-    // A folder whose files cannot be deleted: read-only for a user, immutable for root (which ignores modes).
-    private static bool Lock(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        if (Environment.UserName != "root") File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        else if (!Run("chattr", "+i", folder)) return false;
-        var probe = Path.Combine(folder, "GridState.dat");
-        return File.Exists(probe);
-    }
-
-    private static void Unlock(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        if (Environment.UserName == "root") Run("chattr", "-i", folder);
-        else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    private static bool Run(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.Start(tool, args);
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
+            LockedFolder.Unlock(saves);
         }
     }
 
