@@ -1,100 +1,118 @@
-using System.CommandLine;
 using System.Globalization;
 
 namespace Ninefold.Desktop;
 
-/// <summary>Parses the command line. Bad input gets a clear message and exit code 2.</summary>
+/// <summary>
+/// Parses the command line. Bad input gets a clear message and exit code 2. A small table instead of a parser
+/// library: it costs nothing before the window opens. Adding an option is one entry in <see cref="Options"/>.
+/// </summary>
 internal static class CommandLine
 {
     public const int UsageError = 2;
+    private const string About = "Ninefold: a 9 x 9 block puzzle.";
+
+    /// <summary>One option: its name, the value it takes (null for a switch), its help line and what it sets.</summary>
+    private sealed record Option(string Name, string? Value, string? Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+
+    private static Option Switch(string name, string? help, Func<DesktopOptions, DesktopOptions> apply) => new(name, null, help, (o, _) => apply(o));
+    private static Option Valued(string name, string value, string? help, Func<DesktopOptions, string, DesktopOptions> apply) => new(name, value, help, apply);
+
+    // A null help line hides a test aid from --help.
+    private static readonly Option[] Options =
+    [
+        Valued("--data-dir", "DIR", "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder).", (o, v) => o with { DataDir = v }),
+        Valued("--seed", "N", "Seed for the random source, to repeat a run exactly.", (o, v) => o with { Seed = Int("--seed", v, allowNegative: true) }),
+        Valued("--size", "WxH", $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide}).",
+            (o, v) => WindowSize(v) is var (w, h) ? o with { Width = w, Height = h, SizeGiven = true } : o),
+        Valued("--screenshot", "FILE", "Run --frames frames, save the window as a PNG file and exit.", (o, v) => o with { Screenshot = v }),
+        Valued("--frames", "N", "Frames to run before --screenshot (default 60).", (o, v) => o with { Frames = Int("--frames", v) }),
+        Switch("--colour-patterns", "Draw a pattern on every square colour, for colour-blind players.", o => o with { ColourPatterns = true }),
+        Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
+        Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
+        Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
+        Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
+        Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
+        Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
+        Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
+        Valued("--probe", "X,Y", null, (o, v) => o with { Probe = Pair(v, ',') }),
+        Valued("--input", "SCRIPT", null, (o, v) => o with { Input = Script(v) }),
+        // Start on a board where dropping the first piece on the corner makes a combo.
+        Switch("--combo-board", null, o => o with { ComboBoard = true }),
+        // Advance game time by 1/60 s per frame, whatever the real frame time.
+        Switch("--fixed-step", null, o => o with { FixedStep = true }),
+        Switch("--test-bot", null, o => o with { TestBot = true }),
+        // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
+        Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
+    ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
     {
         errors ??= Console.Error;
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed for the random source, to repeat a run exactly." };
-        var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide})." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames, save the window as a PNG file and exit." };
-        var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60).", DefaultValueFactory = _ => 60 };
-        var patterns = new Option<bool>("--colour-patterns") { Description = "Draw a pattern on every square colour, for colour-blind players." };
-        var touchLog = new Option<bool>("--touch-log") { Description = "Log every touch and add a draggable touch marker (diagnostics)." };
-        var resume = new Option<bool>("--continue") { Description = "Continue the saved game." };
-        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run." };
-        var displayScale = new Option<float?>("--display-scale") { Hidden = true };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo)." };
-        var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => Ninefold.Game.Scenes.MainMenuScene.Name };
-        var resize = new Option<string?>("--resize") { Hidden = true };
-        var probe = new Option<string?>("--probe") { Hidden = true };
-        var input = new Option<string?>("--input") { Hidden = true };
-        var comboBoard = new Option<bool>("--combo-board") { Hidden = true, Description = "Start on a board where dropping the first piece on the corner makes a combo." };
-        var ads = new Option<string?>("--ads") { Description = "How the simulated ad network behaves: " + SimulatedAdSettings.Help + "." };
-        var testBot = new Option<bool>("--test-bot") { Hidden = true };
-        var root = new RootCommand("Ninefold: a 9 x 9 block puzzle.")
-        {
-            dataDir, seed, size, screenshot, frames, patterns, touchLog, resume, scene, resize, probe, input,
-        };
-        var fixedStep = new Option<bool>("--fixed-step") { Hidden = true, Description = "Advance game time by 1/60 s per frame, whatever the real frame time." };
-        root.Options.Add(comboBoard);
-        root.Options.Add(fixedStep);
-        root.Options.Add(reducedMotion);
-        root.Options.Add(displayScale);
-        root.Options.Add(autoplay);
-        root.Options.Add(ads);
-        root.Options.Add(testBot);
-
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var error in parsed.Errors) errors.WriteLine("ninefold: " + error.Message);
-            errors.WriteLine("Try 'ninefold --help'.");
-            return UsageError;
-        }
-        // --help and --version come with their own action; a plain run has none.
-        if (parsed.Action is not null) return parsed.Invoke();
-
-        var options = new DesktopOptions
-        {
-            DataDir = parsed.GetValue(dataDir),
-            Seed = parsed.GetValue(seed),
-            Screenshot = parsed.GetValue(screenshot),
-            Frames = parsed.GetValue(frames),
-            ColourPatterns = parsed.GetValue(patterns),
-            TouchLog = parsed.GetValue(touchLog),
-            Continue = parsed.GetValue(resume),
-            Scene = parsed.GetValue(scene)!,
-            ComboBoard = parsed.GetValue(comboBoard),
-            FixedStep = parsed.GetValue(fixedStep),
-            ReducedMotion = parsed.GetValue(reducedMotion),
-            DisplayScale = parsed.GetValue(displayScale),
-        };
-        // The demo plays the same game every time unless told another seed.
-        // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
-        if (parsed.GetValue(autoplay))
-            options = options with { Autoplay = true, Seed = options.Seed ?? DesktopOptions.AutoplaySeed, FixedStep = options.FixedStep || options.Screenshot is not null };
+        var options = new DesktopOptions();
         try
         {
-            if (parsed.GetValue(size) is { } s)
+            for (var i = 0; i < args.Length; i++)
             {
-                var (width, height) = WindowSize(s);
-                options = options with { Width = width, Height = height, SizeGiven = true };
+                var arg = args[i];
+                if (arg is "--help" or "-h" or "-?")
+                {
+                    Console.Out.Write(Help());
+                    return 0;
+                }
+                // "--name=value" and "--name value" both work.
+                var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+                var name = equals < 0 ? arg : arg[..equals];
+                var option = Array.Find(Options, o => o.Name == name)
+                    ?? throw new FormatException($"Unrecognized command or argument '{arg}'.");
+                string value;
+                if (equals >= 0) value = arg[(equals + 1)..];
+                else if (option.Value is null) value = "";
+                else if (i + 1 < args.Length) value = args[++i];
+                else throw new FormatException($"Required argument missing for option: '{name}'.");
+                if (option.Value is null && equals >= 0) throw new FormatException($"{name} takes no value.");
+                options = option.Apply(options, value);
             }
-            if (parsed.GetValue(resize) is { } r) options = options with { ResizeTo = Pair(r, 'x') };
-            if (parsed.GetValue(probe) is { } p) options = options with { Probe = Pair(p, ',') };
-            if (parsed.GetValue(input) is { } script) options = options with { Input = Script(script) };
-            if (parsed.GetValue(ads) is { } adsText) options = options with { Ads = SimulatedAdSettings.Parse(adsText) };
-            if (parsed.GetValue(testBot)) options = options with { TestBot = true };
         }
         catch (FormatException e)
         {
             errors.WriteLine("ninefold: " + e.Message);
+            errors.WriteLine("Try 'ninefold --help'.");
             return UsageError;
         }
+        // The demo plays the same game every time unless told another seed.
+        // A demo with a screenshot also steps frames by a fixed time, so frame N is the same picture every run.
+        if (options.Autoplay)
+            options = options with { Seed = options.Seed ?? DesktopOptions.AutoplaySeed, FixedStep = options.FixedStep || options.Screenshot is not null };
         if (options.Frames < 1)
         {
             errors.WriteLine("ninefold: --frames must be at least 1.");
             return UsageError;
         }
         return play(options);
+    }
+
+    private static string Help()
+    {
+        var lines = new System.Text.StringBuilder();
+        lines.Append("Description:\n  ").Append(About).Append("\n\nUsage:\n  Ninefold [options]\n\nOptions:\n");
+        var shown = Options.Where(o => o.Help is not null).Select(o => (Left: o.Value is null ? o.Name : $"{o.Name} <{o.Value}>", o.Help))
+            .Append(("-?, -h, --help", "Show help and usage information")).ToList();
+        var width = shown.Max(s => s.Item1.Length) + 2;
+        foreach (var (left, help) in shown) lines.Append("  ").Append(left.PadRight(width)).Append(help).Append('\n');
+        return lines.ToString();
+    }
+
+    private static int Int(string option, string text, bool allowNegative = false)
+    {
+        var style = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (int.TryParse(text, style, CultureInfo.InvariantCulture, out var n)) return n;
+        throw new FormatException($"Cannot parse argument '{text}' for option '{option}' as a whole number.");
+    }
+
+    private static float Float(string option, string text)
+    {
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var f) && f > 0) return f;
+        throw new FormatException($"Cannot parse argument '{text}' for option '{option}' as a positive number.");
     }
 
     /// <summary>"FRAME:down|move|up:X,Y" events (or "FRAME:key:NAME", a key press) separated by ';'.</summary>

@@ -47,20 +47,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     public int Run()
     {
-        using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = null; }));
-        var logger = logging.CreateLogger("Ninefold");
+        var logger = new ConsoleLogger("Ninefold");
         using var signals = new QuitSignals(Quit);
-        var dataFolder = DataDirectory.Resolve(options.DataDir);
-        GameContent content;
-        try
-        {
-            content = GameContent.LoadBuiltIn();
-        }
-        catch (FormatException e)
-        {
-            logger.LogError("{Message}", e.Message);
-            return 1;
-        }
         if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
@@ -74,7 +62,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         NativeQuiet.RouteRaylibLog(logger);
+        var dataFolder = DataDirectory.Resolve(options.DataDir);
         var window = new WindowKeeper(dataFolder, new GameLog(logger), options);
+
+        // The artwork, the font, the engine and the first scene are made on worker threads while the window opens.
+        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
+        var game = Task.Run(() => StartEngine(logger, dataFolder));
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -87,24 +81,23 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
 
-        var log = new GameLog(logger);
-        var audio = new RaylibAudio(log);
-        var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
-        var engine = new Engine(new EngineOptions
+        Engine engine;
+        GameLog log;
+        RaylibAudio audio;
+        DesktopAds ads;
+        try
         {
-            DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
-        });
+            (engine, log, audio, ads) = game.GetAwaiter().GetResult();
+        }
+        catch (FormatException e)
+        {
+            logger.LogError("{Message}", e.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
+        // Logged once the window is open at its size and the first frame comes next: tests wait for this line.
         log.Info("Data folder: " + dataFolder);
-        MainMenuScene.Register(engine, content);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
-        TestPatternScene.Register(engine, content);
-        if (options.Continue) GameParams.CONTINUE_GAME = 1;
-        AutoplayMode.Enabled = options.Autoplay;
-        engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // --continue and --autoplay go straight into the game, past the menu.
-        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
-
-        var painter = new RaylibPainter(new ArtBook(options.ColourPatterns), Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
@@ -147,6 +140,29 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
+    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder)
+    {
+        var content = GameContent.LoadBuiltIn();
+        var log = new GameLog(logger);
+        var audio = new RaylibAudio(log);
+        var ads = new DesktopAds(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
+        var engine = new Engine(new EngineOptions
+        {
+            DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
+        });
+        MainMenuScene.Register(engine, content);
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
+        TestPatternScene.Register(engine, content);
+        if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        AutoplayMode.Enabled = options.Autoplay;
+        engine.Canvas.SetScreenSize(options.Width, options.Height);
+        // --continue and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
+        new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
+        return (engine, log, audio, ads);
     }
 
     private void ReadInput(Engine engine, WindowKeeper window)

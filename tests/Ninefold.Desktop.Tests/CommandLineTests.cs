@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("--input", "5:key:NoSuchKey")]
     [InlineData("--input", "5:key:F9,M")]     // a list of names would OR them into a key that does not exist
     [InlineData("--input", "5:key:Back,F9")]
+    [InlineData("--seed")]
+    [InlineData("--continue=yes")]
     public void Bad_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         var errors = new StringWriter();
@@ -82,6 +84,14 @@ public class CommandLineTests
         DesktopOptions? seen = null;
         Assert.Equal(0, CommandLine.Run(args, o => { seen = o; return 0; }));
         Assert.Equal(scene, seen!.Scene);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign_and_the_last_of_a_repeated_option_wins()
+    {
+        DesktopOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(["--frames=5", "--seed", "1", "--seed=-3"], o => { seen = o; return 0; }));
+        Assert.Equal((5, -3), (seen!.Frames, seen.Seed));
     }
 
     [Fact]

@@ -1,59 +1,87 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Art;
 
-/// <summary>A managed RGBA picture with the few anti-aliased shapes the artwork is drawn from.</summary>
+/// <summary>
+/// A window onto an RGBA picture (one sprite's place in the atlas) with the few anti-aliased shapes the artwork is
+/// drawn from. Each shape is filled over its own bounds only, row by row, with the distance and the colour
+/// inlined through struct type arguments: no delegate per pixel, no pass over the whole picture.
+/// </summary>
 internal sealed class PixelCanvas
 {
-    public PixelCanvas(int width, int height)
+    private readonly byte[] _pixels;
+    private readonly int _stride;
+    private readonly int _origin;
+
+    public PixelCanvas(int width, int height) : this(new byte[width * height * 4], width, 0, 0, width, height) { }
+
+    public PixelCanvas(byte[] pixels, int stride, int x, int y, int width, int height)
     {
+        _pixels = pixels;
+        _stride = stride;
+        _origin = (y * stride + x) * 4;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>One row of the picture, RGBA.</summary>
+    public Span<byte> Row(int y) => _pixels.AsSpan(_origin + y * _stride * 4, Width * 4);
 
     public Rgba Get(int x, int y)
     {
-        var i = (y * Width + x) * 4;
-        return new Rgba(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var i = _origin + (y * _stride + x) * 4;
+        return new Rgba(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
-    /// <summary>Source-over blend of <paramref name="c"/> at coverage <paramref name="coverage"/> (0..1).</summary>
-    public void Blend(int x, int y, Rgba c, float coverage)
+    /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
+    // Straight to optimised code: this runs once per shape at start-up, too few times for tiered compilation to help.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint) where TShape : struct, IShape where TPaint : struct, IPaint
     {
-        if ((uint)x >= Width || (uint)y >= Height) return;
-        var a = c.A / 255f * Math.Clamp(coverage, 0, 1);
-        if (a <= 0) return;
-        var i = (y * Width + x) * 4;
-        var da = Pixels[i + 3] / 255f;
-        var outA = a + da * (1 - a);
-        if (outA <= 0) return;
-        Pixels[i] = (byte)((c.R * a + Pixels[i] * da * (1 - a)) / outA);
-        Pixels[i + 1] = (byte)((c.G * a + Pixels[i + 1] * da * (1 - a)) / outA);
-        Pixels[i + 2] = (byte)((c.B * a + Pixels[i + 2] * da * (1 - a)) / outA);
-        Pixels[i + 3] = (byte)(outA * 255);
-    }
-
-    /// <summary>Fills wherever <paramref name="distance"/> (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
-    public void FillShape(Func<Vector2, float> distance, Func<Vector2, Rgba> colour)
-    {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        var (min, max) = shape.Bounds;
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(max.X) + 1);
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
+        for (var y = y0; y < y1; y++)
+        {
+            var row = _pixels.AsSpan(_origin + (y * _stride + x0) * 4, (x1 - x0) * 4);
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var d = distance(p);
-                if (d < 0.5f) Blend(x, y, colour(p), 0.5f - d);
+                var d = shape.Distance(p);
+                if (d < 0.5f) Blend(row.Slice((x - x0) * 4, 4), paint.At(p), 0.5f - d);
             }
+        }
     }
 
-    public void FillShape(Func<Vector2, float> distance, Rgba colour) => FillShape(distance, _ => colour);
+    public void Fill<TShape>(in TShape shape, Rgba colour) where TShape : struct, IShape => Fill(shape, new Solid(colour));
 
-    public static float RoundedRect(Vector2 p, Vector2 min, Vector2 max, float radius)
+    /// <summary>Source-over blend of <paramref name="c"/> at <paramref name="coverage"/> (0..1) into one pixel.</summary>
+    private static void Blend(Span<byte> px, Rgba c, float coverage)
+    {
+        var a = c.A / 255f * Math.Clamp(coverage, 0, 1);
+        if (a <= 0) return;
+        if (a >= 1)
+        {
+            px[0] = c.R; px[1] = c.G; px[2] = c.B; px[3] = 255;
+            return;
+        }
+        var da = px[3] / 255f;
+        var outA = a + da * (1 - a);
+        if (outA <= 0) return;
+        px[0] = (byte)((c.R * a + px[0] * da * (1 - a)) / outA);
+        px[1] = (byte)((c.G * a + px[1] * da * (1 - a)) / outA);
+        px[2] = (byte)((c.B * a + px[2] * da * (1 - a)) / outA);
+        px[3] = (byte)(outA * 255);
+    }
+
+    public static float RoundedRectDistance(Vector2 p, Vector2 min, Vector2 max, float radius)
     {
         var centre = (min + max) / 2;
         var half = (max - min) / 2 - new Vector2(radius);
@@ -61,10 +89,92 @@ internal sealed class PixelCanvas
         return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0) - radius;
     }
 
-    public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+    public static Rgba Mix(Rgba a, Rgba b, float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        return new Rgba((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+}
 
-    /// <summary>Signed distance to a convex polygon given counter-clockwise or clockwise.</summary>
-    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
+/// <summary>A signed distance in pixels (negative inside) and the box outside which it is never below 0.5.</summary>
+internal interface IShape
+{
+    (Vector2 Min, Vector2 Max) Bounds { get; }
+    float Distance(Vector2 p);
+}
+
+internal interface IPaint
+{
+    Rgba At(Vector2 p);
+}
+
+internal readonly struct Solid(Rgba colour) : IPaint
+{
+    public Rgba At(Vector2 p) => colour;
+}
+
+/// <summary>From <paramref name="top"/> at y = <paramref name="y0"/> to <paramref name="bottom"/> <paramref name="height"/> pixels lower.</summary>
+internal readonly struct VerticalGradient(Rgba top, Rgba bottom, float y0, float height) : IPaint
+{
+    public Rgba At(Vector2 p) => PixelCanvas.Mix(top, bottom, (p.Y - y0) / height);
+}
+
+/// <summary>White fading out from the centre.</summary>
+internal readonly struct RadialFade(Vector2 centre, float radius) : IPaint
+{
+    public Rgba At(Vector2 p) => Rgba.White.WithAlpha((byte)(255 * Math.Clamp(1 - Vector2.Distance(p, centre) / radius, 0, 1)));
+}
+
+internal readonly struct Whole(int width, int height) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (Vector2.Zero, new Vector2(width, height));
+    public float Distance(Vector2 p) => -10;
+}
+
+internal readonly struct RoundedRect(Vector2 min, Vector2 max, float radius) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (min, max);
+    public float Distance(Vector2 p) => PixelCanvas.RoundedRectDistance(p, min, max, radius);
+}
+
+/// <summary>The outline of a rounded rectangle, <paramref name="halfWidth"/> either side of its edge.</summary>
+internal readonly struct RoundedRectOutline(Vector2 min, Vector2 max, float radius, float halfWidth) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (min - new Vector2(halfWidth), max + new Vector2(halfWidth));
+    public float Distance(Vector2 p) => MathF.Abs(PixelCanvas.RoundedRectDistance(p, min, max, radius)) - halfWidth;
+}
+
+internal readonly struct Circle(Vector2 centre, float radius) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (centre - new Vector2(radius), centre + new Vector2(radius));
+    public float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
+}
+
+internal readonly struct CircleOutline(Vector2 centre, float radius, float halfWidth) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (centre - new Vector2(radius + halfWidth), centre + new Vector2(radius + halfWidth));
+    public float Distance(Vector2 p) => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
+}
+
+/// <summary>A convex polygon, points in either winding.</summary>
+internal readonly struct Polygon(Vector2[] points) : IShape
+{
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in points)
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            return (min, max);
+        }
+    }
+
+    public float Distance(Vector2 p)
     {
         var d = float.MaxValue;
         var inside = false;
@@ -79,11 +189,5 @@ internal sealed class PixelCanvas
             if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
         }
         return inside ? -d : d;
-    }
-
-    public static Rgba Mix(Rgba a, Rgba b, float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return new Rgba((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
     }
 }

@@ -6,16 +6,17 @@ using Raylib_cs;
 
 namespace Ninefold.Desktop.Rendering;
 
-/// <summary>Turns draw commands into Raylib calls: sprite textures drawn on first use, one crisp font.</summary>
+/// <summary>
+/// Turns draw commands into Raylib calls. Every sprite, the font's glyphs and the shapes' white all come from the
+/// atlas, uploaded once here, so a frame binds one texture and Raylib draws it in one batch.
+/// </summary>
 internal sealed unsafe partial class RaylibPainter : IDisposable
 {
-    private const int FontAtlasSize = 160;
-
-    private readonly ArtBook _art;
-    private readonly List<Texture2D> _textures = [];
-    private readonly Dictionary<string, int> _textureByName = new(StringComparer.Ordinal);
+    private readonly SpriteAtlas _atlas;
+    private readonly Texture2D[] _pages;
     private readonly Dictionary<Text, EncodedText> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = [];
+    private readonly Rectangle* _glyphRects;
     private Font _font;
     private readonly EncodedText _notice = new();
 
@@ -25,24 +26,41 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         public byte[] Bytes = [0];
     }
 
-    public RaylibPainter(ArtBook art, string fontPath)
+    public RaylibPainter(SpriteAtlas atlas)
     {
-        _art = art;
-        var data = File.ReadAllBytes(fontPath);
-        fixed (byte* bytes = data)
+        _atlas = atlas;
+        _pages = new Texture2D[atlas.Pages.Count];
+        for (var i = 0; i < _pages.Length; i++) _pages[i] = Upload(atlas.Pages[i]);
+        TexturesCreated = _pages.Length;
+        atlas.ReleasePixels();
+        GC.Collect(); // the pages' pixels are on the GPU now
+
+        _glyphRects = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * atlas.GlyphCount));
+        for (var i = 0; i < atlas.GlyphCount; i++) _glyphRects[i] = atlas.GlyphRects[i];
+        _font = new Font
         {
-            var type = ".ttf\0"u8;
-            fixed (byte* fileType = type)
-                _font = Raylib.LoadFontFromMemory((sbyte*)fileType, bytes, data.Length, FontAtlasSize, null, 0);
-        }
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            BaseSize = SpriteAtlas.FontSize,
+            GlyphCount = atlas.GlyphCount,
+            GlyphPadding = SpriteAtlas.Padding,
+            Texture = _pages[atlas.FontPage],
+            Recs = _glyphRects,
+            Glyphs = atlas.Glyphs,
+        };
+        // Rings and rounded boxes draw from the atlas's white too, so they do not switch textures either.
+        var white = atlas.Region(atlas.WhiteRegion);
+        Raylib.SetShapesTexture(_pages[white.Page], new Rectangle(white.X + 1, white.Y + 1, white.Width - 2, white.Height - 2));
     }
+
+    /// <summary>Textures this painter made: all of them in its constructor.</summary>
+    public int TexturesCreated { get; }
+    /// <summary>Times the last frame's commands changed texture, counting the first bind.</summary>
+    public int TextureSwitches { get; private set; }
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     public void Paint(ReadOnlySpan<DrawCommand> commands)
     {
+        TextureSwitches = CountTextureSwitches(commands, _atlas);
         foreach (ref readonly var c in commands)
         {
             switch (c.Kind)
@@ -57,11 +75,34 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         if (_texts.Count > 512) PruneTexts();
     }
 
+    /// <summary>How often drawing these commands in order changes the bound texture (the first bind counts).</summary>
+    public static int CountTextureSwitches(ReadOnlySpan<DrawCommand> commands, SpriteAtlas atlas)
+    {
+        var switches = 0;
+        var bound = -1;
+        var shapes = atlas.Region(atlas.WhiteRegion).Page;
+        foreach (ref readonly var c in commands)
+        {
+            var page = c.Kind switch
+            {
+                DrawKind.Sprite => atlas.Region(atlas.Resolve(c.Sprite!)).Page,
+                DrawKind.Text => atlas.FontPage,
+                _ => shapes,
+            };
+            if (page != bound) switches++;
+            bound = page;
+        }
+        return switches;
+    }
+
     private void DrawSprite(in DrawCommand c)
     {
-        var texture = TextureFor(c.Sprite!);
-        var source = new Rectangle(0, 0, texture.Width * c.SourceWidth, texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(c.TopLeft.X, c.TopLeft.Y, c.Size.X, c.Size.Y), Vector2.Zero, c.Rotation, ToColor(c.Colour));
+        var region = _atlas.Region(_atlas.Resolve(c.Sprite!));
+        var source = new Rectangle(region.X, region.Y, region.Width * c.SourceWidth, region.Height);
+        var colour = c.Colour;
+        if (region.Multiply != Rgba.White)
+            colour = new Rgba((byte)(colour.R * region.Multiply.R / 255), (byte)(colour.G * region.Multiply.G / 255), (byte)(colour.B * region.Multiply.B / 255), colour.A);
+        Raylib.DrawTexturePro(_pages[region.Page], source, new Rectangle(c.TopLeft.X, c.TopLeft.Y, c.Size.X, c.Size.Y), Vector2.Zero, c.Rotation, ToColor(colour));
     }
 
     private void DrawText(in DrawCommand c)
@@ -145,32 +186,12 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         return bytes;
     }
 
-    private Texture2D TextureFor(Sprite sprite)
+    private static Texture2D Upload(AtlasPage page)
     {
-        if (sprite.HostHandle >= 0 && sprite.HostHandle < _textures.Count) return _textures[sprite.HostHandle];
-        if (!_textureByName.TryGetValue(sprite.Name, out var index))
+        fixed (byte* pixels = page.Pixels)
         {
-            index = _textures.Count;
-            _textures.Add(Upload(_art.Draw(sprite.Name)));
-            _textureByName[sprite.Name] = index;
-        }
-        sprite.HostHandle = index;
-        return _textures[index];
-    }
-
-    /// <summary>Draws every sprite of a scene now, so the first frames do not stall on artwork.</summary>
-    public void Prepare(IEnumerable<Sprite> sprites)
-    {
-        foreach (var sprite in sprites) TextureFor(sprite);
-    }
-
-    private static Texture2D Upload(PixelCanvas canvas)
-    {
-        fixed (byte* pixels = canvas.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }
@@ -186,7 +207,9 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures) Raylib.UnloadTexture(texture);
-        Raylib.UnloadFont(_font);
+        Raylib.SetShapesTexture(default, default); // back to Raylib's own white before the atlas goes
+        foreach (var texture in _pages) Raylib.UnloadTexture(texture);
+        Raylib.MemFree(_glyphRects);
+        _atlas.Dispose();
     }
 }

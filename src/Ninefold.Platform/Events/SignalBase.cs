@@ -1,7 +1,7 @@
 namespace Ninefold.Platform.Events;
 
 /// <summary>Copy-on-write handler array, so a raise walks a snapshot for free.</summary>
-public abstract class SignalBase<THandler> where THandler : Delegate
+public abstract class SignalBase<THandler> : ISignal where THandler : Delegate
 {
     protected THandler[] Handlers { get; private set; } = [];
 
@@ -19,3 +19,6 @@ public abstract class SignalBase<THandler> where THandler : Delegate
         Handlers = next;
     }
 }
+
+/// <summary>Marks signals, which an instantiated copy gets empty.</summary>
+internal interface ISignal;

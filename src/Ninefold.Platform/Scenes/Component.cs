@@ -24,6 +24,10 @@ public abstract class Component
     public Engine Engine => Owner.Engine ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a scene.");
     public RectTransform Transform => Owner.Transform;
 
+    private ComponentTypeInfo? _typeInfo;
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypes.Of(GetType());
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
     internal bool Created;
     internal bool Running;      // OnEnable ran and OnDisable has not
     internal bool Started;

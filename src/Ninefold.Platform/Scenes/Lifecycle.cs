@@ -9,16 +9,10 @@ internal sealed class Lifecycle(Engine engine)
     private List<Component> _starting = new(512);
     private Component[] _snapshot = new Component[2048];
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesByType = new();
-
     public int PendingStarts => _startQueue.Count + _starting.Count;
 
     /// <summary>Only components that override OnUpdate join the per-frame list, so it stays short.</summary>
-    private static bool Updates(Component c)
-    {
-        return UpdatesByType.GetOrAdd(c.GetType(), static type =>
-            type.GetMethod("OnUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
-    }
+    private static bool Updates(Component c) => c.TypeInfo.Updates;
 
     public void Activate(Component c)
     {

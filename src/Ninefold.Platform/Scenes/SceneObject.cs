@@ -141,10 +141,7 @@ public sealed class SceneObject
         foreach (var component in ComponentList.ToArray())
         {
             if (component.IsDestroyed) continue;
-            var type = component.GetType();
-            var withArg = type.GetMethod(method, [typeof(string)]);
-            if (withArg is not null) { withArg.Invoke(component, [argument]); continue; }
-            type.GetMethod(method, Type.EmptyTypes)?.Invoke(component, null);
+            component.TypeInfo.Send(component, method, argument);
         }
     }
 

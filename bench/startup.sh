@@ -1,0 +1,70 @@
+#!/usr/bin/env bash
+# Start-up race: a bare Raylib-cs window against the game, each opening 540 x 960, drawing one frame, writing a
+# screenshot and exiting. Runs them alternately under one virtual X display and prints the medians of wall time
+# and peak memory, and the game's ratio to the bare window.
+#
+#   bench/startup.sh            the game as built by `dotnet build -c Release` (JIT)
+#   bench/startup.sh --native   the game as published with Native AOT (see the README)
+#   bench/startup.sh -n 9       pairs to run (default 9, at least 7)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+runs=9
+native=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --native) native=1 ;;
+    -n) runs="$2"; shift ;;
+    *) echo "usage: bench/startup.sh [--native] [-n RUNS]" >&2; exit 2 ;;
+  esac
+  shift
+done
+[ "$runs" -ge 7 ] || { echo "at least 7 runs" >&2; exit 2; }
+[ -x /usr/bin/time ] || { echo "needs /usr/bin/time (Debian package 'time')" >&2; exit 1; }
+
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+dotnet build -c Release -v q -nologo bench/Ninefold.BareWindow -o "$out/bare" >/dev/null
+bare=("$out/bare/Ninefold.BareWindow")
+if [ "$native" -eq 1 ]; then
+  dotnet publish -c Release -r linux-x64 -v q -nologo src/Ninefold.Desktop -o "$out/game" >/dev/null
+  game=("$out/game/Ninefold")
+  label="game (Native AOT)"
+else
+  dotnet build -c Release -v q -nologo src/Ninefold.Desktop -o "$out/game" >/dev/null
+  game=("$out/game/Ninefold")
+  label="game (JIT)"
+fi
+
+# One X server for all runs, so its start-up is in neither figure.
+cat > "$out/race.sh" <<'RACE'
+#!/usr/bin/env bash
+set -euo pipefail
+out=$1; runs=$2; bare=$3; game=$4
+measure() { # name exe args...: one line "name seconds kilobytes"
+  local name=$1; shift
+  local start end
+  start=$(date +%s%N)
+  /usr/bin/time -f "%M" -o "$out/mem" "$@" >"$out/log" 2>&1 || { echo "$name failed:" >&2; cat "$out/log" >&2; exit 1; }
+  end=$(date +%s%N)
+  echo "$name $(( (end - start) / 1000 )) $(cat "$out/mem")"
+}
+"$bare" "$out/warm.png" >/dev/null 2>&1 || true   # disk cache and GL drivers warm for both
+for i in $(seq "$runs"); do
+  measure bare "$bare" "$out/bare.png"
+  measure game "$game" --screenshot "$out/game.png" --frames 1 --data-dir "$out/data" --seed 1
+done
+RACE
+xvfb-run -a -s "-screen 0 1280x1024x24" bash "$out/race.sh" "$out" "$runs" "${bare[0]}" "${game[0]}" > "$out/results"
+
+median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
+bare_ms=$(awk '$1 == "bare" { print $2 / 1000 }' "$out/results" | median)
+game_ms=$(awk '$1 == "game" { print $2 / 1000 }' "$out/results" | median)
+bare_kb=$(awk '$1 == "bare" { print $3 }' "$out/results" | median)
+game_kb=$(awk '$1 == "game" { print $3 }' "$out/results" | median)
+awk -v runs="$runs" -v label="$label" -v bt="$bare_ms" -v gt="$game_ms" -v bm="$bare_kb" -v gm="$game_kb" 'BEGIN {
+  printf "runs: %d of each, alternating\n", runs
+  printf "%-20s first frame and exit %7.0f ms   peak memory %7.1f MB\n", "bare window", bt, bm / 1024
+  printf "%-20s first frame and exit %7.0f ms   peak memory %7.1f MB\n", label, gt, gm / 1024
+  printf "ratio game / bare: time %.2fx, peak memory %.2fx\n", gt / bt, gm / bm
+}'

@@ -1,0 +1,268 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Ninefold.Platform;
+using Raylib_cs;
+
+namespace Ninefold.Desktop.Art;
+
+/// <summary>Where one sprite lies in the atlas, and the colour its tint is multiplied by.</summary>
+internal readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height, Rgba Multiply);
+
+/// <summary>
+/// One atlas picture, RGBA, row by row; once <see cref="SpriteAtlas.Build"/> is done, followed by its smaller
+/// mipmap levels down to 1 x 1, the way Raylib uploads them.
+/// </summary>
+internal sealed class AtlasPage
+{
+    private readonly List<(int Offset, int Width, int Height)> _levels = [];
+
+    public AtlasPage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        var (w, h, size) = (width, height, 0);
+        while (true)
+        {
+            _levels.Add((size, w, h));
+            size += w * h * 4;
+            if (w == 1 && h == 1) break;
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+        }
+        // One buffer for the picture and its levels, so nothing is copied to make or upload them.
+        Pixels = new byte[size];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Mipmaps => _levels.Count;
+
+    /// <summary>
+    /// Box-filtered levels made here on the CPU, in parallel: the GPU's own mipmap pass is slow on a software
+    /// renderer and would run after the window is open.
+    /// </summary>
+    public void MakeMipmaps()
+    {
+        for (var level = 1; level < _levels.Count; level++)
+        {
+            var (src, sw, sh) = _levels[level - 1];
+            var (dst, dw, _) = _levels[level];
+            Parallel.For(0, _levels[level].Height, SpriteAtlas.Workers, y => HalveRow(Pixels, src, sw, sh, dst, dw, y));
+        }
+    }
+
+    /// <summary>One row of the next level: each pixel the mean of a 2 x 2 block of the level above.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void HalveRow(byte[] all, int src, int sw, int sh, int dst, int dw, int y)
+    {
+        var above = all.AsSpan(src, sw * sh * 4);
+        var row = all.AsSpan(dst + y * dw * 4, dw * 4);
+        var r0 = Math.Min(2 * y, sh - 1) * sw * 4;
+        var r1 = Math.Min(2 * y + 1, sh - 1) * sw * 4;
+        for (var x = 0; x < dw; x++)
+        {
+            var c0 = Math.Min(2 * x, sw - 1) * 4;
+            var c1 = Math.Min(2 * x + 1, sw - 1) * 4;
+            for (var k = 0; k < 4; k++)
+                row[x * 4 + k] = (byte)((above[r0 + c0 + k] + above[r0 + c1 + k] + above[r1 + c0 + k] + above[r1 + c1 + k] + 2) / 4);
+        }
+    }
+}
+
+/// <summary>
+/// All the game's sprites and the font's glyphs packed into as few pictures as fit (one, for today's art), made on
+/// worker threads without a window or GPU so it can run while the window opens. The painter uploads the pages once;
+/// nothing is drawn or created after that.
+/// </summary>
+internal sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int PageWidth = 2048;
+    public const int MaxPageHeight = 4096;
+    /// <summary>Space around every item, so mipmaps and filtering do not bleed neighbours into each other.</summary>
+    public const int Padding = 4;
+    public const int FontSize = 160;
+
+    /// <summary>Leaves cores to the thread that opens the window meanwhile.</summary>
+    internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
+    private readonly List<AtlasRegion> _regions = [];
+    private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private static int _lastId;
+    // Sprite handles carry the atlas they came from, so a sprite seen by two atlases (tests) is never misread.
+    private readonly int _id = Interlocked.Increment(ref _lastId) & 0x7FFF;
+    private GlyphInfo* _glyphs;
+
+    private SpriteAtlas() { }
+
+    public List<AtlasPage> Pages { get; } = [];
+    /// <summary>Pictures drawn by the art code; all of them before the first frame.</summary>
+    public int ImagesDrawn { get; private set; }
+    /// <summary>Sprite names the game asked for that the catalogue does not have (drawn white).</summary>
+    public IReadOnlyCollection<string> Missing => _missing;
+    public int WhiteRegion { get; private set; }
+    public int FontPage { get; private set; }
+    public int GlyphCount { get; private set; }
+    public GlyphInfo* Glyphs => _glyphs;
+    /// <summary>Glyph rectangles in the font page, as Raylib's font wants them.</summary>
+    public Rectangle[] GlyphRects { get; private set; } = [];
+
+    public AtlasRegion Region(int index) => _regions[index];
+
+    /// <summary>Draws the catalogue and rasterises the font in parallel, then packs both.</summary>
+    public static SpriteAtlas Build(bool colourPatterns, string fontPath)
+    {
+        var atlas = new SpriteAtlas();
+        var catalogue = ArtBook.Catalogue(colourPatterns);
+        var font = Task.Run(() => atlas.LoadGlyphs(fontPath));
+        var pictures = new PixelCanvas[catalogue.Count];
+        Parallel.For(0, catalogue.Count, Workers, i =>
+        {
+            var entry = catalogue[i];
+            var canvas = new PixelCanvas(entry.Width, entry.Height);
+            entry.Draw(canvas);
+            pictures[i] = canvas;
+        });
+        atlas.ImagesDrawn = catalogue.Count;
+        font.GetAwaiter().GetResult();
+        atlas.Pack(catalogue, pictures);
+        Array.Clear(pictures);
+        GC.Collect(); // the separate pictures are garbage now: give their memory back before the upload needs more
+        return atlas;
+    }
+
+    private void LoadGlyphs(string fontPath)
+    {
+        var data = File.ReadAllBytes(fontPath);
+        fixed (byte* bytes = data)
+            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, 0, FontType.Default);
+        if (_glyphs is null) throw new IOException("The font could not be read: " + fontPath);
+        GlyphCount = 95; // printable ASCII, Raylib's default set
+    }
+
+    private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);
+
+    private void Pack(List<ArtEntry> catalogue, PixelCanvas[] pictures)
+    {
+        var items = new List<Item>(catalogue.Count + GlyphCount);
+        for (var i = 0; i < catalogue.Count; i++) items.Add(new Item(i, catalogue[i].Width, catalogue[i].Height, false));
+        for (var i = 0; i < GlyphCount; i++) items.Add(new Item(i, _glyphs[i].Image.Width, _glyphs[i].Image.Height, true));
+        // Tallest first onto shelves: simple and tight enough for a few dozen items.
+        items.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : a.Index.CompareTo(b.Index));
+
+        var places = new (int Page, int X, int Y)[items.Count];
+        var heights = new List<int> { 0 };
+        int page = 0, x = 0, shelfY = 0, shelfHeight = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var w = items[i].Width + 2 * Padding;
+            var h = items[i].Height + 2 * Padding;
+            if (x + w > PageWidth) { shelfY += shelfHeight; x = 0; shelfHeight = 0; }
+            if (shelfY + h > MaxPageHeight) { page++; heights.Add(0); x = 0; shelfY = 0; shelfHeight = 0; }
+            places[i] = (page, x + Padding, shelfY + Padding);
+            x += w;
+            shelfHeight = Math.Max(shelfHeight, h);
+            heights[page] = Math.Max(heights[page], shelfY + shelfHeight);
+        }
+        foreach (var height in heights) Pages.Add(new AtlasPage(PageWidth, (height + 3) & ~3));
+
+        _regions.AddRange(new AtlasRegion[catalogue.Count]);
+        GlyphRects = new Rectangle[GlyphCount];
+        Parallel.For(0, items.Count, Workers, i =>
+        {
+            var (p, px, py) = places[i];
+            var item = items[i];
+            var target = Pages[p];
+            if (item.IsGlyph)
+            {
+                BlitGlyph(_glyphs[item.Index].Image, target, px, py);
+                GlyphRects[item.Index] = new Rectangle(px, py, item.Width, item.Height);
+            }
+            else
+            {
+                BlitExtruded(pictures[item.Index], target, px, py);
+                _regions[item.Index] = new AtlasRegion(p, px, py, item.Width, item.Height, Rgba.White);
+            }
+        });
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].IsGlyph) { FontPage = places[i].Page; break; }
+        // The glyph pictures live on in the page; Raylib's font only needs their rectangles and metrics.
+        for (var i = 0; i < GlyphCount; i++)
+        {
+            Raylib.UnloadImage(_glyphs[i].Image);
+            _glyphs[i].Image = default;
+        }
+        for (var i = 0; i < catalogue.Count; i++) _byName[catalogue[i].Name] = i;
+        WhiteRegion = _byName["white"];
+        foreach (var each in Pages) each.MakeMipmaps();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Copies a sprite in and repeats its edge pixels into the padding, so filtering at its border stays clean.</summary>
+    private static void BlitExtruded(PixelCanvas picture, AtlasPage page, int x0, int y0)
+    {
+        var rows = MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        var w = picture.Width;
+        var h = picture.Height;
+        for (var y = -Padding; y < h + Padding; y++)
+        {
+            var sy = Math.Clamp(y, 0, h - 1);
+            var source = MemoryMarshal.Cast<byte, uint>(picture.Row(sy));
+            var row = rows.Slice((y0 + y) * page.Width + x0 - Padding, w + 2 * Padding);
+            source.CopyTo(row[Padding..]);
+            row[..Padding].Fill(source[0]);
+            row[(Padding + w)..].Fill(source[w - 1]);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Raylib's glyphs are one byte of coverage per pixel; they become white with that alpha.</summary>
+    private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
+    {
+        var source = (byte*)glyph.Data;
+        for (var y = 0; y < glyph.Height; y++)
+        {
+            var at = ((y0 + y) * page.Width + x0) * 4;
+            for (var x = 0; x < glyph.Width; x++, at += 4)
+            {
+                page.Pixels[at] = page.Pixels[at + 1] = page.Pixels[at + 2] = 255;
+                page.Pixels[at + 3] = source[y * glyph.Width + x];
+            }
+        }
+    }
+
+    /// <summary>Once the pages are on the GPU their pixels are not needed.</summary>
+    public void ReleasePixels() => Pages.Clear();
+
+    /// <summary>The region a sprite draws from, remembered on the sprite. A name not in the catalogue draws white.</summary>
+    public int Resolve(Sprite sprite)
+    {
+        if (sprite.HostHandle >> 16 == _id) return sprite.HostHandle & 0xFFFF;
+        if (!_byName.TryGetValue(sprite.Name, out var index))
+        {
+            var white = _regions[WhiteRegion];
+            if (ArtBook.TestColour(sprite.Name) is { } colour) index = Add(white with { Multiply = colour });
+            else
+            {
+                _missing.Add(sprite.Name);
+                index = WhiteRegion;
+            }
+            _byName[sprite.Name] = index;
+        }
+        sprite.HostHandle = _id << 16 | index;
+        return index;
+    }
+
+    private int Add(AtlasRegion region)
+    {
+        _regions.Add(region);
+        return _regions.Count - 1;
+    }
+
+    public void Dispose()
+    {
+        if (_glyphs is null) return;
+        Raylib.UnloadFontData(_glyphs, GlyphCount);
+        _glyphs = null;
+    }
+}

@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Desktop;
+
+/// <summary>
+/// Writes log lines to standard output as "info: Ninefold[0] text" and "fail: Ninefold[0] text". The game logs a
+/// few lines a session; a logging framework with its options and worker thread cost a tenth of a second before
+/// the window opened.
+/// </summary>
+internal sealed class ConsoleLogger(string category) : ILogger
+{
+    private readonly Lock _gate = new();
+
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information && logLevel != LogLevel.None;
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        if (!IsEnabled(logLevel)) return;
+        var level = logLevel switch
+        {
+            LogLevel.Information => "info",
+            LogLevel.Warning => "warn",
+            LogLevel.Error => "fail",
+            _ => "crit",
+        };
+        var line = $"{level}: {category}[{eventId.Id}] {formatter(state, exception)}";
+        if (exception is not null) line += Environment.NewLine + exception;
+        lock (_gate) Console.Out.WriteLine(line);
+    }
+}

@@ -1,0 +1,83 @@
+using Ninefold.Desktop.Art;
+using Ninefold.Desktop.Rendering;
+using Ninefold.Game;
+using Ninefold.Platform;
+
+namespace Ninefold.Desktop.Tests;
+
+/// <summary>The real art code and atlas, headless: what the painter would bind and look up, frame by frame.</summary>
+public class ArtworkTests
+{
+    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf");
+
+    [Fact]
+    public void A_whole_seeded_game_shows_only_sprites_made_before_the_first_frame_in_at_most_4_texture_binds()
+    {
+        using var atlas = SpriteAtlas.Build(colourPatterns: true, FontPath);
+        var drawn = atlas.ImagesDrawn;
+        Assert.Equal(ArtBook.Catalogue(true).Count, drawn);
+
+        using var game = new GameSession(seed: 11);
+        // Every sprite the scene holds, shown yet or not (rewards, gems, dialogs), and every square colour.
+        var held = Everything(game.Engine.Roots).SelectMany(o => o.Components)
+            .Select(c => c switch { Image i => i.Sprite, ParticleEffect p => p.Sprite, _ => null }).OfType<Sprite>()
+            .Concat(game.Grid.squareTextureData.activeSquareTextures.Select(t => t.Texture)).ToList();
+        Assert.True(held.Count > 100, $"{held.Count} sprites held by the scene");
+        foreach (var sprite in held) atlas.Resolve(sprite);
+        Assert.Empty(atlas.Missing);
+
+        var drawer = new SceneDrawer();
+        var frames = 0;
+        var most = 0;
+        void Frame()
+        {
+            drawer.Build(game.Engine);
+            most = Math.Max(most, RaylibPainter.CountTextureSwitches(drawer.Commands, atlas));
+            frames++;
+        }
+        var moves = AutoPlay.ToTheEnd(game, Frame);
+
+        Assert.True(game.GameOverOpen, "the game ran to its end");
+        Assert.True(moves >= 10, $"{moves} pieces placed");
+        Assert.Equal(drawn, atlas.ImagesDrawn);
+        Assert.Empty(atlas.Missing);
+        Assert.InRange(most, 1, 4);
+        Assert.True(frames > 100, $"{frames} frames drawn");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_sprite_of_the_catalogue_has_its_place_and_the_font_shares_the_page(bool colourPatterns)
+    {
+        using var atlas = SpriteAtlas.Build(colourPatterns, FontPath);
+        Assert.Single(atlas.Pages);
+        Assert.Equal(atlas.Region(atlas.WhiteRegion).Page, atlas.FontPage);
+        var catalogue = ArtBook.Catalogue(colourPatterns);
+        var places = catalogue.Select(e => atlas.Region(atlas.Resolve(new Sprite(e.Name)))).ToList();
+        Assert.All(catalogue.Zip(places), p => Assert.Equal((p.First.Width, p.First.Height), (p.Second.Width, p.Second.Height)));
+        // No two sprites overlap, padding included.
+        for (var i = 0; i < places.Count; i++)
+            for (var j = i + 1; j < places.Count; j++)
+                Assert.False(Overlap(places[i], places[j]), $"{catalogue[i].Name} overlaps {catalogue[j].Name}");
+        Assert.Empty(atlas.Missing);
+    }
+
+    [Fact]
+    public void A_name_not_in_the_catalogue_draws_white_and_is_reported_and_test_colours_tint_the_white()
+    {
+        using var atlas = SpriteAtlas.Build(colourPatterns: false, FontPath);
+        Assert.Equal(atlas.WhiteRegion, atlas.Resolve(new Sprite("no/such")));
+        Assert.Contains("no/such", atlas.Missing);
+        var red = atlas.Region(atlas.Resolve(new Sprite("test/FF0000")));
+        Assert.Equal(Rgba.FromHex(0xFF0000), red.Multiply);
+        Assert.Single(atlas.Missing);
+    }
+
+    private static IEnumerable<SceneObject> Everything(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => Everything(r.Children).Prepend(r));
+
+    private static bool Overlap(AtlasRegion a, AtlasRegion b) =>
+        a.Page == b.Page && a.X - SpriteAtlas.Padding < b.X + b.Width + SpriteAtlas.Padding && b.X - SpriteAtlas.Padding < a.X + a.Width + SpriteAtlas.Padding
+        && a.Y - SpriteAtlas.Padding < b.Y + b.Height + SpriteAtlas.Padding && b.Y - SpriteAtlas.Padding < a.Y + a.Height + SpriteAtlas.Padding;
+}
