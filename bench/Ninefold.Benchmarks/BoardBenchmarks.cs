@@ -93,8 +93,17 @@ public class PlacementBenchmark
         var shape = _game.Tray.shapeList[0];
         shape.SetShapeInactive(true);
         shape.CreateShape(ShapeCatalog.Parse("[dot]\n#").Single());
-        shape.Transform.LocalPosition += new Vector3(0, 500, 0);
-        grid.Cell(8).Selected = true;
+        // Hold the dot over cell 8 until a drawn frame has previewed it there, as a drag does.
+        var cell = grid.Cell(8).Transform.WorldMatrix.Translation;
+        shape.Transform.LocalPosition = new Vector3(cell.X, cell.Y, 0);
+        _game.Host.Engine.Step(0.05f);
+        _game.Host.Engine.Step(0.05f);
+    }
+
+    [IterationCleanup]
+    public void Check()
+    {
+        if (_game.Grid.Cell(0).SquareOccupied) throw new InvalidOperationException("the dot was not placed, so row 0 did not clear");
     }
 
     [Benchmark(Description = "placement with a cleared row and the lose check")]

@@ -165,6 +165,9 @@ public sealed class ComponentGenerator : IIncrementalGenerator
             if (compilation.GetTypeByMetadataName(name) is { } special && DerivesFrom(type, special)) return FieldKind.Object;
         if (compilation.GetTypeByMetadataName("Ninefold.Platform.Events.SignalBase`1") is { } signal && DerivesFromGeneric(type, signal))
             return type.IsSealed ? FieldKind.Signal : FieldKind.Any;
+        // A copy records its own subscriptions, as it gets its own signals.
+        if (compilation.GetTypeByMetadataName("Ninefold.Platform.Events.Subscriptions") is { } subscriptions && SymbolEqualityComparer.Default.Equals(type, subscriptions))
+            return FieldKind.Signal;
         if (type is INamedTypeSymbol named && SymbolEqualityComparer.Default.Equals(named.OriginalDefinition, compilation.GetTypeByMetadataName("System.Collections.Generic.List`1")))
             return FieldKind.List;
         var list = compilation.GetTypeByMetadataName("System.Collections.IList");

@@ -26,7 +26,7 @@ public class DraggingTests
         var press = game.Host.ScreenPointOf(shape.Owner) + new Vector2(10, 10);
         game.Host.Press(press);
         game.Host.Step(12);
-        Assert.Equal(new Vector3(1, 1, 0), shape.Transform.LocalScale);
+        Assert.Equal(new Vector3(GameScene.LiftedScale, GameScene.LiftedScale, 0), shape.Transform.LocalScale);
         Assert.All(shape.Squares.Where(s => s.ActiveSelf), s => Assert.Equal(new Vector3(1.1f, 1.1f, 0), s.Transform.LocalScale));
         var lifted = Canvas(game, press) + GameScene.LiftOffset;
         Assert.Equal(new Vector3(lifted, 0), shape.Transform.LocalPosition);

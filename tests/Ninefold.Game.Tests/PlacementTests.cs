@@ -105,7 +105,7 @@ public class PlacementTests
     {
         { "a square off the right edge", [], 8, 0 },
         { "a square over an occupied cell", [41], 40, 0 },
-        { "a square in the gutter between squares", [], 2, 57 },
+        { "a square off the left edge", [], 0, -60 },
     };
 
     [Theory]
@@ -155,19 +155,30 @@ public class PlacementTests
         Assert.All(game.Tray.shapeList, s => Assert.True(s.IsAnyOfShapeSquareActive() && s.IsOnStartPosition()));
     }
 
-    [Fact]
-    public void A_square_placed_on_a_cell_still_clearing_shows_in_its_own_colour()
+    public static TheoryData<string, int[], int, int> ClearingCells => new()
+    {
+        // name, occupied cells, the drop that clears, the cell that gets a new square while it still clears
+        { "a cell of one cleared row", [.. Row(0).Where(i => i != 8)], 8, 4 },
+        { "the crossing of a cleared row and column", [.. Row(4).Where(i => i != 40), .. Column(4).Where(i => i != 40)], 40, 40 },
+        { "a cell of a cleared row and its square", [.. Row(0).Where(i => i != 0), 9, 10, 11, 18, 19, 20], 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClearingCells))]
+    public void A_square_placed_on_a_cell_still_clearing_shows_in_its_own_colour(string name, int[] occupied, int clearingDrop, int target)
     {
         using var game = new GameFixture();
-        game.Occupy(Row(0).Where(i => i != 8), SquareColor.Purple);
+        game.Occupy(occupied, SquareColor.Purple);
         game.Give(0, "#");
-        game.DropOn(0, 8);
+        game.DropOn(0, clearingDrop);
+        Assert.DoesNotContain(target, game.OccupiedCells());
         game.Give(1, "#");
-        game.DropOn(1, 4);
+        game.DropOn(1, target);
         game.Host.Step(60);
-        var cell = game.Cell(4);
-        Assert.True(cell.SquareOccupied);
-        Assert.True(cell.activeImage.Owner.ActiveSelf);
+        var cell = game.Cell(target);
+        Assert.True(cell.SquareOccupied, name);
+        Assert.True(cell.activeImage.Owner.ActiveSelf, name + ": the placed square is hidden");
+        Assert.Equal(new Vector3(1, 1, 0), cell.activeImage.Transform.LocalScale);
         Assert.Equal("square/" + cell.CurrentSquareColor, cell.activeImage.Sprite!.Name);
     }
 }

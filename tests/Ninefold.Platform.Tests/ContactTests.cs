@@ -59,6 +59,26 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(-50.5f, "")]
+    [InlineData(-50, "cell")]
+    [InlineData(49.9f, "cell")]
+    [InlineData(50, "right")]
+    [InlineData(169.9f, "right")]
+    [InlineData(170, "")]
+    public void A_point_lies_in_exactly_one_of_two_areas_that_share_an_edge(float x, string expected)
+    {
+        // "cell" covers [-50, 50); "right" sits at 100 but is moved and widened to cover [50, 170).
+        var right = Area("right", moving: false, new Vector3(100, 0, 0)).GetComponent<TriggerArea>()!;
+        right.Size = new Vector2(120, 100);
+        right.Offset = new Vector2(10, 0);
+        _mover.GetComponent<TriggerArea>()!.Size = Vector2.Zero;
+        _mover.Transform.LocalPosition = new Vector3(x, 0, 0);
+        _host.Step(3);
+        var entered = _journal.Where(l => l.StartsWith("mover:enter ", StringComparison.Ordinal)).Select(l => l["mover:enter ".Length..]).Distinct();
+        Assert.Equal(expected.Length == 0 ? [] : [expected], entered);
+    }
+
+    [Theory]
     [InlineData("disable")]
     [InlineData("deactivate")]
     [InlineData("destroy")]

@@ -141,6 +141,36 @@ public class GameSession : IDisposable
         }
     }
 
+    /// <summary>Empties cells the way the start-up animation does, images included.</summary>
+    public void Vacate(IEnumerable<int> cells)
+    {
+        foreach (var i in cells)
+        {
+            Cell(i).ClearOccupied();
+            Cell(i).RemoveMe();
+        }
+    }
+
+    /// <summary>The cells that show a placed square, in cell-index order.</summary>
+    public int[] OccupiedCells() => [.. Enumerable.Range(0, 81).Where(i => Cell(i).SquareOccupied)];
+
+    /// <summary>The free cells that show the hover preview now, in cell-index order.</summary>
+    public int[] PreviewCells() => [.. Enumerable.Range(0, 81).Where(i => !Cell(i).SquareOccupied && Cell(i).hoverImage.Owner.ActiveSelf)];
+
+    /// <summary>The pointer pixel that puts a lifted shape's first square on a canvas point.</summary>
+    public Vector2 PointerFor(Shape shape, Vector2 firstSquareAt)
+    {
+        var first = shape.Squares.First(s => s.ActiveSelf).Transform.LocalPosition;
+        return PixelOf(firstSquareAt - new Vector2(first.X, first.Y) - shape.offset);
+    }
+
+    /// <summary>Presses a tray shape and waits until the lift has finished, so only drags move it.</summary>
+    public void Lift(int slot)
+    {
+        Host.Press(Host.ScreenPointOf(Shape(slot).Owner));
+        Host.Step(12);
+    }
+
     public bool[] Occupied() => Enumerable.Range(0, 81).Select(i => Cell(i).SquareOccupied).ToArray();
 
     /// <summary>Rebuilds a tray shape from a template written as rows of '#' and '.'.</summary>

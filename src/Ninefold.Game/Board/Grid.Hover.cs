@@ -8,11 +8,27 @@ public sealed partial class Grid
     private readonly bool[] _inHovered = new bool[81];
     private readonly bool[] _inCompleting = new bool[81];
 
+    // The cells the preview shows the dragged shape on, now and as the last frame drew it. A drop places the
+    // shape where the player saw the preview: contact passes at the start of the release's frame may already
+    // have moved or wiped it.
+    private readonly bool[] _previewNow = new bool[81];
+    private readonly bool[] _previewDrawn = new bool[81];
+
     public void ShapeSquareCollisionEnter() => CheckIfShapeHoverShouldBeActive();
 
     public void ShapeSquareCollisionExit()
     {
         foreach (var cell in _cells) cell.DeActivateHover();
+        Array.Clear(_previewNow);
+    }
+
+    /// <summary>Runs after the frame's input, when nothing moves the preview any more before it is drawn.</summary>
+    private void RememberDrawnPreview() => Array.Copy(_previewNow, _previewDrawn, _previewNow.Length);
+
+    private void ForgetPreview()
+    {
+        Array.Clear(_previewNow);
+        Array.Clear(_previewDrawn);
     }
 
     public void CheckIfShapeHoverShouldBeActive()
@@ -24,13 +40,14 @@ public sealed partial class Grid
         var shape = shapeStorage.GetCurrentPickedShape();
         if (shape is null || shape.TotalSquareNumber != _hovered.Count) return;
 
-        CollectCompleting(lines, squares, _hovered, _completing);
+        Array.Clear(_inHovered);
+        foreach (var i in _hovered) _inHovered[i] = true;
+        CollectCompleting(lines, squares, _inHovered, _completing);
         var texture = squareTextureData.getTextureDatabyColor(shape.currentColorforShape);
 
-        Array.Clear(_inHovered);
         Array.Clear(_inCompleting);
-        foreach (var i in _hovered) _inHovered[i] = true;
         foreach (var i in _completing) _inCompleting[i] = true;
+        Array.Copy(_inHovered, _previewNow, _inHovered.Length);
         for (var i = 0; i < _cells.Length; i++)
         {
             if (_inCompleting[i]) _cells[i].ActivateHoverCompletedLine(texture);
@@ -41,8 +58,10 @@ public sealed partial class Grid
 
     public List<int> CheckIfSquaresAreCompletedOnHover(List<int[]> linesdata, List<int[]> squaredata, List<int> hoverIndexs)
     {
+        var hovered = new bool[BoardRules.CellCount];
+        foreach (var i in hoverIndexs) hovered[i] = true;
         var result = new List<int>();
-        CollectCompleting(linesdata, squaredata, hoverIndexs, result);
+        CollectCompleting(linesdata, squaredata, hovered, result);
         return result;
     }
 
@@ -50,19 +69,12 @@ public sealed partial class Grid
         CheckIfSquaresAreCompletedOnHover(lines, squares, hoverIndex);
 
     /// <summary>The cells of every line, then every square, that the hovered cells would complete.</summary>
-    private void CollectCompleting(List<int[]> linesdata, List<int[]> squaredata, List<int> hovered, List<int> result)
+    private void CollectCompleting(List<int[]> linesdata, List<int[]> squaredata, bool[] hovered, List<int> result)
     {
         result.Clear();
         foreach (var line in linesdata)
-            if (WouldComplete(line, hovered)) result.AddRange(line);
+            if (Rules.WouldComplete(line, hovered)) result.AddRange(line);
         foreach (var square in squaredata)
-            if (WouldComplete(square, hovered)) result.AddRange(square);
-    }
-
-    private bool WouldComplete(int[] group, List<int> hovered)
-    {
-        foreach (var index in group)
-            if (!_cells[index].SquareOccupied && !hovered.Contains(index)) return false;
-        return true;
+            if (Rules.WouldComplete(square, hovered)) result.AddRange(square);
     }
 }

@@ -3,7 +3,7 @@ namespace Ninefold.Game.Board;
 // After a placement: does any shape left in the tray still fit somewhere?
 public sealed partial class Grid
 {
-    public const int MaxPlacements = 101;
+    public const int MaxPlacements = BoardRules.MaxPlacements;
 
     public void CheckIfPlayerLost()
     {
@@ -23,43 +23,27 @@ public sealed partial class Grid
     {
         var data = currentShape.CurrentShapeData;
         if (data is null) return false;
-        var filled = new List<int>();
-        for (var r = 0; r < data.rows; r++)
-            for (var c = 0; c < data.columns; c++)
-                if (data.board[r].column[c]) filled.Add(r * data.columns + c);
-        if (currentShape.TotalSquareNumber != filled.Count)
+        // On the stack: this runs for every tray shape after every placement.
+        Span<int> filled = stackalloc int[BoardRules.CellCount];
+        if (data.rows * data.columns > filled.Length) return false;
+        var count = BoardRules.FilledPositions(data, filled);
+        if (currentShape.TotalSquareNumber != count)
             Engine.Log.Error("Number of filled up squares are not the same as the original shape have");
-
-        var fitsSomewhere = false;
-        foreach (var placement in GetAllSquaresCombination(data.columns, data.rows))
-        {
-            var fits = true;
-            foreach (var p in filled)
-                if (_cells[placement[p]].SquareOccupied) { fits = false; break; }
-            fitsSomewhere |= fits;
-        }
-        return fitsSomewhere;
+        return Rules.FitsSomewhere(data.columns, data.rows, filled[..count]);
     }
 
     public List<int[]> GetAllSquaresCombination(int columns, int rows)
     {
-        var result = new List<int[]>();
-        if (columns < 1 || rows < 1) return result;
-        int sr = 0, sc = 0;
-        while (sr + rows - 1 < 9)
+        var count = BoardRules.PlacementCount(columns, rows);
+        var result = new List<int[]>(count);
+        for (var i = 0; i < count; i++)
         {
+            var corner = BoardRules.PlacementCorner(columns, i);
             var placement = new int[rows * columns];
-            for (var i = 0; i < rows; i++)
-                for (var j = 0; j < columns; j++)
-                {
-                    // A box wider than the board has no placement.
-                    if (sc + j >= 9) return result;
-                    placement[i * columns + j] = _lineIndicator.line_data[sr + i, sc + j];
-                }
+            for (var r = 0; r < rows; r++)
+                for (var c = 0; c < columns; c++)
+                    placement[r * columns + c] = _lineIndicator.line_data[corner / 9 + r, corner % 9 + c];
             result.Add(placement);
-            if (sc + columns >= 9) { sr++; sc = 0; }
-            else sc++;
-            if (result.Count >= MaxPlacements) break;
         }
         return result;
     }

@@ -17,16 +17,21 @@ public sealed partial class Grid
 
     public void CheckIfShapeCanBePlaced()
     {
+        // The covered cells are the free cells of the preview the player saw, when the last drawn frame showed
+        // one: the contact flags of this frame's passes may already have moved on (a square that has just
+        // entered a cell) or been wiped (a square that has just left one). With no preview drawn, the flags decide.
+        var previewDrawn = Array.IndexOf(_previewDrawn, true) >= 0;
         _covered.Clear();
         foreach (var cell in _cells)
         {
-            if (!cell.Selected || cell.SquareOccupied) continue;
-            _covered.Add(cell);
+            if (cell.SquareOccupied) continue;
+            if (previewDrawn ? _previewDrawn[cell.SquareIndex] : cell.Selected) _covered.Add(cell);
             cell.Selected = false;
         }
 
         var shape = shapeStorage.GetCurrentSelectedShape();
         if (shape is null) return;
+        ForgetPreview();
 
         foreach (var candidate in shapeStorage.shapeList)
             if (candidate.Owner.Name == shape.Owner.Name) currentActiveSquareColor_ = candidate.currentColorforShape;
@@ -80,15 +85,13 @@ public sealed partial class Grid
             {
                 GameEvents.ActivateComboAnimation.Raise(1);
                 GameEvents.ShowComboWriting.Raise(Vector2.Zero, comboNumber);
-                comboBonus = 10 * comboNumber;
+                comboBonus = BoardRules.ComboBonus(comboNumber);
             }
         }
 
-        var total = n * ONE_LINE_SCORE + s * ONE_SQUARE_SCORE;
-        if (n + s >= 2) total += DOUBLE_BONUS_SCORE;
+        var total = BoardRules.ClearPoints(n, s, ONE_LINE_SCORE, ONE_SQUARE_SCORE, DOUBLE_BONUS_SCORE, comboBonus);
         if (comboBonus > 0)
         {
-            total += comboBonus;
             var first = n > 0 ? clearedLines[0] : clearedSquares[0];
             GameEvents.ShowCongratulationWritings.Raise(first.center, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
@@ -100,16 +103,10 @@ public sealed partial class Grid
     public (List<CompletedlinesAndSquares> Lines, List<CompletedlinesAndSquares> Squares) CheckIfSquaresAreCompleted(
         List<int[]> linesdata, List<int[]> squaredata)
     {
-        var fullLines = linesdata.Where(IsFull).ToList();
-        var fullSquares = squaredata.Where(IsFull).ToList();
+        // Both lists are found before any cell is cleared, so a cell in a full row and a full column counts twice.
+        var fullLines = linesdata.Where(Rules.IsFull).ToList();
+        var fullSquares = squaredata.Where(Rules.IsFull).ToList();
         return (Clear(fullLines, false, ONE_LINE_SCORE), Clear(fullSquares, true, ONE_SQUARE_SCORE));
-    }
-
-    private bool IsFull(int[] group)
-    {
-        foreach (var index in group)
-            if (!_cells[index].SquareOccupied) return false;
-        return true;
     }
 
     private List<CompletedlinesAndSquares> Clear(List<int[]> groups, bool isSquare, int score)

@@ -3,7 +3,7 @@ using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Board;
 
-// Saving the board after every placement, restoring it, and the start-up fill-and-empty animation.
+// Saving the board after every placement and restoring it when a game begins.
 public sealed partial class Grid
 {
     [Serializable]
@@ -30,10 +30,6 @@ public sealed partial class Grid
     public const string SaveName = "GridState";
 
     public GridStateData? savedState;
-    public bool fillGrid;
-    public int num = 8;
-    public int num1;
-    public bool emptyGrid;
 
     private BinaryDataSream _saveFiles = null!;
 
@@ -94,69 +90,6 @@ public sealed partial class Grid
         {
             Engine.Log.Error("The saved game could not be used, a new game starts: " + e.Message);
             return null;
-        }
-    }
-
-    protected override void OnUpdate()
-    {
-        var onBeat = Engine.Clock.FrameCount % 3 == 0;
-        if (fillGrid && onBeat)
-        {
-            if (num < 0)
-            {
-                fillGrid = false;
-                emptyGrid = true;
-                num = 8;
-                num1 = 0;
-            }
-            else
-            {
-                fillgridandUnfillGrid();
-                num--;
-            }
-        }
-        if (emptyGrid && !fillGrid && onBeat)
-        {
-            if (num1 < 9)
-            {
-                EmptyGrid();
-                num1++;
-            }
-            else
-            {
-                emptyGrid = false;
-                num1 = 0;
-            }
-        }
-    }
-
-    public void fillgridandUnfillGrid()
-    {
-        var state = savedState!;
-        foreach (var i in _lineIndicator.getHorizontalLines()[num])
-        {
-            var colour = (SquareColor)Engine.Random.Range(0, 8);
-            if (state.activeSquares[i] == 1) colour = (SquareColor)state.activeSquaresColors[i];
-            var cell = _cells[i];
-            cell.SquareOccupied = true;
-            cell.CurrentSquareColor = colour;
-            cell.ActivateSquare();
-        }
-        if (num == 8) LineCompleteSoundOnStart?.Play();
-    }
-
-    public void EmptyGrid()
-    {
-        var state = savedState!;
-        foreach (var i in _lineIndicator.getHorizontalLines()[num1])
-        {
-            if (state.activeSquares[i] != 0) continue;
-            var cell = _cells[i];
-            cell.SquareOccupied = false;
-            cell.Deactivate();
-            cell.CurrentSquareColor = SquareColor.NotSet;
-            cell.Selected = false;
-            cell.SquareOccupied = false;
         }
     }
 }

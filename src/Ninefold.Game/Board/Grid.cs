@@ -34,6 +34,10 @@ public sealed partial class Grid : Component
     // The cells' components, in cell-index order, so the per-contact work does no lookups.
     private GridSquare[] _cells = [];
 
+    // The pure board rules, reading the cells' occupancy.
+    private BoardRules? _rules;
+    private BoardRules Rules => _rules ??= new BoardRules(i => _cells[i].SquareOccupied);
+
     public IReadOnlyList<SceneObject> GridSquares => _gridSquares;
     public GridSquare Cell(int index) => _cells[index];
     public Vector2 Offset => _offset;
@@ -41,25 +45,17 @@ public sealed partial class Grid : Component
 
     protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
 
-    protected override void OnEnable()
-    {
-        GameEvents.CheckIfShapeCanBePlaced.Subscribe(CheckIfShapeCanBePlaced);
-        GameEvents.ShapeSquareCollisionEnter.Subscribe(ShapeSquareCollisionEnter);
-        GameEvents.ShapeSquareCollisionExit.Subscribe(ShapeSquareCollisionExit);
-        GameEvents.UpdateSquareColor.Subscribe(OnUpdateSquareColor);
-        GameEvents.LoadState.Subscribe(LoadState);
-        GameEvents.GameRevivedByAd.Subscribe(GameRevivedByAd);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.CheckIfShapeCanBePlaced.Unsubscribe(CheckIfShapeCanBePlaced);
-        GameEvents.ShapeSquareCollisionEnter.Unsubscribe(ShapeSquareCollisionEnter);
-        GameEvents.ShapeSquareCollisionExit.Unsubscribe(ShapeSquareCollisionExit);
-        GameEvents.UpdateSquareColor.Unsubscribe(OnUpdateSquareColor);
-        GameEvents.LoadState.Unsubscribe(LoadState);
-        GameEvents.GameRevivedByAd.Unsubscribe(GameRevivedByAd);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)
+        .Add(GameEvents.ShapeSquareCollisionEnter, ShapeSquareCollisionEnter)
+        .Add(GameEvents.ShapeSquareCollisionExit, ShapeSquareCollisionExit)
+        .Add(GameEvents.UpdateSquareColor, OnUpdateSquareColor)
+        .Add(GameEvents.LoadState, LoadState)
+        .Add(GameEvents.GameRevivedByAd, GameRevivedByAd);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {
@@ -68,6 +64,12 @@ public sealed partial class Grid : Component
         squares = getSquares();
         currentActiveSquareColor_ = squareTextureData.activeSquareTextures[0].squareColor;
         CreateGrid();
+    }
+
+    protected override void OnUpdate()
+    {
+        StepStartUpAnimation();
+        RememberDrawnPreview();
     }
 
     public void CreateGrid()
@@ -134,8 +136,37 @@ public sealed partial class Grid : Component
                 startPosition.X + c * _offset.X + c / 3 * squaresGap,
                 startPosition.Y - (r * _offset.Y + r / 3 * squaresGap));
             cell.GetComponent<GridSquare>()!.resizeImages(_preferredWidth);
+            FitContactArea(cell, c, r);
             c++;
         }
+    }
+
+    /// <summary>
+    /// The side of every cell's contact area: the board's span, gutters included, shared out evenly between its
+    /// cells, rounded down to a sixteenth so that neighbouring areas compute the same edge to the bit.
+    /// </summary>
+    public static float ContactPitch(float span, int cells) => MathF.Floor(span / cells * 16) / 16;
+
+    /// <summary>
+    /// Gives a cell an equal share of the board as its contact area: the areas tile the board, gutters included,
+    /// each edge within about a pixel of the drawn one. A lifted shape is scaled so that its squares sit one
+    /// area apart, so every square of a shape over the board touches a cell of its own (squares one drawn cell
+    /// apart over cells with gutters between them could not).
+    /// </summary>
+    private void FitContactArea(SceneObject cell, int c, int r)
+    {
+        var area = cell.GetComponent<TriggerArea>();
+        if (area is null) return;
+        var span = new Vector2(
+            (columns - 1) * _offset.X + (columns - 1) / 3 * squaresGap + _preferredWidth,
+            (rows - 1) * _offset.Y + (rows - 1) / 3 * squaresGap + _preferredWidth);
+        var pitch = new Vector2(ContactPitch(span.X, columns), ContactPitch(span.Y, rows));
+        var areaCentre = new Vector2(
+            startPosition.X - _preferredWidth / 2 + (c + 0.5f) * pitch.X,
+            startPosition.Y + _preferredWidth / 2 - (r + 0.5f) * pitch.Y);
+        var scale = new Vector2(cell.Transform.LocalScale.X, cell.Transform.LocalScale.Y);
+        area.Size = pitch / scale;
+        area.Offset = (areaCentre - cell.Transform.AnchoredPosition) / scale;
     }
 
     public void OnUpdateSquareColor(SquareColor color) => currentActiveSquareColor_ = color;

@@ -21,7 +21,8 @@ public sealed class GridSquare : Component, ITriggerHandler
     public bool SquareOccupied { get; set; }
     public bool OnDragInsideSquare;
 
-    private Tween? _shrinkActive, _shrinkHighlight;
+    // Every clearing tween still running: a cell in two cleared groups shrinks twice at once.
+    private readonly List<Tween> _clearing = new(4);
     private static readonly Vector3 FullScale = new(1, 1, 0);
     private const float ClearSeconds = 0.5f;
 
@@ -53,21 +54,25 @@ public sealed class GridSquare : Component, ITriggerHandler
     public void Deactivate()
     {
         CurrentSquareColor = SquareColor.NotSet;
-        _shrinkHighlight = Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe);
-        _shrinkActive = Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe);
+        _clearing.RemoveAll(t => t.IsDone);
+        _clearing.Add(Engine.Tweens.Scale(HoverLineCompleteImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe));
+        _clearing.Add(Engine.Tweens.Scale(activeImage.Owner, Vector3.Zero, ClearSeconds).SetEase(Ease.OutSine).SetDecorative().OnComplete(RemoveMe));
     }
 
     /// <summary>
-    /// A square placed on a cell whose clearing animation still runs would be hidden when the animation ends and
-    /// keep the old sprite; end the animation now so the new square shows in its own colour.
+    /// A square placed on a cell whose clearing animations still run would be hidden when one of them ends and
+    /// keep the old sprite; end all of them now so the new square shows in its own colour.
     /// </summary>
     private void StopClearing()
     {
-        if (_shrinkActive is not { IsDone: false } && _shrinkHighlight is not { IsDone: false }) return;
-        _shrinkActive?.Kill();
-        _shrinkHighlight?.Kill();
-        _shrinkActive = _shrinkHighlight = null;
-        RemoveMe();
+        var running = false;
+        foreach (var tween in _clearing)
+        {
+            running |= !tween.IsDone;
+            tween.Kill();
+        }
+        _clearing.Clear();
+        if (running) RemoveMe();
     }
 
     public void RemoveMe()
@@ -126,9 +131,12 @@ public sealed class GridSquare : Component, ITriggerHandler
         if (HoverLineCompleteImage.Owner.ActiveSelf) HoverLineCompleteImage.Owner.SetActive(false);
     }
 
+    /// <summary>Colours above this one (Purple and the diamond colours) never show the line-complete highlight.</summary>
+    private const SquareColor LastHighlightedColour = SquareColor.Pink;
+
     public void ActivateHoverCompletedLine(SquareTextureData.TextureData textureData)
     {
-        if (HoverLineCompleteImage.Owner.ActiveSelf || (int)CurrentSquareColor > 7) return;
+        if (HoverLineCompleteImage.Owner.ActiveSelf || CurrentSquareColor > LastHighlightedColour) return;
         HoverLineCompleteImage.Owner.SetActive(true);
         HoverLineCompleteImage.Sprite = textureData.Texture;
     }

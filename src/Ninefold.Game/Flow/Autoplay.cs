@@ -34,17 +34,13 @@ public sealed class Autoplay : Component
     /// <summary>The board asked for a revive: no piece fits, so this game is over for the autoplayer.</summary>
     public bool GameOver => _gameOver;
 
-    protected override void OnEnable()
-    {
-        GameEvents.GameRevive.Subscribe(OnGameRevive);
-        GameEvents.GameRevivedByAd.Subscribe(OnGameRevivedByAd);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.GameRevive.Unsubscribe(OnGameRevive);
-        GameEvents.GameRevivedByAd.Unsubscribe(OnGameRevivedByAd);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.GameRevive, OnGameRevive)
+        .Add(GameEvents.GameRevivedByAd, OnGameRevivedByAd);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     private void OnGameRevive(bool revivedByUser) => _gameOver = true;
     private void OnGameRevivedByAd() => _gameOver = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Ninefold.Platform;
 using static Ninefold.Game.Presentation.Config;
 
@@ -27,25 +28,8 @@ public static class GameEvents
     public static readonly Signal<SquareColor> UpdateSquareColor = new();
 
     /// <summary>Subscriber count of every event, by name: a leaked subscriber shows up here.</summary>
-    public static IReadOnlyDictionary<string, int> SubscriberCounts() => new Dictionary<string, int>
-    {
-        [nameof(Gameover)] = Gameover.Count,
-        [nameof(GameRevive)] = GameRevive.Count,
-        [nameof(GameRevivedByAd)] = GameRevivedByAd.Count,
-        [nameof(AddScores)] = AddScores.Count,
-        [nameof(CheckIfShapeCanBePlaced)] = CheckIfShapeCanBePlaced.Count,
-        [nameof(MoveShapeToStartPosition)] = MoveShapeToStartPosition.Count,
-        [nameof(RequestNewShapes)] = RequestNewShapes.Count,
-        [nameof(SetShapeInactive)] = SetShapeInactive.Count,
-        [nameof(ShowCongratulationWritings)] = ShowCongratulationWritings.Count,
-        [nameof(ShowSmallSquareWritings)] = ShowSmallSquareWritings.Count,
-        [nameof(ShowComboWriting)] = ShowComboWriting.Count,
-        [nameof(ActivateComboAnimation)] = ActivateComboAnimation.Count,
-        [nameof(ShapeSquareCollisionEnter)] = ShapeSquareCollisionEnter.Count,
-        [nameof(ShapeSquareCollisionExit)] = ShapeSquareCollisionExit.Count,
-        [nameof(UpdateTargetProgressBar1)] = UpdateTargetProgressBar1.Count,
-        [nameof(LoadState)] = LoadState.Count,
-        [nameof(GemCollected)] = GemCollected.Count,
-        [nameof(UpdateSquareColor)] = UpdateSquareColor.Count,
-    };
+    public static IReadOnlyDictionary<string, int> SubscriberCounts() =>
+        typeof(GameEvents).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.GetValue(null) is ISignal)
+            .ToDictionary(f => f.Name, f => ((ISignal)f.GetValue(null)!).Count);
 }

@@ -13,17 +13,13 @@ public sealed class GameRevivePopup : Component, AdEventListener
 
     private bool _offerPending;
 
-    protected override void OnEnable()
-    {
-        GameEvents.GameRevive.Subscribe(GameRevive);
-        GameEvents.Gameover.Subscribe(Gameover);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.GameRevive.Unsubscribe(GameRevive);
-        GameEvents.Gameover.Unsubscribe(Gameover);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.GameRevive, GameRevive)
+        .Add(GameEvents.Gameover, Gameover);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     public void GameRevive(bool value)
     {

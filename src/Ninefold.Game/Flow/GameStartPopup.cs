@@ -17,9 +17,11 @@ public sealed class GameStartPopup : Component
 
     private const float PopSeconds = 2;
 
+    private readonly Subscriptions _subscriptions = new();
+
     protected override void OnStart()
     {
-        StartGameButton.OnClick.Subscribe(StartGame);
+        _subscriptions.Add(StartGameButton.OnClick, StartGame);
         ButtonText.Value = GameParams.CONTINUE_GAME == 1 ? "Continue" : "Start";
         var goal = Engine.Settings.GetInt(GOAL_KEY);
         var percent = Engine.Random.Range(45f, 99f);
@@ -30,7 +32,7 @@ public sealed class GameStartPopup : Component
         Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic).SetDecorative();
     }
 
-    protected override void OnDestroy() => StartGameButton.OnClick.Unsubscribe(StartGame);
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     public void StartGame()
     {

@@ -50,17 +50,13 @@ public sealed class Scores : Component
             : null;
     }
 
-    protected override void OnEnable()
-    {
-        GameEvents.AddScores.Subscribe(AddScores);
-        GameEvents.ActivateComboAnimation.Subscribe(ActivateComboAnimation);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.AddScores.Unsubscribe(AddScores);
-        GameEvents.ActivateComboAnimation.Unsubscribe(ActivateComboAnimation);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.AddScores, AddScores)
+        .Add(GameEvents.ActivateComboAnimation, ActivateComboAnimation);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {

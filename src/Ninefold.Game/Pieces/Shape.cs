@@ -26,6 +26,8 @@ public sealed partial class Shape : Component
     public SquareColor diamondColor = SquareColor.NotSet;
     public bool animRunning;
 
+    // A shape counts as at home within 1e-5 units of its slot: squared, 1e-10, which as a float is 9.99999944e-11.
+    // Floating-point writes of the same position may differ in the last bits; a real drag moves whole units.
     private const float HomeThresholdSquared = 9.99999944e-11f;
 
     /// <summary>The square objects, in the order of the template's filled cells.</summary>
@@ -46,17 +48,13 @@ public sealed partial class Shape : Component
         _startPosition = _transform.LocalPosition;
     }
 
-    protected override void OnEnable()
-    {
-        GameEvents.MoveShapeToStartPosition.Subscribe(MoveShapeToStartPosition);
-        GameEvents.SetShapeInactive.Subscribe(SetShapeInactive);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDisable()
-    {
-        GameEvents.MoveShapeToStartPosition.Unsubscribe(MoveShapeToStartPosition);
-        GameEvents.SetShapeInactive.Unsubscribe(SetShapeInactive);
-    }
+    protected override void OnEnable() => _subscriptions
+        .Add(GameEvents.MoveShapeToStartPosition, MoveShapeToStartPosition)
+        .Add(GameEvents.SetShapeInactive, SetShapeInactive);
+
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     public void RequestNewShape(ShapeData shapeData)
     {

@@ -20,8 +20,10 @@ public sealed class ShapeStorage : Component
         lastThreeIndex = [];
     }
 
-    protected override void OnEnable() => GameEvents.RequestNewShapes.Subscribe(RequestNewShapes);
-    protected override void OnDisable() => GameEvents.RequestNewShapes.Unsubscribe(RequestNewShapes);
+    private readonly Subscriptions _subscriptions = new();
+
+    protected override void OnEnable() => _subscriptions.Add(GameEvents.RequestNewShapes, RequestNewShapes);
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {

@@ -8,16 +8,15 @@ public sealed class ActiveSquareImageSelector : Component
     public SquareTextureData squareTextureData = null!;
     public bool UpdateImageOnReachedThreshold;
 
+    private readonly Subscriptions _subscriptions = new();
+
     protected override void OnEnable()
     {
         UpdateSquareColorBasedOnPoints();
-        if (UpdateImageOnReachedThreshold) GameEvents.UpdateSquareColor.Subscribe(UpdateSquareColor);
+        if (UpdateImageOnReachedThreshold) _subscriptions.Add(GameEvents.UpdateSquareColor, UpdateSquareColor);
     }
 
-    protected override void OnDisable()
-    {
-        if (UpdateImageOnReachedThreshold) GameEvents.UpdateSquareColor.Unsubscribe(UpdateSquareColor);
-    }
+    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     private void UpdateSquareColorBasedOnPoints()
     {

@@ -6,14 +6,15 @@ namespace Ninefold.Game.Presentation;
 public sealed class ButtonSound : Component
 {
     private Button? _button;
+    private readonly Subscriptions _subscriptions = new();
 
     protected override void OnStart()
     {
         _button = GetComponent<Button>();
-        _button?.OnClick.Subscribe(Play);
+        if (_button is not null) _subscriptions.Add(_button.OnClick, Play);
     }
 
-    protected override void OnDestroy() => _button?.OnClick.Unsubscribe(Play);
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     private void Play() => GetComponent<SoundSource>()?.Play();
 }

@@ -20,17 +20,13 @@ public sealed class MilestoneWritings : Component
 
     // From the first frame: by then the grid and the score keeper listen, so a restore's points arrive here
     // after the score keeper has counted them and before play begins.
-    protected override void OnStart()
-    {
-        GameEvents.LoadState.Subscribe(LoadState);
-        GameEvents.AddScores.Subscribe(AddScores);
-    }
+    private readonly Subscriptions _subscriptions = new();
 
-    protected override void OnDestroy()
-    {
-        GameEvents.LoadState.Unsubscribe(LoadState);
-        GameEvents.AddScores.Unsubscribe(AddScores);
-    }
+    protected override void OnStart() => _subscriptions
+        .Add(GameEvents.LoadState, LoadState)
+        .Add(GameEvents.AddScores, AddScores);
+
+    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     private void LoadState(int continueGame)
     {

@@ -15,10 +15,20 @@ public static partial class GameScene
     public const float CellSize = 108;
     public const float SquaresGap = 6;
     public const float BoardY = 22;
+    /// <summary>
+    /// The layout puts column 0's left edge on the grid's left edge and two gutters to the right of it, so the
+    /// cells' block is centred one gutter right of the grid's centre: move the grid back to centre the cells.
+    /// </summary>
+    public const float BoardX = -SquaresGap;
     // Above the banner strip at the bottom of the canvas.
     public const float TrayY = -630;
     public const float TrayScale = 0.55f;
     public static readonly float[] SlotX = [-340, 0, 340];
+    /// <summary>
+    /// A lifted shape's scale: its squares sit one cell contact area apart (the board's span shared out evenly
+    /// over its nine cells, gutters included), so each square of a shape over the board touches a cell of its own.
+    /// </summary>
+    public static readonly float LiftedScale = Grid.ContactPitch(9 * CellSize + 2 * SquaresGap, 9) / CellSize;
     /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
     public static readonly Vector2 LiftOffset = new(0, 200);
 
@@ -94,9 +104,9 @@ public static partial class GameScene
         // Row 0's centres sit on the grid's top edge, so the cells' block is centred above the grid's centre.
         const float visualCentre = BoardY + boardWidth / 2 - 4 * CellSize - SquaresGap;
         const float visualSide = boardWidth + 2 * SquaresGap + 28;
-        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(0, visualCentre)).Picture(content.Sprite("panel/board"));
+        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(BoardX + SquaresGap, visualCentre)).Picture(content.Sprite("panel/board"));
 
-        var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(0, BoardY));
+        var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(BoardX, BoardY));
         board.AddComponent<LineIndicator>();
         var grid = board.AddComponent<Grid>();
         grid.columns = 9;
@@ -117,7 +127,7 @@ public static partial class GameScene
     {
         var cell = Node("GridSquare", null, new Vector2(CellSize, CellSize));
         var normal = cell.Picture(content.Sprite("cell/0"));
-        // Exactly one cell: a square's point-sized area touches the one cell its centre lies over.
+        // One cell; the grid gives every cell an equal share of the board so that the areas tile it.
         cell.AddComponent<TriggerArea>().Size = new Vector2(CellSize, CellSize);
 
         Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite("white"), SoftInk.WithAlpha(90));
@@ -169,7 +179,7 @@ public static partial class GameScene
             burst.Spread = 220;
             var shape = o.AddComponent<Shape>();
             shape.squreShapeImage = squareTemplate;
-            shape.shapeSelectedScale = Vector3.One;
+            shape.shapeSelectedScale = new Vector3(LiftedScale, LiftedScale, 0);
             shape.offset = LiftOffset;
             shape.squareTextureData = colours;
             shape.shapeSpawnParticals = burst;
@@ -183,8 +193,8 @@ public static partial class GameScene
         var square = Node("Square", null, new Vector2(CellSize, CellSize));
         square.Picture(colours.activeSquareTextures[0].Texture, raycast: true);
         var area = square.AddComponent<TriggerArea>();
-        // A point-sized area: a square touches exactly the cell its centre lies over.
-        area.Size = new Vector2(2, 2);
+        // A point: the square touches exactly the one cell whose contact area holds its centre.
+        area.Size = Vector2.Zero;
         area.Moving = true;
         square.AddComponent<ShapeSquare>();
         return square;

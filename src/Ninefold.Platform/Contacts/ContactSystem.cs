@@ -49,8 +49,7 @@ public sealed class ContactSystem
             {
                 var rest = _resting[r];
                 var (minB, maxB) = _restingBoxes[r];
-                var overlaps = minA.X < maxB.X && maxA.X > minB.X && minA.Y < maxB.Y && maxA.Y > minB.Y;
-                if (!overlaps) continue;
+                if (!Overlaps(minA.X, maxA.X, minB.X, maxB.X) || !Overlaps(minA.Y, maxA.Y, minB.Y, maxB.Y)) continue;
                 var index = mover.Partners.IndexOf(rest);
                 if (index >= 0)
                 {
@@ -72,6 +71,17 @@ public sealed class ContactSystem
             }
         }
         EndStaleContacts();
+    }
+
+    /// <summary>
+    /// Half-open intervals [min, max) on one axis; an interval of length zero is a point, which lies in an
+    /// interval that holds its min edge but not its max edge.
+    /// </summary>
+    private static bool Overlaps(float minA, float maxA, float minB, float maxB)
+    {
+        if (minA == maxA) return minB <= minA && minA < maxB;
+        if (minB == maxB) return minA <= minB && minB < maxA;
+        return minA < maxB && minB < maxA;
     }
 
     private void EndStaleContacts()

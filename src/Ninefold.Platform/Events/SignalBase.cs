@@ -1,5 +1,11 @@
 namespace Ninefold.Platform.Events;
 
+/// <summary>What every signal tells about itself, whatever its handlers' arguments.</summary>
+public interface ISignal
+{
+    int Count { get; }
+}
+
 /// <summary>Copy-on-write handler array, so a raise walks a snapshot for free.</summary>
 public abstract class SignalBase<THandler> : ISignal where THandler : Delegate
 {
@@ -19,6 +25,3 @@ public abstract class SignalBase<THandler> : ISignal where THandler : Delegate
         Handlers = next;
     }
 }
-
-/// <summary>Marks signals, which an instantiated copy gets empty.</summary>
-internal interface ISignal;

@@ -2,7 +2,8 @@ namespace Ninefold.Platform.Scenes;
 
 /// <summary>
 /// Deep copy of an object tree: objects, rectangles and components with their field values. References that
-/// point inside the copied tree are redirected to the copies; lists are copied; everything else is shared. The
+/// point inside the copied tree are redirected to the copies; lists are copied; signals and subscription records
+/// start empty; everything else is shared. The
 /// fields are reached through code generated for each component class (see <see cref="ComponentTypes"/>).
 /// </summary>
 internal static class ObjectCloner
