@@ -226,4 +226,21 @@ public class AdTests
         Assert.Contains("Rewarded ad reward dropped: its popup has gone with its scene.", game.Host.Log.Infos);
         Assert.Equal(0, GameEvents.GameRevivedByAd.Count);
     }
+
+    [Fact]
+    public void An_interstitial_closing_after_its_popups_scene_has_gone_is_dropped_without_an_exception()
+    {
+        using var game = new GameFixture();
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(5);
+        Assert.True(game.GameOverOpen);
+        game.Host.StepSeconds(0.5f);
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        Assert.True(game.Ads.IsCovering);
+        game.Engine.Destroy(game.Canvas);
+        game.Host.StepSeconds(SimulatedFullScreenAd.InterstitialCloseSeconds + 0.1f);
+        Assert.True(game.Ads.Close());
+        game.Host.Step();
+        Assert.Contains("Interstitial ad event dropped: its popup has gone with its scene.", game.Host.Log.Infos);
+    }
 }

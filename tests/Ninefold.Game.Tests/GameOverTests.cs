@@ -149,54 +149,24 @@ public class GameOverTests
         }
     }
 
-    [Fact]
+    [LockedFolderFact]
     public void A_save_that_cannot_be_deleted_is_logged_and_the_popup_opens_anyway()
     {
         using var game = new GameFixture(ads: NoAds);
         game.LoseAndWaitForOffer();
         var saves = Path.GetDirectoryName(game.SavePath)!;
-        var locked = Lock(saves);
+        Assert.True(File.Exists(game.SavePath));
+        Assert.True(LockedFolder.Lock(saves));
         try
         {
             game.Host.Click(game.RevivePopup.reviveButton.Owner);
             Assert.True(game.GameOverOpen);
-            if (locked) Assert.Contains(game.Host.Log.Infos, l => l.Contains("GridState.dat", StringComparison.Ordinal));
-            Assert.Equal(locked, File.Exists(game.SavePath));
+            Assert.Contains(game.Host.Log.Infos, l => l.Contains("GridState.dat", StringComparison.Ordinal));
+            Assert.True(File.Exists(game.SavePath));
         }
         finally
         {
-            Unlock(saves);
-        }
-    }
-
-    // A folder whose files cannot be deleted: read-only for a user, immutable for root (which ignores modes).
-    private static bool Lock(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        if (Environment.UserName != "root") File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        else if (!Run("chattr", "+i", folder)) return false;
-        var probe = Path.Combine(folder, "GridState.dat");
-        return File.Exists(probe);
-    }
-
-    private static void Unlock(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        if (Environment.UserName == "root") Run("chattr", "-i", folder);
-        else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    private static bool Run(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.Start(tool, args);
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
+            LockedFolder.Unlock(saves);
         }
     }
 
@@ -215,11 +185,18 @@ public class GameOverTests
         EndTheGame(game);
         var loads = game.GameSceneLoads;
         var button = game.Host.ScreenPointOf(game.GameOverPopup.tryAgainButton.Owner);
+        // Its click sound stays; try again itself is taken off by the first press.
+        var clicks = game.GameOverPopup.tryAgainButton.OnClick;
+        var subscribed = clicks.Count;
         game.Host.Press(button);
         game.Host.Release(button);
         game.Host.Press(button);
         game.Host.Release(button);
-        game.Host.Step(3);
+        // A scene load asked for twice in one frame is one load anyway: what keeps the second press from doing
+        // anything is that it finds nothing to call.
+        game.Host.Step();
+        Assert.Equal(subscribed - 1, clicks.Count);
+        game.Host.Step(2);
         Assert.Equal(loads + 1, game.GameSceneLoads);
     }
 
@@ -251,6 +228,34 @@ public class GameOverTests
         game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
         game.Host.Step(2);
         Assert.Contains("Showing interstitial ad.", game.Host.Log.Infos);
+        Assert.Equal(loads + 1, game.GameSceneLoads);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_by_a_scene_left_during_its_load_does_not_take_the_place_of_the_new_scenes()
+    {
+        // The first game scene asks for an interstitial that answers a second later; the player is already on the
+        // menu and back in a new game by then, and that game's own request finds no ad.
+        using var game = new GameFixture(start: false, ads: GameSession.InstantAds with { LoadDelay = 1 });
+        game.Back();
+        Assert.Equal(MainMenuScene.Name, game.SceneName);
+        game.Ads.Settings = NoAds with { LoadDelay = 1 };
+        game.Host.Click(game.PlayButton);
+        game.Host.Step();
+        Assert.Equal(GameScene.Name, game.SceneName);
+        game.Host.StepSeconds(1.5f);
+
+        game.StartGame();
+        EndTheGame(game);
+        var loads = game.GameSceneLoads;
+        game.Host.Click(game.GameOverPopup.tryAgainButton.Owner);
+        // No ad is ready for this scene, so the new game starts at once; an earlier scene's ad, whose closing only
+        // that scene's popup would have heard, must not be shown and leave the player here.
+        game.Ads.Close();
+        game.Host.StepSeconds(SimulatedFullScreenAd.InterstitialCloseSeconds + 0.1f);
+        game.Ads.Close();
+        game.Host.Step(2);
+        Assert.False(game.Ads.IsCovering);
         Assert.Equal(loads + 1, game.GameSceneLoads);
     }
 

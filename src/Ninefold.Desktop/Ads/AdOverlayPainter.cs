@@ -40,9 +40,9 @@ internal sealed class AdOverlayPainter
     private static readonly byte[][] CloseIn = Counted("{0}");
 
     // Canvas-unit geometry.
-    private static readonly Vector2 CloseCentre = new(455, 870);
+    internal static readonly Vector2 CloseCentre = new(455, 870);
     private const float CloseRadius = 55;
-    private static readonly Vector2 SkipCentre = new(400, 870);
+    internal static readonly Vector2 SkipCentre = new(400, 870);
     private static readonly Vector2 SkipSize = new(210, 96);
     private static readonly Vector2 CardCentre = new(0, 30);
     private static readonly Vector2 CardSize = new(860, 1380);

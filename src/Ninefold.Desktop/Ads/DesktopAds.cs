@@ -26,15 +26,23 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         var covering = network.IsCovering;
         if (covering)
         {
-            var mouse = Raylib.GetMousePosition();
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer("down", mouse, engine.Canvas);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer("up", mouse, engine.Canvas);
+            Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
+                new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
         }
         network.Update(realDelta);
         // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
         if (network.IsCovering != _pausedByAd) engine.Clock.Paused = _pausedByAd = network.IsCovering;
         return covering;
+    }
+
+    /// <summary>The mouse as the system reports it, in window points, for the full-screen ad.</summary>
+    internal void Mouse(bool pressed, bool released, Vector2 windowPoint, Vector2 windowSize, Vector2 framebufferSize, CanvasScaler canvas)
+    {
+        // The overlay is laid out in framebuffer pixels, like the game's pointer: on a scaled display the points differ.
+        var at = DisplayScale.ToFramebuffer(windowPoint, windowSize, framebufferSize);
+        if (pressed) Pointer("down", at, canvas);
+        if (released) Pointer("up", at, canvas);
     }
 
     /// <summary>A scripted or mouse event for the full-screen ad; false when none is on screen and the game should have it.</summary>

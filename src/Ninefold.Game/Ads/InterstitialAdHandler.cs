@@ -8,21 +8,28 @@ public sealed class InterstitialAdHandler(IAdService ads, GameLog log)
     private const string _adUnitId = AdSettings.InterstitialAdUnitId;
     private static IInterstitialAd? _interstitialAd;
     private AdEventListener? _adListener;
+    // Process-wide like the ad: which request is the latest, whichever handler made it.
+    private static int _requests;
 
     /// <summary>The held ad, for tests.</summary>
     internal static IInterstitialAd? HeldAd => _interstitialAd;
 
     /// <summary>Forgets the process-wide ad, as a new process would start.</summary>
-    internal static void ResetProcessState() => _interstitialAd = null;
+    internal static void ResetProcessState()
+    {
+        _interstitialAd = null;
+        _requests = 0;
+    }
 
     public void LoadAd()
     {
         if (_interstitialAd is not null) DestroyAd();
         log.Info("Loading interstitial ad.");
-        ads.LoadInterstitialAd(_adUnitId, new AdRequest(), OnLoaded);
+        var request = ++_requests;
+        ads.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) => OnLoaded(ad, error, request));
     }
 
-    private void OnLoaded(IInterstitialAd? ad, AdError? error)
+    private void OnLoaded(IInterstitialAd? ad, AdError? error, int request)
     {
         // The error comes first: an answer with both keeps no ad.
         if (error is not null)
@@ -36,6 +43,14 @@ public sealed class InterstitialAdHandler(IAdService ads, GameLog log)
             return;
         }
         log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
+        // An answer to an older request (its scene was left while it loaded) would report its closing to a popup
+        // that has gone, and the popup now on screen would wait for it for ever.
+        if (request != _requests)
+        {
+            log.Info("Interstitial ad dropped: a newer request has replaced it.");
+            ad.Destroy();
+            return;
+        }
         _interstitialAd = ad;
         RegisterEventHandlers(ad);
     }
