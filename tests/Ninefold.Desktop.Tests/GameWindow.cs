@@ -43,6 +43,8 @@ internal sealed partial class GameWindow : IDisposable
         _game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (_lines) _lines.Add("stderr: " + line); };
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
+        // The game logs its data folder once the window is open at its size and the first frame comes next.
+        WaitForLine("Data folder:");
         // Our own window, by process: other windows with the same title may be open meanwhile.
         string? found = null;
         WaitUntil("the game's window", () =>
@@ -130,6 +132,7 @@ internal sealed partial class GameWindow : IDisposable
     /// <summary>A screenshot for the failure message, if one can still be taken.</summary>
     private string LastLook()
     {
+        if (Window is null) return "no window yet";
         try { Screenshot("timed-out"); return Path.Combine(_shots, $"{_shotCount:00}-timed-out.png"); }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException) { return "no screenshot: " + e.Message; }
     }
