@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
@@ -13,7 +14,7 @@ namespace Ninefold.Desktop.Ads;
 internal sealed class AdOverlayPainter
 {
     private static readonly Rgba Backdrop = Rgba.FromHex(0x140A2A);
-    private static readonly Rgba Card = Rgba.FromHex(0x202A5E);
+    private static readonly Rgba Card = Palette.Dialog;
     private static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
     private static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
     private static readonly Rgba Soft = Rgba.FromHex(0xAEB8E8);

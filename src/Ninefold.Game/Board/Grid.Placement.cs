@@ -6,6 +6,7 @@ namespace Ninefold.Game.Board;
 // Placing a dropped shape, clearing full lines and squares, and scoring them.
 public sealed partial class Grid
 {
+    /// <summary>The lines and squares one placement completed. "Completedlines" is the design's spelling.</summary>
     public sealed class CompletedlinesAndSquares
     {
         public Vector2 center;
