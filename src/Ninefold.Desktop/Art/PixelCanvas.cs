@@ -9,19 +9,27 @@ namespace Ninefold.Desktop.Art;
 /// drawn from. Each shape is filled over its own bounds only, row by row, with the distance and the colour
 /// inlined through struct type arguments: no delegate per pixel, no pass over the whole picture.
 /// </summary>
-internal sealed class PixelCanvas
+internal sealed unsafe class PixelCanvas
 {
-    private readonly byte[] _pixels;
+    private readonly byte* _pixels;
     private readonly int _stride;
-    private readonly int _origin;
+    // A canvas of its own keeps its pinned pixels alive; a window onto the atlas borrows the atlas's memory.
+    private readonly byte[]? _own;
 
-    public PixelCanvas(int width, int height) : this(new byte[width * height * 4], width, 0, 0, width, height) { }
-
-    public PixelCanvas(byte[] pixels, int stride, int x, int y, int width, int height)
+    public PixelCanvas(int width, int height)
     {
-        _pixels = pixels;
+        _own = GC.AllocateArray<byte>(width * height * 4, pinned: true);
+        _pixels = (byte*)Unsafe.AsPointer(ref _own[0]);
+        _stride = width;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>A <paramref name="width"/> x <paramref name="height"/> window at (x, y) of a picture <paramref name="stride"/> pixels wide.</summary>
+    public PixelCanvas(byte* pixels, int stride, int x, int y, int width, int height)
+    {
+        _pixels = pixels + (y * (long)stride + x) * 4;
         _stride = stride;
-        _origin = (y * stride + x) * 4;
         Width = width;
         Height = height;
     }
@@ -30,12 +38,12 @@ internal sealed class PixelCanvas
     public int Height { get; }
 
     /// <summary>One row of the picture, RGBA.</summary>
-    public Span<byte> Row(int y) => _pixels.AsSpan(_origin + y * _stride * 4, Width * 4);
+    public Span<byte> Row(int y) => new(_pixels + y * (long)_stride * 4, Width * 4);
 
     public Rgba Get(int x, int y)
     {
-        var i = _origin + (y * _stride + x) * 4;
-        return new Rgba(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var px = _pixels + (y * (long)_stride + x) * 4;
+        return new Rgba(px[0], px[1], px[2], px[3]);
     }
 
     /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
@@ -50,7 +58,7 @@ internal sealed class PixelCanvas
         var y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
         for (var y = y0; y < y1; y++)
         {
-            var row = _pixels.AsSpan(_origin + (y * _stride + x0) * 4, (x1 - x0) * 4);
+            var row = Row(y)[(x0 * 4)..(x1 * 4)];
             for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);

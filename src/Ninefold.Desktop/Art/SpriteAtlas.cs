@@ -9,12 +9,14 @@ namespace Ninefold.Desktop.Art;
 internal readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height, Rgba Multiply);
 
 /// <summary>
-/// One atlas picture, RGBA, row by row; once <see cref="SpriteAtlas.Build"/> is done, followed by its smaller
-/// mipmap levels down to 1 x 1, the way Raylib uploads them.
+/// One atlas picture, RGBA, row by row, followed by its smaller mipmap levels down to 1 x 1, the way Raylib uploads
+/// them. The pixels live outside the managed heap, so they are given back the moment the page is on the GPU rather
+/// than whenever a collection finds them.
 /// </summary>
-internal sealed class AtlasPage
+internal sealed unsafe class AtlasPage : IDisposable
 {
     private readonly List<(int Offset, int Width, int Height)> _levels = [];
+    private byte* _pixels;
 
     public AtlasPage(int width, int height)
     {
@@ -29,13 +31,17 @@ internal sealed class AtlasPage
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
         }
         // One buffer for the picture and its levels, so nothing is copied to make or upload them.
-        Pixels = new byte[size];
+        Length = size;
+        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)size);
     }
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
     public int Mipmaps => _levels.Count;
+    /// <summary>Bytes of the picture and all its levels.</summary>
+    public int Length { get; }
+    public byte* Pointer => _pixels != null ? _pixels : throw new ObjectDisposedException(nameof(AtlasPage));
+    public Span<byte> Pixels => new(Pointer, Length);
 
     /// <summary>
     /// Box-filtered levels made here on the CPU, in parallel: the GPU's own mipmap pass is slow on a software
@@ -47,16 +53,16 @@ internal sealed class AtlasPage
         {
             var (src, sw, sh) = _levels[level - 1];
             var (dst, dw, _) = _levels[level];
-            Parallel.For(0, _levels[level].Height, SpriteAtlas.Workers, y => HalveRow(Pixels, src, sw, sh, dst, dw, y));
+            Parallel.For(0, _levels[level].Height, SpriteAtlas.Workers, y => HalveRow(Pointer, src, sw, sh, dst, dw, y));
         }
     }
 
     /// <summary>One row of the next level: each pixel the mean of a 2 x 2 block of the level above.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void HalveRow(byte[] all, int src, int sw, int sh, int dst, int dw, int y)
+    private static void HalveRow(byte* all, int src, int sw, int sh, int dst, int dw, int y)
     {
-        var above = all.AsSpan(src, sw * sh * 4);
-        var row = all.AsSpan(dst + y * dw * 4, dw * 4);
+        var above = new ReadOnlySpan<byte>(all + src, sw * sh * 4);
+        var row = new Span<byte>(all + dst + y * dw * 4, dw * 4);
         var r0 = Math.Min(2 * y, sh - 1) * sw * 4;
         var r1 = Math.Min(2 * y + 1, sh - 1) * sw * 4;
         for (var x = 0; x < dw; x++)
@@ -66,6 +72,12 @@ internal sealed class AtlasPage
             for (var k = 0; k < 4; k++)
                 row[x * 4 + k] = (byte)((above[r0 + c0 + k] + above[r0 + c1 + k] + above[r1 + c0 + k] + above[r1 + c1 + k] + 2) / 4);
         }
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_pixels);
+        _pixels = null;
     }
 }
 
@@ -109,25 +121,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public AtlasRegion Region(int index) => _regions[index];
 
-    /// <summary>Draws the catalogue and rasterises the font in parallel, then packs both.</summary>
+    /// <summary>
+    /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
+    /// parallel: no picture is made twice and nothing waits for a collection.
+    /// </summary>
     public static SpriteAtlas Build(bool colourPatterns, string fontPath)
     {
         var atlas = new SpriteAtlas();
         var catalogue = ArtBook.Catalogue(colourPatterns);
-        var font = Task.Run(() => atlas.LoadGlyphs(fontPath));
-        var pictures = new PixelCanvas[catalogue.Count];
-        Parallel.For(0, catalogue.Count, Workers, i =>
-        {
-            var entry = catalogue[i];
-            var canvas = new PixelCanvas(entry.Width, entry.Height);
-            entry.Draw(canvas);
-            pictures[i] = canvas;
-        });
+        atlas.LoadGlyphs(fontPath);
+        atlas.Pack(catalogue);
         atlas.ImagesDrawn = catalogue.Count;
-        font.GetAwaiter().GetResult();
-        atlas.Pack(catalogue, pictures);
-        Array.Clear(pictures);
-        GC.Collect(); // the separate pictures are garbage now: give their memory back before the upload needs more
         return atlas;
     }
 
@@ -142,7 +146,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);
 
-    private void Pack(List<ArtEntry> catalogue, PixelCanvas[] pictures)
+    private void Pack(List<ArtEntry> catalogue)
     {
         var items = new List<Item>(catalogue.Count + GlyphCount);
         for (var i = 0; i < catalogue.Count; i++) items.Add(new Item(i, catalogue[i].Width, catalogue[i].Height, false));
@@ -180,7 +184,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             }
             else
             {
-                BlitExtruded(pictures[item.Index], target, px, py);
+                var entry = catalogue[item.Index];
+                entry.Draw(new PixelCanvas(target.Pointer, target.Width, px, py, item.Width, item.Height));
+                Extrude(target, px, py, item.Width, item.Height);
                 _regions[item.Index] = new AtlasRegion(p, px, py, item.Width, item.Height, Rgba.White);
             }
         });
@@ -197,42 +203,48 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         foreach (var each in Pages) each.MakeMipmaps();
     }
 
+    /// <summary>Repeats a sprite's edge pixels into the padding around it, so filtering at its border stays clean.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    /// <summary>Copies a sprite in and repeats its edge pixels into the padding, so filtering at its border stays clean.</summary>
-    private static void BlitExtruded(PixelCanvas picture, AtlasPage page, int x0, int y0)
+    private static void Extrude(AtlasPage page, int x0, int y0, int w, int h)
     {
-        var rows = MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
-        var w = picture.Width;
-        var h = picture.Height;
-        for (var y = -Padding; y < h + Padding; y++)
+        var first = (uint*)page.Pointer + (y0 * (long)page.Width + x0 - Padding);
+        Span<uint> Padded(int y) => new(first + y * (long)page.Width, w + 2 * Padding);
+        for (var y = 0; y < h; y++)
         {
-            var sy = Math.Clamp(y, 0, h - 1);
-            var source = MemoryMarshal.Cast<byte, uint>(picture.Row(sy));
-            var row = rows.Slice((y0 + y) * page.Width + x0 - Padding, w + 2 * Padding);
-            source.CopyTo(row[Padding..]);
-            row[..Padding].Fill(source[0]);
-            row[(Padding + w)..].Fill(source[w - 1]);
+            var row = Padded(y);
+            row[..Padding].Fill(row[Padding]);
+            row[(Padding + w)..].Fill(row[Padding + w - 1]);
+        }
+        for (var y = 1; y <= Padding; y++)
+        {
+            Padded(0).CopyTo(Padded(-y));
+            Padded(h - 1).CopyTo(Padded(h - 1 + y));
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Raylib's glyphs are one byte of coverage per pixel; they become white with that alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
     {
         var source = (byte*)glyph.Data;
+        var pixels = page.Pixels;
         for (var y = 0; y < glyph.Height; y++)
         {
             var at = ((y0 + y) * page.Width + x0) * 4;
             for (var x = 0; x < glyph.Width; x++, at += 4)
             {
-                page.Pixels[at] = page.Pixels[at + 1] = page.Pixels[at + 2] = 255;
-                page.Pixels[at + 3] = source[y * glyph.Width + x];
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = source[y * glyph.Width + x];
             }
         }
     }
 
     /// <summary>Once the pages are on the GPU their pixels are not needed.</summary>
-    public void ReleasePixels() => Pages.Clear();
+    public void ReleasePixels()
+    {
+        foreach (var page in Pages) page.Dispose();
+        Pages.Clear();
+    }
 
     /// <summary>The region a sprite draws from, remembered on the sprite. A name not in the catalogue draws white.</summary>
     public int Resolve(Sprite sprite)
@@ -261,6 +273,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        ReleasePixels();
         if (_glyphs is null) return;
         Raylib.UnloadFontData(_glyphs, GlyphCount);
         _glyphs = null;

@@ -32,8 +32,7 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         _pages = new Texture2D[atlas.Pages.Count];
         for (var i = 0; i < _pages.Length; i++) _pages[i] = Upload(atlas.Pages[i]);
         TexturesCreated = _pages.Length;
-        atlas.ReleasePixels();
-        GC.Collect(); // the pages' pixels are on the GPU now
+        atlas.ReleasePixels(); // on the GPU now
 
         _glyphRects = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * atlas.GlyphCount));
         for (var i = 0; i < atlas.GlyphCount; i++) _glyphRects[i] = atlas.GlyphRects[i];
@@ -188,13 +187,10 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
 
     private static Texture2D Upload(AtlasPage page)
     {
-        fixed (byte* pixels = page.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
+        var image = new Raylib_cs.Image { Data = page.Pointer, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private void PruneTexts()
