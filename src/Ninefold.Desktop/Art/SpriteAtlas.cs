@@ -42,6 +42,10 @@ internal sealed unsafe class AtlasPage : IDisposable
     public int Length { get; }
     public byte* Pointer => _pixels != null ? _pixels : throw new ObjectDisposedException(nameof(AtlasPage));
     public Span<byte> Pixels => new(Pointer, Length);
+    /// <summary>Where a level starts in <see cref="Pixels"/>, and its size; level 0 is the picture itself.</summary>
+    public (int Offset, int Width, int Height) Level(int level) => _levels[level];
+    /// <summary>The page as Raylib's image, all levels included; it borrows the page's pixels.</summary>
+    public Raylib_cs.Image Image => new() { Data = Pointer, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
     /// Box-filtered levels made here on the CPU, in parallel: the GPU's own mipmap pass is slow on a software

@@ -27,7 +27,7 @@ internal sealed class FrameCache : IDisposable
         if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = LoadColourTarget(width, height);
             _hasTarget = true;
             _valid = false;
         }
@@ -52,6 +52,22 @@ internal sealed class FrameCache : IDisposable
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// A render texture with a colour buffer only: Raylib's own adds a depth buffer the size of the window, which
+    /// a 2D scene drawn in order never uses.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
     private bool SameAsPainted(ReadOnlySpan<DrawCommand> commands)

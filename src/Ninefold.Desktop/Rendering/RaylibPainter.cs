@@ -187,8 +187,7 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
 
     private static Texture2D Upload(AtlasPage page)
     {
-        var image = new Raylib_cs.Image { Data = page.Pointer, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureStorage.Upload(page);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
