@@ -74,6 +74,41 @@ public class ArtworkTests
         Assert.Single(atlas.Missing);
     }
 
+    [Fact]
+    public void The_skyline_places_rectangles_inside_its_page_without_overlap_and_refuses_only_what_cannot_fit()
+    {
+        var random = new Random(5);
+        var pages = new List<Skyline>();
+        var placed = new List<(int Page, int X, int Y, int W, int H)>();
+        for (var i = 0; i < 400; i++)
+        {
+            var (w, h) = (random.Next(1, 90), random.Next(1, 90));
+            var page = 0;
+            int x, y;
+            while (true)
+            {
+                if (page == pages.Count) pages.Add(new Skyline(256, 256));
+                if (pages[page].TryPlace(w, h, out x, out y)) break;
+                page++;
+            }
+            placed.Add((page, x, y, w, h));
+        }
+        Assert.True(pages.Count > 3, $"{pages.Count} pages");
+        Assert.All(placed, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= 256 && r.Y + r.H <= 256, $"{r} is outside the page"));
+        for (var i = 0; i < placed.Count; i++)
+            for (var j = i + 1; j < placed.Count; j++)
+            {
+                var (a, b) = (placed[i], placed[j]);
+                Assert.False(a.Page == b.Page && a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a} overlaps {b}");
+            }
+        // A full-width row fits exactly; anything wider or taller than the page never does.
+        var empty = new Skyline(256, 256);
+        Assert.True(empty.TryPlace(256, 10, out _, out var top) && top == 0);
+        Assert.False(empty.TryPlace(257, 1, out _, out _));
+        Assert.False(empty.TryPlace(1, 247, out _, out _));
+        Assert.True(empty.TryPlace(1, 246, out _, out top) && top == 10);
+    }
+
     private static IEnumerable<SceneObject> Everything(IEnumerable<SceneObject> roots) =>
         roots.SelectMany(r => Everything(r.Children).Prepend(r));
 
