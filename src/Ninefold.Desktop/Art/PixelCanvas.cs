@@ -13,17 +13,6 @@ internal sealed unsafe class PixelCanvas
 {
     private readonly byte* _pixels;
     private readonly int _stride;
-    // A canvas of its own keeps its pinned pixels alive; a window onto the atlas borrows the atlas's memory.
-    private readonly byte[]? _own;
-
-    public PixelCanvas(int width, int height)
-    {
-        _own = GC.AllocateArray<byte>(width * height * 4, pinned: true);
-        _pixels = (byte*)Unsafe.AsPointer(ref _own[0]);
-        _stride = width;
-        Width = width;
-        Height = height;
-    }
 
     /// <summary>A <paramref name="width"/> x <paramref name="height"/> window at (x, y) of a picture <paramref name="stride"/> pixels wide.</summary>
     public PixelCanvas(byte* pixels, int stride, int x, int y, int width, int height)
@@ -39,12 +28,6 @@ internal sealed unsafe class PixelCanvas
 
     /// <summary>One row of the picture, RGBA.</summary>
     public Span<byte> Row(int y) => new(_pixels + y * (long)_stride * 4, Width * 4);
-
-    public Rgba Get(int x, int y)
-    {
-        var px = _pixels + (y * (long)_stride + x) * 4;
-        return new Rgba(px[0], px[1], px[2], px[3]);
-    }
 
     /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
     // Straight to optimised code: this runs once per shape at start-up, too few times for tiered compilation to help.
