@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Microsoft.Extensions.Logging;
 using Ninefold.Desktop.Ads;
 using Ninefold.Desktop.Art;
@@ -16,6 +17,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 {
     public const float NoticeSeconds = 2;
     private const string Title = "Ninefold";
+    /// <summary>The compiler's start-up record, in the data folder.</summary>
+    public const string StartUpProfile = "startup.jitprofile";
 
     // Set from the signal handlers' thread too.
     private volatile bool _quit;
@@ -63,11 +66,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         NativeQuiet.RouteRaylibLog(logger);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
-        var window = new WindowKeeper(dataFolder, new GameLog(logger), options);
+        RecordStartUp(dataFolder);
 
-        // The artwork, the font, the engine and the first scene are made on worker threads while the window opens.
+        // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
+        // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
         var game = Task.Run(() => StartEngine(logger, dataFolder));
+        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options));
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -77,6 +82,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        var window = remembered.GetAwaiter().GetResult();
         OpenWhereLeft(window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
@@ -140,6 +146,25 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The runtime's multicore start-up: it records which methods this start compiles and, on the next start,
+    /// compiles them on a spare core ahead of use, so the first frame does not wait for the compiler (about 0.1 s
+    /// of it on this thread after the window opens). A native build compiles nothing and ignores this.
+    /// </summary>
+    private static void RecordStartUp(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return; // the engine reports a folder it cannot use
+        }
+        ProfileOptimization.SetProfileRoot(dataFolder);
+        ProfileOptimization.StartProfile(StartUpProfile);
     }
 
     /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>

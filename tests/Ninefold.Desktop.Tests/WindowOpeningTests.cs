@@ -44,4 +44,21 @@ public sealed class WindowOpeningTests : IDisposable
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
     }
+
+    [DisplayFact]
+    public void The_start_up_record_is_written_and_a_damaged_one_is_ignored_and_written_afresh()
+    {
+        var record = Path.Combine(_folder, DesktopHost.StartUpProfile);
+        var args = new[] { "--data-dir", _folder, "--scene", "TestPattern", "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "2" };
+        Assert.Equal(0, GameProcess.Run(args).ExitCode);
+        Assert.True(new FileInfo(record).Length > 1000, "the record of the first start is kept");
+
+        var damaged = new byte[4096];
+        new Random(3).NextBytes(damaged);
+        File.WriteAllBytes(record, damaged);
+        var (code, _, errors) = GameProcess.Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.NotEqual(damaged, File.ReadAllBytes(record));
+    }
 }
