@@ -4,44 +4,52 @@ using Raylib_cs;
 namespace Ninefold.Desktop.Rendering;
 
 /// <summary>
-/// Paints the scene into a texture the size of the framebuffer only when this frame's draw commands differ from
-/// the last painted ones, and shows that texture every frame. A menu or a popup with nothing moving thus costs
-/// one quad a frame, not the whole scene.
+/// Shows the scene. While its draw commands change from frame to frame they are painted straight to the screen;
+/// once a frame repeats the last one, they are painted into a texture the size of the framebuffer, and that texture
+/// is shown for as long as nothing changes. A menu or a popup with nothing moving thus costs one quad a frame, and
+/// a moving scene pays no copy. The first frame also sets up one way of drawing in a software renderer, not two:
+/// the texture's and the copy's wait until the scene stands still, where a slow frame shows nothing.
 /// </summary>
 internal sealed class FrameCache : IDisposable
 {
     private RenderTexture2D _target;
     private bool _hasTarget;
-    private bool _valid;
-    private DrawCommand[] _painted = new DrawCommand[1024];
-    private string?[] _paintedTexts = new string?[1024];
-    private int _paintedCount;
+    // The texture holds the picture of the remembered commands.
+    private bool _cached;
+    private DrawCommand[] _last = new DrawCommand[1024];
+    private string?[] _lastTexts = new string?[1024];
+    private int _lastCount = -1;
 
-    /// <summary>Frames painted and frames shown from the texture, for diagnostics.</summary>
+    /// <summary>Frames painted to the screen, painted into the texture, and shown from it, for diagnostics.</summary>
+    public long Direct { get; private set; }
     public long Painted { get; private set; }
     public long Reused { get; private set; }
 
     public void Show(RaylibPainter painter, ReadOnlySpan<DrawCommand> commands, (float X, float Y, float Width, float Height) viewport, Color letterbox)
     {
+        if (!SameAsLast(commands))
+        {
+            Remember(commands);
+            _cached = false;
+            PaintClipped(painter, commands, viewport);
+            Direct++;
+            return;
+        }
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             _target = LoadColourTarget(width, height);
             _hasTarget = true;
-            _valid = false;
+            _cached = false;
         }
-        if (!_valid || !SameAsPainted(commands))
+        if (!_cached)
         {
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(letterbox);
-            var (x, y, w, h) = viewport;
-            Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-            painter.Paint(commands);
-            Raylib.EndScissorMode();
+            PaintClipped(painter, commands, viewport);
             Raylib.EndTextureMode();
-            Remember(commands);
-            _valid = true;
+            _cached = true;
             Painted++;
         }
         else Reused++;
@@ -52,6 +60,14 @@ internal sealed class FrameCache : IDisposable
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private static void PaintClipped(RaylibPainter painter, ReadOnlySpan<DrawCommand> commands, (float X, float Y, float Width, float Height) viewport)
+    {
+        var (x, y, w, h) = viewport;
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        painter.Paint(commands);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -70,34 +86,34 @@ internal sealed class FrameCache : IDisposable
         return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
-    private bool SameAsPainted(ReadOnlySpan<DrawCommand> commands)
+    private bool SameAsLast(ReadOnlySpan<DrawCommand> commands)
     {
-        if (commands.Length != _paintedCount) return false;
+        if (commands.Length != _lastCount) return false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var a = ref commands[i];
-            ref readonly var b = ref _painted[i];
+            ref readonly var b = ref _last[i];
             if (a.Kind != b.Kind || !ReferenceEquals(a.Sprite, b.Sprite) || !ReferenceEquals(a.Text, b.Text)
                 || a.TopLeft != b.TopLeft || a.Size != b.Size || a.Rotation != b.Rotation || a.Colour != b.Colour
                 || a.SourceWidth != b.SourceWidth || a.FontSize != b.FontSize || a.StartAngle != b.StartAngle
                 || a.EndAngle != b.EndAngle)
                 return false;
             // A text keeps its command when only its string changes.
-            if (a.Text is { } text && !ReferenceEquals(text.Value, _paintedTexts[i])) return false;
+            if (a.Text is { } text && !ReferenceEquals(text.Value, _lastTexts[i])) return false;
         }
         return true;
     }
 
     private void Remember(ReadOnlySpan<DrawCommand> commands)
     {
-        if (_painted.Length < commands.Length)
+        if (_last.Length < commands.Length)
         {
-            _painted = new DrawCommand[commands.Length * 2];
-            _paintedTexts = new string?[commands.Length * 2];
+            _last = new DrawCommand[commands.Length * 2];
+            _lastTexts = new string?[commands.Length * 2];
         }
-        commands.CopyTo(_painted);
-        for (var i = 0; i < commands.Length; i++) _paintedTexts[i] = commands[i].Text?.Value;
-        _paintedCount = commands.Length;
+        commands.CopyTo(_last);
+        for (var i = 0; i < commands.Length; i++) _lastTexts[i] = commands[i].Text?.Value;
+        _lastCount = commands.Length;
     }
 
     public void Dispose()
