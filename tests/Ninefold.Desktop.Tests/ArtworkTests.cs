@@ -1,4 +1,5 @@
 using Ninefold.Desktop.Art;
+using Ninefold.Desktop.Audio;
 using Ninefold.Desktop.Rendering;
 using Ninefold.Game;
 using Ninefold.Platform;
@@ -11,7 +12,7 @@ public class ArtworkTests
     private static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf");
 
     [Fact]
-    public void A_whole_seeded_game_shows_only_sprites_made_before_the_first_frame_in_at_most_4_texture_binds()
+    public void A_whole_seeded_game_shows_only_sprites_and_plays_only_sounds_made_before_the_first_frame_in_at_most_4_texture_binds()
     {
         using var atlas = SpriteAtlas.Build(colourPatterns: true, FontPath);
         var drawn = atlas.ImagesDrawn;
@@ -43,6 +44,9 @@ public class ArtworkTests
         Assert.Empty(atlas.Missing);
         Assert.InRange(most, 1, 4);
         Assert.True(frames > 100, $"{frames} frames drawn");
+        // The sounds too are all made at start-up: none played is missing from the list made then.
+        Assert.NotEmpty(game.Host.Audio.Played);
+        Assert.All(game.Host.Audio.Played.Distinct(), name => Assert.Contains(name, SoundBook.Names));
     }
 
     [Theory]

@@ -15,7 +15,14 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         // Without a sound card the audio back end prints a wall of ALSA errors on stderr: keep it off the terminal.
         NativeQuiet.WithoutStderr(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) log.Info("No audio device found; the game runs without sound");
+        if (!_ready)
+        {
+            log.Info("No audio device found; the game runs without sound");
+            return;
+        }
+        // Made here, on the start-up thread while the window opens, rather than on each sound's first play in the
+        // middle of a game, where synthesising it would stall that frame.
+        foreach (var name in SoundBook.Names) _sounds[name] = Make(name);
     }
 
     public void Play(SoundClip clip, float volume)
@@ -29,23 +36,23 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     private int Load(string name)
     {
-        if (!_sounds.TryGetValue(name, out var sound))
-        {
-            var wav = SoundBook.Wav(name);
-            fixed (byte* data = wav)
-            {
-                var type = ".wav\0"u8;
-                fixed (byte* fileType = type)
-                {
-                    var wave = Raylib.LoadWaveFromMemory((sbyte*)fileType, data, wav.Length);
-                    sound = Raylib.LoadSoundFromWave(wave);
-                    Raylib.UnloadWave(wave);
-                }
-            }
-            _sounds[name] = sound;
-        }
+        if (!_sounds.TryGetValue(name, out var sound)) _sounds[name] = sound = Make(name);
         _byHandle.Add(sound);
         return _byHandle.Count - 1;
+    }
+
+    private static Sound Make(string name)
+    {
+        var wav = SoundBook.Wav(name);
+        var type = ".wav\0"u8;
+        fixed (byte* data = wav)
+        fixed (byte* fileType = type)
+        {
+            var wave = Raylib.LoadWaveFromMemory((sbyte*)fileType, data, wav.Length);
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            return sound;
+        }
     }
 
     public void Dispose()

@@ -5,6 +5,9 @@ internal static class SoundBook
 {
     public const int SampleRate = 44100;
 
+    /// <summary>Every sound the game plays; they are all made at start-up.</summary>
+    public static readonly string[] Names = ["place", "line-clear", "start-fill", "bad-drop", "tick", "button", "combo", "goal-reached"];
+
     public static byte[] Wav(string name) => Encode(name switch
     {
         "place" => Place(),
