@@ -36,6 +36,9 @@ else
   label="game (JIT)"
 fi
 
+# The compiler server lingers after a build, busy on several cores for a while: stop it before anything is timed.
+dotnet build-server shutdown >/dev/null 2>&1 || true
+
 # One X server for all runs, so its start-up is in neither figure.
 cat > "$out/race.sh" <<'RACE'
 #!/usr/bin/env bash
