@@ -4,7 +4,9 @@
 # and peak memory, and the game's ratio to the bare window.
 #
 #   bench/startup.sh            the game as built by `dotnet build -c Release` (JIT)
-#   bench/startup.sh --native   the game as published with Native AOT (see the README)
+#   bench/startup.sh --native   the game as published with Native AOT (see the README); the bare window is
+#                               then also published with Native AOT and raced as a third program, so the native
+#                               game can be read against a native yardstick as well as the usual one
 #   bench/startup.sh -n 9       pairs to run (default 9, at least 7)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -26,7 +28,10 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 dotnet build -c Release -v q -nologo bench/Ninefold.BareWindow -o "$out/bare" >/dev/null
 bare=("$out/bare/Ninefold.BareWindow")
+nativebare=""
 if [ "$native" -eq 1 ]; then
+  dotnet publish -c Release -r linux-x64 -p:PublishAot=true -v q -nologo bench/Ninefold.BareWindow -o "$out/nativebare" >/dev/null
+  nativebare="$out/nativebare/Ninefold.BareWindow"
   dotnet publish -c Release -r linux-x64 -v q -nologo src/Ninefold.Desktop -o "$out/game" >/dev/null
   game=("$out/game/Ninefold")
   label="game (Native AOT)"
@@ -43,7 +48,7 @@ dotnet build-server shutdown >/dev/null 2>&1 || true
 cat > "$out/race.sh" <<'RACE'
 #!/usr/bin/env bash
 set -euo pipefail
-out=$1; runs=$2; bare=$3; game=$4
+out=$1; runs=$2; bare=$3; game=$4; nativebare=${5:-}
 measure() { # name exe args...: one line "name seconds kilobytes"
   local name=$1; shift
   local start end
@@ -55,10 +60,11 @@ measure() { # name exe args...: one line "name seconds kilobytes"
 "$bare" "$out/warm.png" >/dev/null 2>&1 || true   # disk cache and GL drivers warm for both
 for i in $(seq "$runs"); do
   measure bare "$bare" "$out/bare.png"
+  [ -z "$nativebare" ] || measure nativebare "$nativebare" "$out/nativebare.png"
   measure game "$game" --screenshot "$out/game.png" --frames 1 --data-dir "$out/data" --seed 1
 done
 RACE
-xvfb-run -a -s "-screen 0 1280x1024x24" bash "$out/race.sh" "$out" "$runs" "${bare[0]}" "${game[0]}" > "$out/results"
+xvfb-run -a -s "-screen 0 1280x1024x24" bash "$out/race.sh" "$out" "$runs" "${bare[0]}" "${game[0]}" "$nativebare" > "$out/results"
 
 median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
 bare_ms=$(awk '$1 == "bare" { print $2 / 1000 }' "$out/results" | median)
@@ -71,3 +77,11 @@ awk -v runs="$runs" -v label="$label" -v bt="$bare_ms" -v gt="$game_ms" -v bm="$
   printf "%-20s first frame and exit %7.0f ms   peak memory %7.1f MB\n", label, gt, gm / 1024
   printf "ratio game / bare: time %.2fx, peak memory %.2fx\n", gt / bt, gm / bm
 }'
+if [ -n "$nativebare" ]; then
+  nb_ms=$(awk '$1 == "nativebare" { print $2 / 1000 }' "$out/results" | median)
+  nb_kb=$(awk '$1 == "nativebare" { print $3 }' "$out/results" | median)
+  awk -v nt="$nb_ms" -v nm="$nb_kb" -v gt="$game_ms" -v gm="$game_kb" -v bt="$bare_ms" 'BEGIN {
+    printf "%-20s first frame and exit %7.0f ms   peak memory %7.1f MB\n", "bare (Native AOT)", nt, nm / 1024
+    printf "for reference: bare (Native AOT) / bare %.2fx; game / bare (Native AOT): time %.2fx, peak memory %.2fx\n", nt / bt, gt / nt, gm / nm
+  }'
+fi
