@@ -1,3 +1,4 @@
+using Ninefold.Desktop.Window;
 using System.Numerics;
 
 namespace Ninefold.Desktop.Tests;

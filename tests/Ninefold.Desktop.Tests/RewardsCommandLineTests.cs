@@ -1,3 +1,4 @@
+using Ninefold.Desktop.Startup;
 namespace Ninefold.Desktop.Tests;
 
 public class RewardsCommandLineTests

@@ -1,3 +1,4 @@
+using Ninefold.Desktop.Window;
 namespace Ninefold.Desktop.Tests;
 
 public class WindowPlacementTests

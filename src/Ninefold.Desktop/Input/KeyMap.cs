@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Input;
 
 /// <summary>The desktop's keys as the game's keys; F11 and Alt+Enter go to the window instead.</summary>
 internal static class KeyMap

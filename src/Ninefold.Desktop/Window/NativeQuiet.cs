@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Window;
 
 /// <summary>
 /// Keeps the native libraries' chatter off the terminal: Raylib's trace lines go to the game's log (its warnings

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ninefold.Game;
 using Ninefold.Platform;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Startup;
 
 /// <summary>
 /// A scene of four flat quadrants and a centre square, for checking the window's drawing and pointer mapping.

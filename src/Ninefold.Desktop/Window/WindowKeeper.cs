@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Window;
 
 /// <summary>
 /// Opens the window where the player left it, toggles borderless fullscreen on the current monitor (no video mode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Window;
 
 /// <summary>
 /// The canvas is drawn at the framebuffer's own resolution, so it stays sharp at any display scaling. Where the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Startup;
 
 /// <summary>
 /// Parses the command line. Bad input gets a clear message and exit code 2. A small table instead of a parser

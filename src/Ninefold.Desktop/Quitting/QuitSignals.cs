@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Quitting;
 
 /// <summary>
 /// Ctrl+C, a kill and a closed terminal end the game the way the back key does: the frame loop finishes its frame,

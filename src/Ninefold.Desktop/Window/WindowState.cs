@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Window;
 
 /// <summary>
 /// The window as the player left it: the windowed position and size (window pixels) and whether it was

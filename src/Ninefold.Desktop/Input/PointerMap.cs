@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Input;
 
 /// <summary>
 /// The mouse as the game's pointer: the left button presses, drags and releases; a right click while a drag is

@@ -1,4 +1,4 @@
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Startup;
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions

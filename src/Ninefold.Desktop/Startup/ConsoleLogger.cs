@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Desktop.Startup;
 
 /// <summary>
 /// Writes log lines to standard output as "info: Ninefold[0] text" and "fail: Ninefold[0] text". The game logs a
