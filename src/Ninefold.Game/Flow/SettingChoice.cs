@@ -24,6 +24,8 @@ public sealed class SettingChoice : Component
 
     protected override void OnDestroy() => button.OnClick.Unsubscribe(Next);
 
+    protected override void OnEnable() => Show();
+
     protected override void OnUpdate()
     {
         if (button.Focused)

@@ -15,6 +15,8 @@ public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
 
     public int Value => Engine.Sound.VolumePercent;
 
+    protected override void OnEnable() => Show();
+
     protected override void OnUpdate()
     {
         if (button.Focused)

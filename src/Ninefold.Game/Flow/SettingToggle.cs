@@ -36,6 +36,9 @@ public class SettingToggle : Component
 
     protected override void OnDestroy() => button.OnClick.Unsubscribe(Toggle);
 
+    // Shown right as it appears (a settings page opening), not a frame later.
+    protected override void OnEnable() => Show();
+
     // Something else (a key) may flip the setting while the menu is open.
     protected override void OnUpdate()
     {

@@ -96,7 +96,18 @@ public sealed class SettingsScreen : Component
         _openedByKey = byKey;
         screen.SetActive(true);
         ShowMain();
-        Engine.Log.Info("Settings opened");
+        Engine.Log.Info("Settings opened: " + Summary());
+    }
+
+    /// <summary>Every setting of the screen in one line, for the log.</summary>
+    public string Summary()
+    {
+        var e = Engine;
+        string[] sizes = ["normal", "large", "larger"];
+        var text = sizes[Math.Clamp(e.Settings.GetInt(SettingKeys.TextSize), 0, sizes.Length - 1)];
+        var keys = string.Join(", ", Controls.All.Select(a => $"{Controls.Label(a)} {e.Controls.Describe(a)}"));
+        return $"volume {e.Sound.VolumePercent} %, sound {(e.Sound.SoundOn ? "on" : "off")}, motion {(e.ReducedMotion ? "reduced" : "full")}, "
+               + $"colour patterns {(e.ColourPatterns ? "on" : "off")}, text size {text}, fullscreen {(e.Host.Fullscreen ? "on" : "off")}; {keys}";
     }
 
     public void Close()

@@ -32,8 +32,8 @@ public static partial class GameScene
     /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
     public static readonly Vector2 LiftOffset = new(0, 200);
 
-    /// <summary>The settings button, left of the score in the score bar.</summary>
-    public static readonly Vector2 SettingsButtonAt = new(-450, -10);
+    /// <summary>The settings button, right of the goal bar in the score bar.</summary>
+    public static readonly Vector2 SettingsButtonAt = new(450, -125);
 
     public static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
     public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
@@ -102,7 +102,7 @@ public static partial class GameScene
         keeper.targetText = goalText;
         keeper.comboActiveObjectImage = combo;
         keeper.targetScoreBar = targetBar;
-        return SettingsLayout.GearButton(bar, content, SettingsButtonAt, 100);
+        return SettingsLayout.GearButton(bar, content, SettingsButtonAt, 84);
     }
 
     private static Grid BuildBoard(SceneObject canvas, GameContent content, SquareTextureData colours)
