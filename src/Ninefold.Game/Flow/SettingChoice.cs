@@ -18,11 +18,9 @@ public sealed class SettingChoice : Component
 
     protected override void OnStart()
     {
-        button.OnClick.Subscribe(Next);
+        Subscriptions.AddUntilDestroyed(button.OnClick, Next);
         Show();
     }
-
-    protected override void OnDestroy() => button.OnClick.Unsubscribe(Next);
 
     protected override void OnEnable() => Show();
 

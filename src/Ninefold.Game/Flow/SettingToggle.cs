@@ -30,11 +30,9 @@ public class SettingToggle : Component
 
     protected override void OnStart()
     {
-        button.OnClick.Subscribe(Toggle);
+        Subscriptions.AddUntilDestroyed(button.OnClick, Toggle);
         Show();
     }
-
-    protected override void OnDestroy() => button.OnClick.Unsubscribe(Toggle);
 
     // Shown right as it appears (a settings page opening), not a frame later.
     protected override void OnEnable() => Show();

@@ -29,7 +29,6 @@ public sealed class SettingsScreen : Component
     /// <summary>The line under the rows: what to press, or why a key was refused.</summary>
     public Text message = null!;
 
-    private readonly List<Action> _unsubscribe = [];
     private GameAction? _capturing;
     private bool _openedByKey;
 
@@ -53,18 +52,9 @@ public sealed class SettingsScreen : Component
         ShowKeys();
     }
 
-    private void On(Button button, Action handler)
-    {
-        button.OnClick.Subscribe(handler);
-        _unsubscribe.Add(() => button.OnClick.Unsubscribe(handler));
-    }
+    private void On(Button button, Action handler) => Subscriptions.AddUntilDestroyed(button.OnClick, handler);
 
-    protected override void OnDestroy()
-    {
-        foreach (var undo in _unsubscribe) undo();
-        _unsubscribe.Clear();
-        Engine.Controls.Capturing = false;
-    }
+    protected override void OnDestroy() => Engine.Controls.Capturing = false;
 
     protected override void OnUpdate()
     {
