@@ -196,6 +196,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
+        FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);

@@ -37,6 +37,7 @@ internal static class ArtBook
             new("icon/gear", 128, 128, Gear),
             new("icon/hand", 128, 128, Hand),
             new("mark/cross", 128, 128, Cross),
+            new("mark/line", SquareSize, SquareSize, LineMark),
             new("spark", 64, 64, Spark),
             new("burst/rays", 256, 256, BurstRays),
             new("burst/glow", 128, 128, BurstGlow),
@@ -197,6 +198,13 @@ internal static class ArtBook
         c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
         c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
         c.Fill(Bar(-MathF.PI / 4, 9, 50), Rgba.White);
+    }
+
+    /// <summary>"mark/line": a bright frame with a dark rim, on every cell of a line the piece would complete.</summary>
+    private static void LineMark(PixelCanvas c)
+    {
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 7), Rgba.FromHex(0x0A0D20, 200));
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 4), Rgba.White);
     }
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));

@@ -6,7 +6,7 @@ namespace Ninefold.Game.Scenes;
 
 /// <summary>
 /// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
-/// Play, Continue when there is a saved game, and the sound and motion switches.
+/// Play, Continue when there is a saved game, the sound and motion switches, "How to play" and the settings gear.
 /// </summary>
 public static class MainMenuScene
 {
@@ -18,6 +18,7 @@ public static class MainMenuScene
     public static readonly Vector2 MotionAt = new(230, -520);
     public static readonly Vector2 AutoplayAt = new(0, -680);
     public static readonly Vector2 GearAt = new(450, 850);
+    public static readonly Vector2 HowToPlayAt = new(-360, 850);
 
     private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
     private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
@@ -57,6 +58,8 @@ public static class MainMenuScene
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
+        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
+        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
