@@ -118,6 +118,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         log.Info("Data folder: " + dataFolder);
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
+        var focusRing = new FocusRing();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
         var frames = 0;
         var exitCode = 0;
@@ -139,7 +140,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
-            FocusRing.Draw(engine);
+            focusRing.Draw(engine, painter);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);

@@ -38,6 +38,10 @@ public static class MainMenuScene
 
         BuildTitle(canvas, content);
         BuildBestScore(canvas, content);
+        // First in the focus order, as they are first on screen, top left and top right.
+        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
+        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
+        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), Green, 84);
         play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
@@ -58,9 +62,6 @@ public static class MainMenuScene
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
-        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
-        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
-        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 
