@@ -70,20 +70,26 @@ public sealed class FirstGameLesson : Component
         set => Engine.Settings.SetInt(SettingKeys.Lesson, value);
     }
 
-    protected override void OnEnable()
-    {
-        Subscriptions.Add(GameEvents.LoadState, OnLoad);
-        Subscriptions.Add(GameEvents.SetShapeInactive, OnPlaced);
-        Subscriptions.Add(GameEvents.RequestNewShapes, OnNewShapes);
-    }
+    private bool _listening;
 
-    protected override void OnDisable() => Hide();
+    protected override void OnEnable() => Subscriptions.Add(GameEvents.LoadState, OnLoad);
+
+    protected override void OnDisable()
+    {
+        _listening = false;
+        Hide();
+    }
 
     private void OnLoad(int continueGame)
     {
         var progress = SkipForThisRun || AutoplayMode.Enabled ? Over : Progress;
         _stage = progress == NotSeen ? Stage.Waiting : progress == FirstLineDone ? Stage.WaitingForFull : Stage.Off;
         _boardChanged = true;
+        // Only a game with the lesson to give listens to the board; the others carry no trace of it.
+        if (_stage == Stage.Off || _listening) return;
+        _listening = true;
+        Subscriptions.Add(GameEvents.SetShapeInactive, OnPlaced);
+        Subscriptions.Add(GameEvents.RequestNewShapes, OnNewShapes);
     }
 
     // A piece was placed: it empties its shape.
