@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
@@ -13,17 +12,13 @@ namespace Ninefold.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlayPainter
 {
-    private static readonly Rgba Backdrop = Rgba.FromHex(0x140A2A);
-    private static readonly Rgba Card = Palette.Dialog;
-    private static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
-    private static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
-    private static readonly Rgba Soft = Rgba.FromHex(0xAEB8E8);
-    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
-    private static readonly Rgba[] Squares =
-    [
-        Rgba.FromHex(0xE5484D), Rgba.FromHex(0x2F6BDF), Rgba.FromHex(0xFF9B30), Rgba.FromHex(0x5FE8C6),
-        Rgba.FromHex(0xFFE45C), Rgba.FromHex(0x2FA84A), Rgba.FromHex(0xF27AC8), Rgba.FromHex(0x7A45D8),
-    ];
+    private static readonly Rgba Backdrop = Theme.AdBackdrop;
+    private static readonly Rgba Card = Theme.Dialog;
+    private static readonly Rgba Gold = Theme.Gold;
+    private static readonly Rgba Ink = Theme.Ink;
+    private static readonly Rgba Soft = Theme.SoftInk;
+    private static readonly Rgba Green = Theme.ButtonGreen;
+    private static readonly Rgba[] Squares = [.. Theme.Squares.Select(s => s.Colour)];
 
     // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
     private static readonly int[] Board = MakeBoard();
@@ -64,7 +59,7 @@ internal sealed class AdOverlayPainter
         var screen = canvas.ScreenSize;
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, RaylibPainter.ToColor(Backdrop));
         var (vx, vy, vw, vh) = canvas.Viewport;
-        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, new Color(91, 42, 134, 255), new Color(20, 10, 42, 255));
+        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Theme.AdTop), RaylibPainter.ToColor(Backdrop));
 
         // The header: an "Ad" badge and what this is.
         RoundRect(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
@@ -72,7 +67,7 @@ internal sealed class AdOverlayPainter
         painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(-395, 870)), 36 * s, Soft, centred: false);
 
         // Progress towards the close control (or the reward).
-        RoundRect(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Rgba.FromHex(0x0E1330));
+        RoundRect(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);
         var done = 1000 * ad.Progress;
         if (done > 1) RoundRect(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
 
@@ -117,12 +112,12 @@ internal sealed class AdOverlayPainter
         // A little board: nine 3 x 3 squares, a few pieces placed.
         const float cell = 72, gap = 8;
         var origin = new Vector2(-4 * cell - gap, 100 + 4 * cell + gap);
-        RoundRect(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Rgba.FromHex(0x10152F));
+        RoundRect(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Theme.Board);
         for (var i = 0; i < 81; i++)
         {
             int r = i / 9, c = i % 9;
             var at = origin + new Vector2(c * cell + c / 3 * gap, -(r * cell + r / 3 * gap));
-            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Rgba.FromHex(0x232C5C) : Rgba.FromHex(0x2E3972)) : Squares[Board[i]];
+            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Theme.CellA : Theme.CellB) : Squares[Board[i]];
             RoundRect(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
         }
 
