@@ -62,14 +62,14 @@ internal sealed class AdOverlayPainter
         Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Theme.AdTop), RaylibPainter.ToColor(Backdrop));
 
         // The header: an "Ad" badge and what this is.
-        RoundRect(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
+        CanvasRect.FillRounded(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
         painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-460, 870)), 40 * s, Backdrop);
         painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(-395, 870)), 36 * s, Soft, centred: false);
 
         // Progress towards the close control (or the reward).
-        RoundRect(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);
+        CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);
         var done = 1000 * ad.Progress;
-        if (done > 1) RoundRect(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
+        if (done > 1) CanvasRect.FillRounded(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
 
         DrawControls(painter, canvas, ad, s);
         DrawCard(painter, canvas, s);
@@ -90,7 +90,7 @@ internal sealed class AdOverlayPainter
         }
         else if (ad.CanSkip)
         {
-            RoundRect(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
+            CanvasRect.FillRounded(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
             painter.DrawLabel(Skip, canvas.CanvasToPixel(SkipCentre), 46 * s, Ink);
         }
         else
@@ -106,32 +106,25 @@ internal sealed class AdOverlayPainter
 
     private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)
     {
-        RoundRect(canvas, CardCentre, CardSize, 0.08f, Card);
+        CanvasRect.FillRounded(canvas, CardCentre, CardSize, 0.08f, Card);
         painter.DrawLabel(Title, canvas.CanvasToPixel(new Vector2(0, 590)), 130 * s, Gold);
 
         // A little board: nine 3 x 3 squares, a few pieces placed.
         const float cell = 72, gap = 8;
         var origin = new Vector2(-4 * cell - gap, 100 + 4 * cell + gap);
-        RoundRect(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Theme.Board);
+        CanvasRect.FillRounded(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Theme.Board);
         for (var i = 0; i < 81; i++)
         {
             int r = i / 9, c = i % 9;
             var at = origin + new Vector2(c * cell + c / 3 * gap, -(r * cell + r / 3 * gap));
             var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Theme.CellA : Theme.CellB) : Squares[Board[i]];
-            RoundRect(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
+            CanvasRect.FillRounded(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
         }
 
         painter.DrawLabel(Tagline, canvas.CanvasToPixel(new Vector2(0, -330)), 54 * s, Ink);
         painter.DrawLabel(Tagline2, canvas.CanvasToPixel(new Vector2(0, -400)), 44 * s, Soft);
-        RoundRect(canvas, new Vector2(0, -540), new Vector2(600, 140), 1, Green);
+        CanvasRect.FillRounded(canvas, new Vector2(0, -540), new Vector2(600, 140), 1, Green);
         painter.DrawLabel(Play, canvas.CanvasToPixel(new Vector2(0, -540)), 64 * s, Ink);
-    }
-
-    private static void RoundRect(CanvasScaler canvas, Vector2 centre, Vector2 size, float roundness, Rgba colour)
-    {
-        var s = canvas.Scale;
-        var topLeft = canvas.CanvasToPixel(centre + new Vector2(-size.X / 2, size.Y / 2));
-        Raylib.DrawRectangleRounded(new Rectangle(topLeft.X, topLeft.Y, size.X * s, size.Y * s), roundness, 8, RaylibPainter.ToColor(colour));
     }
 
     private static bool Inside(Vector2 p, Vector2 centre, Vector2 size) =>
