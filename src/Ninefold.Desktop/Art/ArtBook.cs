@@ -14,6 +14,8 @@ internal sealed record ArtEntry(string Name, int Width, int Height, Action<Pixel
 internal static class ArtBook
 {
     public const int SquareSize = 128;
+    /// <summary>A square colour's patterned twin is its name after this.</summary>
+    public const string PatternedPrefix = "patterned/";
 
     /// <summary>The mark over each square colour when patterns are on.</summary>
     private static readonly Dictionary<string, Pattern> Patterns = new(StringComparer.Ordinal)
@@ -46,6 +48,9 @@ internal static class ArtBook
             new(SpriteNames.ComboBadge, 220, 84, c => Pill(c, Rgba.White, shine: true)),
             new(SpriteNames.BestIcon, 128, 128, Crown),
             new(SpriteNames.GoalIcon, 128, 128, Target),
+            new(SpriteNames.GearIcon, 128, 128, Gear),
+            new(SpriteNames.HandIcon, 128, 128, Hand),
+            new(SpriteNames.CrossMark, 128, 128, Cross),
             new(SpriteNames.Spark, 64, 64, Spark),
             new(SpriteNames.BurstRays, 256, 256, BurstRays),
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
@@ -54,7 +59,12 @@ internal static class ArtBook
             new(SpriteNames.Background, 270, 480, Background),
         ];
         foreach (var (name, colour) in Theme.Squares)
-            entries.Add(new(SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? Patterns[name] : null)));
+        {
+            var pattern = Patterns[name];
+            entries.Add(new(SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? pattern : null)));
+            // The patterned twin, drawn instead while the setting asks for patterns.
+            entries.Add(new(PatternedPrefix + SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, pattern)));
+        }
         for (var i = 0; i < Theme.Gems.Count; i++)
         {
             var colour = Theme.Gems[i];
@@ -158,6 +168,48 @@ internal static class ArtBook
         c.Fill(new CircleOutline(centre, 50, 7), Rgba.White);
         c.Fill(new CircleOutline(centre, 28, 7), Rgba.White);
         c.Fill(new Circle(centre, 10), Rgba.White);
+    }
+
+    /// <summary>"icon/gear": eight teeth round a ring, for the settings.</summary>
+    private static void Gear(PixelCanvas c)
+    {
+        var centre = new Vector2(64);
+        c.Fill(new CircleOutline(centre, 34, 12), Rgba.White);
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4;
+            var (along, across) = (new Vector2(MathF.Cos(a), MathF.Sin(a)), new Vector2(-MathF.Sin(a), MathF.Cos(a)));
+            c.Fill(new Polygon([centre + along * 38 - across * 11, centre + along * 58 - across * 8, centre + along * 58 + across * 8, centre + along * 38 + across * 11]), Rgba.White);
+        }
+    }
+
+    /// <summary>"icon/hand": a hand pointing up with its first finger, for the first-game lesson.</summary>
+    private static void Hand(PixelCanvas c)
+    {
+        var outline = Theme.HandOutline;
+        var skin = Theme.HandSkin;
+        c.Fill(new RoundedRect(new Vector2(42, 4), new Vector2(70, 76), 14), outline);
+        c.Fill(new RoundedRect(new Vector2(26, 48), new Vector2(110, 124), 26), outline);
+        c.Fill(new RoundedRect(new Vector2(47, 9), new Vector2(65, 76), 9), skin);
+        c.Fill(new RoundedRect(new Vector2(31, 53), new Vector2(105, 119), 22), skin);
+        c.Fill(new RoundedRect(new Vector2(68, 50), new Vector2(72, 80), 2), outline);
+        c.Fill(new RoundedRect(new Vector2(86, 54), new Vector2(90, 80), 2), outline);
+    }
+
+    /// <summary>"mark/cross": a cross with a dark rim, laid over a tray piece that fits nowhere.</summary>
+    private static void Cross(PixelCanvas c)
+    {
+        static Polygon Bar(float angle, float half, float length)
+        {
+            var centre = new Vector2(64);
+            var (along, across) = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
+            return new Polygon([centre - along * length - across * half, centre + along * length - across * half, centre + along * length + across * half, centre - along * length + across * half]);
+        }
+        var rim = Theme.CrossRim.WithAlpha(230);
+        c.Fill(Bar(MathF.PI / 4, 16, 56), rim);
+        c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
+        c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
+        c.Fill(Bar(-MathF.PI / 4, 9, 50), Rgba.White);
     }
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));

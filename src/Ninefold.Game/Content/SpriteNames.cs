@@ -21,6 +21,11 @@ public static class SpriteNames
     public const string ComboBadge = "badge/combo";
     public const string BestIcon = "icon/best";
     public const string GoalIcon = "icon/goal";
+    public const string GearIcon = "icon/gear";
+    /// <summary>The first-game lesson's pointing hand.</summary>
+    public const string HandIcon = "icon/hand";
+    /// <summary>Laid over a tray piece that fits nowhere.</summary>
+    public const string CrossMark = "mark/cross";
     public const string Spark = "spark";
     public const string BurstRays = "burst/rays";
     public const string BurstGlow = "burst/glow";
@@ -28,8 +33,11 @@ public static class SpriteNames
     public const string Ring = "ring";
     public const string Background = "background";
 
+    /// <summary>What the names of the square colours' sprites start with.</summary>
+    public const string SquarePrefix = "square/";
+
     /// <summary>A placed square of a colour of the colour table, "square/Red".</summary>
-    public static string Square(string colour) => "square/" + colour;
+    public static string Square(string colour) => SquarePrefix + colour;
 
     /// <summary>A gem of the colour table, "gem/Diamond1" to "gem/Diamond7".</summary>
     public static string Gem(int number) => "gem/Diamond" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -44,6 +44,12 @@ public static class Theme
     public static readonly Rgba Confetti = Rgba.FromHex(0xFF6FB5);
     public static readonly Rgba TouchMarker = Rgba.FromHex(0xFF4FA3);
 
+    // The lesson's hand and the mark over a piece that fits nowhere.
+    public static readonly Rgba HandOutline = Rgba.FromHex(0x1B2150);
+    public static readonly Rgba HandSkin = Rgba.FromHex(0xFFE1C4);
+    /// <summary>The cross's dark rim (drawn part see-through).</summary>
+    public static readonly Rgba CrossRim = Rgba.FromHex(0x0A0D20);
+
     // The square colours, named as in the colour table.
     public static readonly Rgba Red = Rgba.FromHex(0xE5484D);
     public static readonly Rgba Blue = Rgba.FromHex(0x2F6BDF);
