@@ -33,11 +33,13 @@ public static class SpriteNames
     public const string Ring = "ring";
     public const string Background = "background";
 
-    /// <summary>What the names of the square colours' sprites start with.</summary>
-    public const string SquarePrefix = "square/";
+    private const string SquarePrefix = "square/";
 
     /// <summary>A placed square of a colour of the colour table, "square/Red".</summary>
     public static string Square(string colour) => SquarePrefix + colour;
+
+    /// <summary>Whether a sprite is one of the square colours'.</summary>
+    public static bool IsSquare(string name) => name.StartsWith(SquarePrefix, StringComparison.Ordinal);
 
     /// <summary>A gem of the colour table, "gem/Diamond1" to "gem/Diamond7".</summary>
     public static string Gem(int number) => "gem/Diamond" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
