@@ -1,3 +1,4 @@
+using Ninefold.Game.Content;
 using Ninefold.Game.Scenes;
 using Raylib_cs;
 
@@ -13,7 +14,6 @@ internal static class IconArt
     /// <summary>The sizes a desktop's icon theme asks for; the release ships each as ninefold-SIZE.png.</summary>
     public static readonly int[] Sizes = [32, 48, 64, 128, 256];
 
-    private const string PanelName = "panel/board";
     private const int SquarePitch = 150;
 
     /// <summary>The icon at each of <paramref name="sizes"/> (square), RGBA row by row.</summary>
@@ -56,7 +56,7 @@ internal static class IconArt
     {
         var entries = ArtBook.Catalogue(colourPatterns: false);
         ArtEntry Entry(string name) => entries.Find(e => e.Name == name) ?? throw new InvalidOperationException("The artwork has no " + name);
-        var panel = Entry(PanelName);
+        var panel = Entry(SpriteNames.BoardPanel);
         var side = panel.Width;
         var pixels = new byte[side * side * 4];
         var colours = MainMenuScene.LogoColours;
@@ -66,7 +66,7 @@ internal static class IconArt
             var margin = (side - 2 * SquarePitch - ArtBook.SquareSize) / 2;
             for (var i = 0; i < colours.Count; i++)
             {
-                var square = Entry("square/" + colours[i]);
+                var square = Entry(SpriteNames.Square(colours[i]));
                 var (x, y) = (margin + i % 3 * SquarePitch, margin + i / 3 * SquarePitch);
                 square.Draw(new PixelCanvas(p, side, x, y, square.Width, square.Height));
             }

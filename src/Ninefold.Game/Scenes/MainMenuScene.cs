@@ -64,7 +64,7 @@ public static class MainMenuScene
 
     /// <summary>The version, small in the bottom left corner just above the banner.</summary>
     private static void BuildVersionLabel(SceneObject canvas) =>
-        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, GameScene.SoftInk, TextAlign.Left);
+        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
 
     /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
     public static IReadOnlyList<string> LogoColours { get; } = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
