@@ -103,6 +103,32 @@ public class MenuTests
     }
 
     [Fact]
+    public void Play_after_a_Continue_left_on_the_start_popup_starts_a_new_game()
+    {
+        using var menu = Menu();
+        menu.Host.Click(menu.PlayButton);
+        menu.Host.Step();
+        menu.StartGame();
+        menu.Give(0, "##", "##");
+        menu.DropOn(0, 30);
+        menu.Back();
+
+        // Continue, then back out on the start popup before Start.
+        menu.Host.Click(menu.ContinueButton);
+        menu.Host.Step();
+        Assert.Equal("Continue", menu.StartPopup.ButtonText.Value);
+        menu.Back();
+        Assert.Equal(MainMenuScene.Name, menu.SceneName);
+
+        menu.Host.Click(menu.PlayButton);
+        menu.Host.Step();
+        Assert.Equal("Start", menu.StartPopup.ButtonText.Value);
+        menu.StartGame();
+        Assert.DoesNotContain(true, menu.Occupied());
+        Assert.Equal(0, menu.Scores.currentscores_);
+    }
+
+    [Fact]
     public void A_hundred_round_trips_from_the_menu_to_the_game_leave_every_event_list_as_it_was()
     {
         using var menu = Menu();
