@@ -188,6 +188,35 @@ public class MenuTests
         Assert.Equal(at1, label.Value);
     }
 
+    [Theory]
+    [InlineData("REDUCED_MOTION", 2)]
+    [InlineData("REDUCED_MOTION", -1)]
+    [InlineData("SOUND_OFF", 5)]
+    [InlineData("SOUND_OFF", -1)]
+    public void A_switch_setting_other_than_0_or_1_is_read_as_0_by_the_menu_and_the_engine_alike(string key, int value)
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-menu-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "settings.json");
+            var content = $$"""{"BEST_SCORE":321,"{{key}}":{{value}}}""";
+            File.WriteAllText(file, content);
+            using var menu = new GameFixture(dataFolder: folder, firstScene: MainMenuScene.Name);
+            menu.Host.Step();
+            Assert.Equal("Motion: Full", menu.Canvas.FindChild("MotionButton")!.FindChild<Text>("Label")!.Value);
+            Assert.Equal("Sound: On", menu.Canvas.FindChild("SoundButton")!.FindChild<Text>("Label")!.Value);
+            Assert.False(menu.Engine.ReducedMotion);
+            Assert.True(menu.Engine.Sound.SoundOn);
+            Assert.Equal(321, menu.Engine.Settings.GetInt("BEST_SCORE"));
+            Assert.Single(menu.Host.Log.Errors, l => l.Contains($"\"{key}\" is {value}, not 0 or 1", StringComparison.Ordinal));
+            Assert.Equal(content, File.ReadAllText(file + ".damaged"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_autoplay_switch_lets_the_engine_play_the_next_game_and_is_not_kept()
     {

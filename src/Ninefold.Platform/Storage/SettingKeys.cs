@@ -7,4 +7,7 @@ public static class SettingKeys
     public const string SoundOff = "SOUND_OFF";
     /// <summary>0: full animations, 1: decorative motion dropped (see <see cref="Engine.ReducedMotion"/>).</summary>
     public const string ReducedMotion = "REDUCED_MOTION";
+
+    /// <summary>Settings that are 0 or 1; any other number in the file is read as 0, so every reader agrees.</summary>
+    public static bool IsSwitch(string key) => key is SoundOff or ReducedMotion;
 }
