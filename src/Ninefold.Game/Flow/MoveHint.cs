@@ -4,7 +4,7 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Flow;
 
 /// <summary>
-/// The hint: on H or the hint button, a pulsing ghost of the engine's best next piece on the cells it should take.
+/// The hint: on the hint action (H) or the hint button, a pulsing ghost of the engine's best next piece on the cells it should take.
 /// It goes as soon as the player moves a piece. Free and unlimited; the search runs only when asked.
 /// </summary>
 public sealed class MoveHint : Component
@@ -30,7 +30,8 @@ public sealed class MoveHint : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Keys.WasPressed(Key.H)) ShowHint();
+        // Under a popup or the settings screen the hint button is covered, and so is its key.
+        if (Engine.Controls.WasPressed(GameAction.Hint) && Engine.Pointer.CanReach(hintButton.Owner)) ShowHint();
         if (_shown is not { } move) return;
         if (PieceMoved(move)) { HideHint(); return; }
         _age += Engine.Clock.DeltaTime;
