@@ -135,10 +135,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             window.Track();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
+            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
-            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
+            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             FocusRing.Draw(engine);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.

@@ -63,11 +63,7 @@ public sealed partial class Grid : Component
         CreateGrid();
     }
 
-    protected override void OnUpdate()
-    {
-        StepStartUpAnimation();
-        RememberDrawnPreview();
-    }
+    protected override void OnUpdate() => StepStartUpAnimation();
 
     public void CreateGrid()
     {
