@@ -243,7 +243,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ColourPatterns = options.ColourPatterns,
         });
         MainMenuScene.Register(engine, content);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
