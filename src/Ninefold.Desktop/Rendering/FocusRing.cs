@@ -10,7 +10,7 @@ namespace Ninefold.Desktop.Rendering;
 /// </summary>
 internal sealed class FocusRing
 {
-    private static readonly Color Colour = new(255, 201, 74, 255);
+    private static readonly Color Colour = RaylibPainter.ToColor(Theme.Gold);
 
     private string? _hintSource;
     private byte[] _hint = [0];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -19,7 +20,7 @@ public static partial class GameScene
         lesson.panelBottomY = LessonPanelBottomY;
 
         var panel = Node("LessonPanel", canvas, new Vector2(1000, 160), new Vector2(0, LessonPanelTopY), active: false);
-        panel.Picture(content.Sprite("panel/dialog"), Rgba.White.WithAlpha(235));
+        panel.Picture(content.Sprite(SpriteNames.DialogPanel), Rgba.White.WithAlpha(235));
         lesson.panel = panel;
         lesson.line1 = Node("LessonLine1", panel, new Vector2(930, 60), new Vector2(0, 34)).Label("", 40, Ink);
         lesson.line2 = Node("LessonLine2", panel, new Vector2(930, 60), new Vector2(0, -34)).Label("", 40, SoftInk);
@@ -27,7 +28,7 @@ public static partial class GameScene
         // Like the shapes' layer: its origin and scale are the canvas's, so a cell's centre is a ghost position.
         var layer = Node("LessonGhost", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         for (var k = 0; k < GhostSquares; k++)
-            lesson.ghostSquares.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite("white")));
-        lesson.hand = Node("Hand", layer, new Vector2(150, 150), active: false).Picture(content.Sprite("icon/hand"));
+            lesson.ghostSquares.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White)));
+        lesson.hand = Node("Hand", layer, new Vector2(150, 150), active: false).Picture(content.Sprite(SpriteNames.HandIcon));
     }
 }
