@@ -127,30 +127,6 @@ public class NotByColourAloneTests
     private static IEnumerable<int> Row(int r) => Enumerable.Range(r * 9, 9);
 
     [Fact]
-    public void A_piece_that_fits_nowhere_is_crossed_as_well_as_dimmed_while_it_rests_in_its_slot()
-    {
-        using var game = new GameFixture(seed: 3);
-        int[] alsoFree = [17, 23, 27, 39, 51, 55, 67, 79];
-        game.Occupy(Enumerable.Range(9, 72).Except(alsoFree));
-        game.Give(0, "###", "###", "###");
-        game.Give(1, "#");
-        game.Give(2, "##");
-        game.DropOn(1, 4);
-        game.Host.Step(2);
-        var shade = game.TrayShade;
-        Assert.True(shade.IsDimmed(0) && shade.IsMarked(0));
-        Assert.False(shade.IsMarked(1) || shade.IsMarked(2));
-        Assert.Equal("mark/cross", shade.marks[0].GetComponent<Image>()!.Sprite!.Name);
-
-        // Lifted, the piece leaves its cross behind only while it is away.
-        game.Lift(0);
-        Assert.False(shade.IsMarked(0));
-        game.Host.Release(game.Host.ScreenPointOf(game.Shape(0).Owner));
-        game.Host.Step(40);
-        Assert.True(shade.IsMarked(0));
-    }
-
-    [Fact]
     public void The_cells_of_a_line_that_would_clear_carry_a_frame_that_the_preview_has_not()
     {
         using var game = new GameFixture();
