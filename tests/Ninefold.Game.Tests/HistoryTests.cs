@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Ninefold.Game.Tests;
 
@@ -154,5 +155,84 @@ public sealed class HistoryTests : IDisposable
         Assert.Equal(own.Count(p => p.Plan.ClearRow), totals.RowsCleared);
         Assert.Equal(own.Count(p => p.Score >= p.Goal), totals.GoalsReached);
         Assert.Equal(lines.Where(l => !l.Autoplay).Sum(l => l.Seconds), totals.Seconds, 3);
+    }
+
+    private static GameRecord Finished(int score) => new()
+    {
+        EndedUtc = new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc),
+        Seed = score,
+        Score = score,
+        Goal = 300,
+        GoalReached = score >= 300,
+        Placements = score / 10,
+        RowsCleared = 2,
+        Seconds = 60,
+    };
+
+    private static string Line(GameRecord game) => JsonSerializer.Serialize(game, ProgressJson.Default.GameRecord);
+
+    private static readonly GameRecord[] Earlier = [Finished(120), Finished(450), Finished(90)];
+
+    public static TheoryData<string> Damage => new() { "torn last line", "damaged stats", "missing history" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_or_missing_file_recovers_with_a_log_line_and_the_other_file_loses_nothing(string damage)
+    {
+        var earlierTotals = StatsTotals.Of(Earlier);
+        var history = string.Concat(Earlier.Select(g => Line(g) + "\n"));
+        var stats = JsonSerializer.Serialize(earlierTotals, ProgressJson.Default.StatsTotals);
+        var (expectedLog, keptLines) = damage switch
+        {
+            "torn last line" => ("history.jsonl: the last line was cut short", Earlier.Length),
+            "damaged stats" => ("stats.json was damaged (kept as stats.json.damaged)", Earlier.Length),
+            _ => ("history.jsonl was missing", 0),
+        };
+        if (damage == "torn last line") history += Line(Finished(777))[..25];
+        if (damage == "damaged stats") stats = "{\"games\": 3, \"scoreSum\": ";
+        if (damage != "missing history") File.WriteAllText(HistoryPath, history);
+        File.WriteAllText(StatsPath, stats);
+
+        int score;
+        CapturingLogger log;
+        using (var game = new GameFixture(seed: 5, dataFolder: _folder))
+        {
+            game.LoseAndWaitForOffer();
+            game.Host.StepSeconds(6);
+            Assert.True(game.GameOverOpen);
+            score = game.Scores.currentscores_;
+            log = game.Host.Log;
+        }
+
+        Assert.Contains(log.Lines, l => l.Message.StartsWith(expectedLog, StringComparison.Ordinal));
+        var lines = Lines(HistoryPath);
+        Assert.Equal(keptLines + 1, lines.Count);
+        Assert.Equal(Earlier.Take(keptLines).Select(Line), lines.Take(keptLines).Select(Line));
+        Assert.Equal(score, lines[^1].Score);
+        // The totals hold the earlier games, from whichever file still had them, and the new one.
+        var totals = JsonSerializer.Deserialize(File.ReadAllBytes(StatsPath), ProgressJson.Default.StatsTotals)!;
+        Assert.Equal(Earlier.Length + 1, totals.Games);
+        Assert.Equal(earlierTotals.ScoreSum + score, totals.ScoreSum);
+        Assert.Equal(earlierTotals.RowsCleared, totals.RowsCleared);
+        if (damage == "damaged stats") Assert.Equal(stats, File.ReadAllText(StatsPath + ".damaged"));
+        else Assert.False(File.Exists(StatsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void The_history_keeps_the_last_ten_thousand_games_and_the_totals_keep_them_all()
+    {
+        var lines = Enumerable.Range(0, GameHistory.MaxGames).Select(i => Line(Finished(i % 500)) + "\n");
+        File.WriteAllText(HistoryPath, string.Concat(lines));
+        var store = new ProgressStore(_folder, new GameLog(NullLogger.Instance));
+        var before = store.Totals.Games;
+        store.Record(Finished(9001));
+        store.Record(Finished(9002));
+
+        var kept = Lines(HistoryPath);
+        Assert.Equal(GameHistory.MaxGames, kept.Count);
+        Assert.Equal([2, 3], kept.Take(2).Select(g => g.Score));
+        Assert.Equal([9001, 9002], kept.TakeLast(2).Select(g => g.Score));
+        Assert.Equal(GameHistory.MaxGames, before);
+        Assert.Equal(GameHistory.MaxGames + 2, new ProgressStore(_folder, new GameLog(NullLogger.Instance)).Totals.Games);
     }
 }
