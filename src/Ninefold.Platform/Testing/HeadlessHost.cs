@@ -11,7 +11,6 @@ public sealed class HeadlessHost : IHostServices
     public const float FrameDelta = 1f / 60;
 
     private readonly List<string> _notices = [];
-    private bool _pausedByAd;
 
     public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null)
     {
@@ -39,8 +38,6 @@ public sealed class HeadlessHost : IHostServices
         for (var i = 0; i < frames; i++)
         {
             Ads.Update(FrameDelta);
-            // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
-            if (Ads.IsCovering != _pausedByAd) Engine.Clock.Paused = _pausedByAd = Ads.IsCovering;
             Engine.Step(FrameDelta);
         }
     }
