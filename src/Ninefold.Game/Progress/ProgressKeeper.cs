@@ -14,7 +14,6 @@ public sealed class ProgressKeeper : Component
     public ShapeStorage shapeStorage = null!;
     public MoveHint? hint;
 
-    private readonly Subscriptions _subscriptions = new();
     private GameTally _tally = new();
     private bool _playing;
     private bool _saved;
@@ -33,7 +32,7 @@ public sealed class ProgressKeeper : Component
 
     protected override void OnEnable()
     {
-        _subscriptions
+        Subscriptions
             .Add(GameEvents.LoadState, LoadState)
             .Add(GameEvents.SetShapeInactive, OnShapeInactive)
             .Add(GameEvents.GameRevivedByAd, OnRevived)
@@ -43,7 +42,6 @@ public sealed class ProgressKeeper : Component
 
     protected override void OnDisable()
     {
-        _subscriptions.RemoveAll();
         grid.stateSaved = null;
         // Leaving the game: the time played since the last move is kept with the save it belongs to.
         if (_playing && _saved) WriteSideFile();
