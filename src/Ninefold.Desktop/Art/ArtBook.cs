@@ -14,6 +14,8 @@ internal sealed record ArtEntry(string Name, int Width, int Height, Action<Pixel
 internal static class ArtBook
 {
     public const int SquareSize = 128;
+    /// <summary>A square colour's patterned twin is its name after this.</summary>
+    public const string PatternedPrefix = "patterned/";
 
     /// <summary>Adding a sprite is one entry here: its name, width, height and drawing.</summary>
     public static List<ArtEntry> Catalogue(bool colourPatterns)
@@ -32,6 +34,9 @@ internal static class ArtBook
             new("badge/combo", 220, 84, c => Pill(c, Rgba.White, shine: true)),
             new("icon/best", 128, 128, Crown),
             new("icon/goal", 128, 128, Target),
+            new("icon/gear", 128, 128, Gear),
+            new("icon/hand", 128, 128, Hand),
+            new("mark/cross", 128, 128, Cross),
             new("spark", 64, 64, Spark),
             new("burst/rays", 256, 256, BurstRays),
             new("burst/glow", 128, 128, BurstGlow),
@@ -42,7 +47,11 @@ internal static class ArtBook
             new("ad", 270, 480, FullScreenAd),
         ];
         foreach (var (name, (colour, pattern)) in Palette.Squares)
+        {
             entries.Add(new("square/" + name, SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? pattern : null)));
+            // The patterned twin, drawn instead while the setting asks for patterns.
+            entries.Add(new(PatternedPrefix + "square/" + name, SquareSize, SquareSize, c => Square(c, colour, pattern)));
+        }
         for (var i = 0; i < Palette.Gems.Length; i++)
         {
             var colour = Palette.Gems[i];
@@ -146,6 +155,48 @@ internal static class ArtBook
         c.Fill(new CircleOutline(centre, 50, 7), Rgba.White);
         c.Fill(new CircleOutline(centre, 28, 7), Rgba.White);
         c.Fill(new Circle(centre, 10), Rgba.White);
+    }
+
+    /// <summary>"icon/gear": eight teeth round a ring, for the settings.</summary>
+    private static void Gear(PixelCanvas c)
+    {
+        var centre = new Vector2(64);
+        c.Fill(new CircleOutline(centre, 34, 12), Rgba.White);
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4;
+            var (along, across) = (new Vector2(MathF.Cos(a), MathF.Sin(a)), new Vector2(-MathF.Sin(a), MathF.Cos(a)));
+            c.Fill(new Polygon([centre + along * 38 - across * 11, centre + along * 58 - across * 8, centre + along * 58 + across * 8, centre + along * 38 + across * 11]), Rgba.White);
+        }
+    }
+
+    /// <summary>"icon/hand": a hand pointing up with its first finger, for the first-game lesson.</summary>
+    private static void Hand(PixelCanvas c)
+    {
+        var outline = Rgba.FromHex(0x1B2150);
+        var skin = Rgba.FromHex(0xFFE1C4);
+        c.Fill(new RoundedRect(new Vector2(42, 4), new Vector2(70, 76), 14), outline);
+        c.Fill(new RoundedRect(new Vector2(26, 48), new Vector2(110, 124), 26), outline);
+        c.Fill(new RoundedRect(new Vector2(47, 9), new Vector2(65, 76), 9), skin);
+        c.Fill(new RoundedRect(new Vector2(31, 53), new Vector2(105, 119), 22), skin);
+        c.Fill(new RoundedRect(new Vector2(68, 50), new Vector2(72, 80), 2), outline);
+        c.Fill(new RoundedRect(new Vector2(86, 54), new Vector2(90, 80), 2), outline);
+    }
+
+    /// <summary>"mark/cross": a cross with a dark rim, laid over a tray piece that fits nowhere.</summary>
+    private static void Cross(PixelCanvas c)
+    {
+        static Polygon Bar(float angle, float half, float length)
+        {
+            var centre = new Vector2(64);
+            var (along, across) = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
+            return new Polygon([centre - along * length - across * half, centre + along * length - across * half, centre + along * length + across * half, centre - along * length + across * half]);
+        }
+        var rim = Rgba.FromHex(0x0A0D20, 230);
+        c.Fill(Bar(MathF.PI / 4, 16, 56), rim);
+        c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
+        c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
+        c.Fill(Bar(-MathF.PI / 4, 9, 50), Rgba.White);
     }
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));

@@ -32,6 +32,9 @@ public static partial class GameScene
     /// <summary>A lifted shape floats this far above the pointer (canvas units), at board scale.</summary>
     public static readonly Vector2 LiftOffset = new(0, 200);
 
+    /// <summary>The settings button, right of the goal bar in the score bar.</summary>
+    public static readonly Vector2 SettingsButtonAt = new(450, -125);
+
     public static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
     public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
     public static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
@@ -48,8 +51,9 @@ public static partial class GameScene
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
         canvas.AddComponent<Canvas>();
         Stretched("Background", canvas).Picture(content.Sprite("background"));
+        var settings = SettingsLayout.AddController(canvas);
 
-        BuildScoreBar(canvas, content, colours);
+        var gear = BuildScoreBar(canvas, content, colours);
         var grid = BuildBoard(canvas, content, colours);
         // The tray comes after the board, so a lifted shape draws over the cells.
         grid.shapeStorage = BuildTray(canvas, content, colours);
@@ -62,9 +66,11 @@ public static partial class GameScene
         BuildProgressKeeper(canvas, grid);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
+        SettingsLayout.Build(canvas, content, settings, gear);
     }
 
-    private static void BuildScoreBar(SceneObject canvas, GameContent content, SquareTextureData colours)
+    /// <summary>The score bar; returns its settings button.</summary>
+    private static Button BuildScoreBar(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
         var bar = Node("ScoreBar", canvas, new Vector2(1080, 400), new Vector2(0, 760));
 
@@ -97,6 +103,7 @@ public static partial class GameScene
         keeper.targetText = goalText;
         keeper.comboActiveObjectImage = combo;
         keeper.targetScoreBar = targetBar;
+        return SettingsLayout.GearButton(bar, content, SettingsButtonAt, 84);
     }
 
     private static Grid BuildBoard(SceneObject canvas, GameContent content, SquareTextureData colours)

@@ -17,6 +17,7 @@ public static class MainMenuScene
     public static readonly Vector2 SoundAt = new(-230, -520);
     public static readonly Vector2 MotionAt = new(230, -520);
     public static readonly Vector2 AutoplayAt = new(0, -680);
+    public static readonly Vector2 GearAt = new(450, 850);
 
     private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
     private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
@@ -31,6 +32,7 @@ public static class MainMenuScene
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
         canvas.AddComponent<Canvas>();
         Stretched("Background", canvas).Picture(content.Sprite("background"));
+        var settings = SettingsLayout.AddController(canvas);
         var menu = Node("MenuButtons", canvas, Vector2.Zero).AddComponent<MenuButtons>();
 
         BuildTitle(canvas, content);
@@ -54,6 +56,10 @@ public static class MainMenuScene
         Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
+
+        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
+        // Last, so that it covers everything when open.
+        SettingsLayout.Build(canvas, content, settings, gear);
 
         // The banner sits in the strip below y = -860, left free for it.
         GameScene.AddAdvertising(scene);
