@@ -135,10 +135,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             window.Track();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
+            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
-            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
+            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             FocusRing.Draw(engine);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
@@ -192,7 +192,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ColourPatterns = options.ColourPatterns,
         });
         MainMenuScene.Register(engine, content);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;

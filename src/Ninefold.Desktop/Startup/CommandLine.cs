@@ -30,6 +30,7 @@ internal static class CommandLine
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
+        Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
         Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),

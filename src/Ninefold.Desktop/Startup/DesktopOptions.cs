@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
     /// <summary>--size was given: the window has that size for this run, and the remembered size is left alone.</summary>
     public bool SizeGiven { get; init; }
     public bool ReducedMotion { get; init; }
+    /// <summary>--debug: the debug keys work (F9 collects a gem).</summary>
+    public bool Debug { get; init; }
     /// <summary>Test aid: the display's scale factor, instead of the one the system reports.</summary>
     public float? DisplayScale { get; init; }
     /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
