@@ -52,6 +52,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         var logger = new ConsoleLogger("Ninefold");
         using var signals = new QuitSignals(Quit);
+        // Every file the game keeps is written off the frame; leaving Run, however it is left, waits for the last
+        // of them, after the window has gone.
+        using var writer = new FileWriter(new GameLog(logger), background: true,
+            options.SlowDiskMilliseconds is { } slow ? new SlowFileStore(TimeSpan.FromMilliseconds(slow)) : null);
         if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
@@ -71,8 +75,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
-        var game = Task.Run(() => StartEngine(logger, dataFolder));
-        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options));
+        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
+        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -168,7 +172,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     }
 
     /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
-    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder)
+    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder, FileWriter writer)
     {
         var content = GameContent.LoadBuiltIn();
         var log = new GameLog(logger);
@@ -177,6 +181,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var engine = new Engine(new EngineOptions
         {
             DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
+            Writer = writer,
         });
         MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });

@@ -19,8 +19,9 @@ public sealed class Engine
         Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
         ProgressNotice = new ProgressNotice(Host);
+        Writer = options.Writer ?? new FileWriter(Log, background: false);
         if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
-        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
+        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice, Writer);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
         ReducedMotionOption = options.ReducedMotion;
         Focus = new ButtonFocus(this);
@@ -35,6 +36,8 @@ public sealed class Engine
     public GameLog Log { get; }
     public GameRandom Random { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Writes the game's files: the frame hands it bytes, it puts them on disk in order.</summary>
+    public FileWriter Writer { get; }
     /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
     public ProgressNotice ProgressNotice { get; }
     /// <summary>Sound output; silent while the setting "SOUND_OFF" is 1.</summary>
@@ -133,7 +136,8 @@ public sealed class Engine
     /// <item>The engine's own keys, those no component took: button focus (Tab, Enter, Space), then the sound
     /// switch (M).</item>
     /// <item>Routines waiting for the next frame or for a time that has come; then tweens advance.</item>
-    /// <item>End-of-frame routines; then the settings store writes what changed.</item>
+    /// <item>End-of-frame routines; then the outcomes of finished file writes come back, and the settings store
+    /// hands what changed to the writer.</item>
     /// </list>
     /// The host draws after this returns.
     /// </summary>
@@ -152,6 +156,7 @@ public sealed class Engine
         Routines.ResumeFrameRoutines();
         Tweens.Advance();
         Routines.ResumeEndOfFrameRoutines();
+        Writer.DeliverResults();
         Settings.Flush();
     }
 

@@ -31,6 +31,8 @@ internal static class CommandLine
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
+        Valued("--frame-log", "FILE", "Write one line per frame to FILE: its number, its work time in ms (input, update, draw; not the wait for the display) and what ran long.",
+            (o, v) => o with { FrameLog = v }),
         Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
         Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
@@ -43,6 +45,8 @@ internal static class CommandLine
         Switch("--test-bot", null, o => o with { TestBot = true }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
         Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
+        // Every file write waits this long first: saving off the frame, tested against a slow disk.
+        Valued("--slow-disk", "MS", null, (o, v) => o with { SlowDiskMilliseconds = Int("--slow-disk", v) }),
     ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)

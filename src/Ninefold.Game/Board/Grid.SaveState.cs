@@ -50,19 +50,19 @@ public sealed partial class Grid
         Engine.Log.Info("State Saved");
     }
 
+    /// <summary>
+    /// Hands the state's bytes to the engine's file writer, which puts them on disk off the frame; a failure comes
+    /// back on the game's thread a frame or so later, when this scene may be gone.
+    /// </summary>
     public IEnumerator<Wait> SaveInBackground(GridStateData state)
     {
-        try
-        {
-            _saveFiles.Save(state, SaveName);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        var engine = Engine;
+        _saveFiles.Save(state, SaveName, e =>
         {
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
-            Engine.Log.Error("The game could not be saved: " + e.Message);
-            Engine.ProgressNotice.Report(e);
-            yield break;
-        }
+            engine.Log.Error("The game could not be saved: " + e.Message);
+            engine.ProgressNotice.Report(e);
+        });
         yield return Wait.EndOfFrame;
     }
 
