@@ -9,6 +9,7 @@ public sealed class Engine
     private readonly List<SceneObject> _roots = [];
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private string? _pendingScene;
+    private bool _pausedByAd;
 
     public Engine(EngineOptions options)
     {
@@ -124,7 +125,8 @@ public sealed class Engine
     /// <summary>
     /// Runs one frame. The order is fixed, and the game relies on it:
     /// <list type="number">
-    /// <item>Nothing at all while the clock is paused (a full-screen advertisement covers the game).</item>
+    /// <item>Nothing at all while the clock is paused. A full-screen advertisement that covers the game pauses it
+    /// until it goes.</item>
     /// <item>The clock advances by the real delta, clamped to 0.1 s; the frame count goes up by one.</item>
     /// <item>A pending scene load: the old scene's objects are destroyed (but those that survive loads), the new
     /// scene is built and brought to life.</item>
@@ -143,6 +145,8 @@ public sealed class Engine
     /// </summary>
     public void Step(float realDelta)
     {
+        // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
+        if (Ads.IsCovering != _pausedByAd) Clock.Paused = _pausedByAd = Ads.IsCovering;
         if (Clock.Paused) return;
         Clock.Advance(realDelta);
         if (_pendingScene is { } scene) { _pendingScene = null; ReplaceScene(scene); }

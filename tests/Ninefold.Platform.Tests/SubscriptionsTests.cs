@@ -2,15 +2,13 @@ namespace Ninefold.Platform.Tests;
 
 public class SubscriptionsTests
 {
-    /// <summary>Listens to a signal while enabled, through a subscription record.</summary>
+    /// <summary>Listens to a signal while enabled, through its subscription record.</summary>
     private sealed class Listener : Component
     {
         public static readonly Signal<string> Said = new();
         public readonly List<string> Heard = [];
-        private readonly Subscriptions _subscriptions = new();
 
-        protected override void OnEnable() => _subscriptions.Add(Said, Heard.Add).Add(Said, Heard.Add);
-        protected override void OnDisable() => _subscriptions.RemoveAll();
+        protected override void OnEnable() => Subscriptions.Add(Said, Heard.Add).Add(Said, Heard.Add);
     }
 
     [Fact]

@@ -5,15 +5,14 @@ using Raylib_cs;
 namespace Ninefold.Desktop.Ads;
 
 /// <summary>
-/// The simulated ad network on the desktop: served every frame, it pauses the game while a full-screen ad
-/// covers the window, gives that ad the mouse and Escape, and draws the ad and the banner over the scene.
+/// The simulated ad network on the desktop: served every frame (the engine pauses the game while a full-screen ad
+/// covers the window), it gives that ad the mouse and Escape, and draws the ad and the banner over the scene.
 /// </summary>
 internal sealed class DesktopAds(SimulatedAdNetwork network)
 {
     private readonly AdOverlayPainter _overlay = new();
     private readonly BannerPainter _banner = new();
     private Vector2 _pressedAt = new(float.NaN);
-    private bool _pausedByAd;
 
     public SimulatedAdNetwork Network => network;
 
@@ -31,8 +30,6 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
         }
         network.Update(realDelta);
-        // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
-        if (network.IsCovering != _pausedByAd) engine.Clock.Paused = _pausedByAd = network.IsCovering;
         return covering;
     }
 

@@ -45,9 +45,7 @@ public sealed partial class Grid : Component
 
     protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer);
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions
+    protected override void OnEnable() => Subscriptions
         .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)
         .Add(GameEvents.ShapeSquareCollisionEnter, ShapeSquareCollisionEnter)
         .Add(GameEvents.ShapeSquareCollisionExit, ShapeSquareCollisionExit)
@@ -55,7 +53,6 @@ public sealed partial class Grid : Component
         .Add(GameEvents.LoadState, LoadState)
         .Add(GameEvents.GameRevivedByAd, GameRevivedByAd);
 
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {

@@ -15,9 +15,7 @@ public sealed class ComboBoard : Component
     public Grid grid = null!;
     public ShapeStorage shapeStorage = null!;
 
-    protected override void OnStart() => GameEvents.LoadState.Subscribe(LoadState);
-
-    protected override void OnDestroy() => GameEvents.LoadState.Unsubscribe(LoadState);
+    protected override void OnStart() => Subscriptions.AddUntilDestroyed(GameEvents.LoadState, LoadState);
 
     /// <summary>Row 8, column 8 and square 8 without the corner; rows 3 to 5, columns 1 to 7, with holes.</summary>
     public static bool IsPrefilled(int cell)

@@ -34,13 +34,10 @@ public sealed class Autoplay : Component
     /// <summary>The board asked for a revive: no piece fits, so this game is over for the autoplayer.</summary>
     public bool GameOver => _gameOver;
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions
+    protected override void OnEnable() => Subscriptions
         .Add(GameEvents.GameRevive, OnGameRevive)
         .Add(GameEvents.GameRevivedByAd, OnGameRevivedByAd);
 
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     private void OnGameRevive(bool revivedByUser) => _gameOver = true;
     private void OnGameRevivedByAd() => _gameOver = false;

@@ -13,17 +13,14 @@ public sealed class GameOverPopup : Component, AdEventListener
     /// <summary>More bursts played with the first, for a fuller celebration.</summary>
     public List<ParticleEffect> moreParticles = [];
 
-    protected override void OnEnable()
-    {
-        GameEvents.Gameover.Subscribe(Gameover);
-        tryAgainButton.OnClick.Subscribe(tryAgainClick);
-    }
+    // The click stays bound when the popup is disabled, as the design has it, and goes with the scene.
+    protected override void OnEnable() => Subscriptions
+        .Add(GameEvents.Gameover, Gameover)
+        .AddUntilDestroyed(tryAgainButton.OnClick, tryAgainClick);
 
     // The interstitial is asked for once this scene's AdManager has published its handlers (it starts first):
     // an ad loaded by the previous scene's handler would report its closing to that handler, not to this popup.
     protected override void OnStart() => AdManager.interstitialAdHandler?.LoadAd();
-
-    protected override void OnDisable() => GameEvents.Gameover.Unsubscribe(Gameover);
 
     public void Gameover(bool newBestScore)
     {
@@ -47,7 +44,7 @@ public sealed class GameOverPopup : Component, AdEventListener
 
     public void tryAgainClick()
     {
-        tryAgainButton.OnClick.Unsubscribe(tryAgainClick);
+        Subscriptions.Remove(tryAgainButton.OnClick, tryAgainClick);
         if (AdManager.interstitialAdHandler is { } handler && handler.isAdLoaded())
         {
             handler.ShowAd(this);

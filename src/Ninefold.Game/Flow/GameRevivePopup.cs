@@ -13,13 +13,9 @@ public sealed class GameRevivePopup : Component, AdEventListener
 
     private bool _offerPending;
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions
+    protected override void OnEnable() => Subscriptions
         .Add(GameEvents.GameRevive, GameRevive)
         .Add(GameEvents.Gameover, Gameover);
-
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     public void GameRevive(bool value)
     {
@@ -35,12 +31,14 @@ public sealed class GameRevivePopup : Component, AdEventListener
         if (!_offerPending) yield break;
         _offerPending = false;
         gameRevivePopup.SetActive(true);
-        reviveButton.OnClick.Subscribe(ContinueGame);
+        Subscriptions.Add(reviveButton.OnClick, ContinueGame);
     }
 
     public void Gameover(bool value)
     {
         _offerPending = false;
+        // The countdown may end the game while the offer is open: the button is no longer bound then either.
+        Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
         gameRevivePopup.SetActive(false);
     }
 
@@ -51,14 +49,14 @@ public sealed class GameRevivePopup : Component, AdEventListener
             handler.ShowAd(this);
             return;
         }
-        reviveButton.OnClick.Unsubscribe(ContinueGame);
+        Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
         gameRevivePopup.SetActive(false);
         GameEvents.Gameover.Raise(true);
     }
 
     public void OnRewardAdGiveReward()
     {
-        reviveButton.OnClick.Unsubscribe(ContinueGame);
+        Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
         gameRevivePopup.SetActive(false);
         GameEvents.GameRevivedByAd.Raise();
     }

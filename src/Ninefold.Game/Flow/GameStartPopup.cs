@@ -17,11 +17,10 @@ public sealed class GameStartPopup : Component
 
     private const float PopSeconds = 2;
 
-    private readonly Subscriptions _subscriptions = new();
-
     protected override void OnStart()
     {
-        _subscriptions.Add(StartGameButton.OnClick, StartGame);
+        // It stays subscribed for the life of the scene.
+        Subscriptions.AddUntilDestroyed(StartGameButton.OnClick, StartGame);
         ButtonText.Value = GameParams.CONTINUE_GAME == 1 ? "Continue" : "Start";
         var goal = Engine.Settings.GetInt(GOAL_KEY);
         var percent = Engine.Random.Range(45f, 99f);
@@ -31,8 +30,6 @@ public sealed class GameStartPopup : Component
         gameStartPopup.SetActive(true);
         Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic).SetDecorative();
     }
-
-    protected override void OnDestroy() => _subscriptions.RemoveAll();
 
     public void StartGame()
     {

@@ -26,8 +26,7 @@ public sealed class MoveHint : Component
     /// <summary>The cells the ghost covers, in the order of the shape's squares.</summary>
     public IReadOnlyList<int> ShownCells => _cells;
 
-    protected override void OnStart() => hintButton.OnClick.Subscribe(ShowHint);
-    protected override void OnDestroy() => hintButton.OnClick.Unsubscribe(ShowHint);
+    protected override void OnStart() => Subscriptions.AddUntilDestroyed(hintButton.OnClick, ShowHint);
 
     protected override void OnUpdate()
     {

@@ -50,13 +50,10 @@ public sealed class Scores : Component
             : null;
     }
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions
+    protected override void OnEnable() => Subscriptions
         .Add(GameEvents.AddScores, AddScores)
         .Add(GameEvents.ActivateComboAnimation, ActivateComboAnimation);
 
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     protected override void OnStart()
     {

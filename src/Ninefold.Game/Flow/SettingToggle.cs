@@ -30,11 +30,9 @@ public class SettingToggle : Component
 
     protected override void OnStart()
     {
-        button.OnClick.Subscribe(Toggle);
+        Subscriptions.AddUntilDestroyed(button.OnClick, Toggle);
         Show();
     }
-
-    protected override void OnDestroy() => button.OnClick.Unsubscribe(Toggle);
 
     // Something else (a key) may flip the setting while the menu is open.
     protected override void OnUpdate()

@@ -48,13 +48,10 @@ public sealed partial class Shape : Component
         _startPosition = _transform.LocalPosition;
     }
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions
+    protected override void OnEnable() => Subscriptions
         .Add(GameEvents.MoveShapeToStartPosition, MoveShapeToStartPosition)
         .Add(GameEvents.SetShapeInactive, SetShapeInactive);
 
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     public void RequestNewShape(ShapeData shapeData)
     {

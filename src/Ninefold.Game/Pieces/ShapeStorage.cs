@@ -20,10 +20,7 @@ public sealed class ShapeStorage : Component
         lastThreeIndex = [];
     }
 
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnEnable() => _subscriptions.Add(GameEvents.RequestNewShapes, RequestNewShapes);
-    protected override void OnDisable() => _subscriptions.RemoveAll();
+    protected override void OnEnable() => Subscriptions.Add(GameEvents.RequestNewShapes, RequestNewShapes);
 
     protected override void OnStart()
     {

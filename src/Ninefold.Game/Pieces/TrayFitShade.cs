@@ -22,19 +22,12 @@ public sealed class TrayFitShade : Component
     protected override void OnEnable()
     {
         // Every placement empties a shape, every refill and revive builds new ones, a restore fills the board.
-        GameEvents.RequestNewShapes.Subscribe(OnNewShapes);
-        GameEvents.SetShapeInactive.Subscribe(OnNewShapes);
-        GameEvents.LoadState.Subscribe(OnLoad);
-        GameEvents.GameRevivedByAd.Subscribe(MarkDirty);
+        Subscriptions
+            .Add(GameEvents.RequestNewShapes, OnNewShapes)
+            .Add(GameEvents.SetShapeInactive, OnNewShapes)
+            .Add(GameEvents.LoadState, OnLoad)
+            .Add(GameEvents.GameRevivedByAd, MarkDirty);
         _dirty = true;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.RequestNewShapes.Unsubscribe(OnNewShapes);
-        GameEvents.SetShapeInactive.Unsubscribe(OnNewShapes);
-        GameEvents.LoadState.Unsubscribe(OnLoad);
-        GameEvents.GameRevivedByAd.Unsubscribe(MarkDirty);
     }
 
     private void OnLoad(int continueGame) => _dirty = true;

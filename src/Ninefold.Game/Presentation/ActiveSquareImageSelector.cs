@@ -8,15 +8,11 @@ public sealed class ActiveSquareImageSelector : Component
     public SquareTextureData squareTextureData = null!;
     public bool UpdateImageOnReachedThreshold;
 
-    private readonly Subscriptions _subscriptions = new();
-
     protected override void OnEnable()
     {
         UpdateSquareColorBasedOnPoints();
-        if (UpdateImageOnReachedThreshold) _subscriptions.Add(GameEvents.UpdateSquareColor, UpdateSquareColor);
+        if (UpdateImageOnReachedThreshold) Subscriptions.Add(GameEvents.UpdateSquareColor, UpdateSquareColor);
     }
-
-    protected override void OnDisable() => _subscriptions.RemoveAll();
 
     private void UpdateSquareColorBasedOnPoints()
     {

@@ -8,10 +8,8 @@ public sealed class BurstFinishedEvent : Component
     protected override void OnCreate()
     {
         _animator = GetComponent<Animator>();
-        _animator?.StateExited.Subscribe(OnStateExit);
+        if (_animator is not null) Subscriptions.AddUntilDestroyed(_animator.StateExited, OnStateExit);
     }
-
-    protected override void OnDestroy() => _animator?.StateExited.Unsubscribe(OnStateExit);
 
     private void OnStateExit(string state) => _animator!.Owner.SetActive(false);
 }

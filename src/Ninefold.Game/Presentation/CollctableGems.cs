@@ -31,18 +31,13 @@ public sealed class CollctableGems : Component
             initialPos[i] = children[i].Transform.AnchoredPosition;
             initialRotation[i] = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, children[i].Transform.WorldRotation * (MathF.PI / 180f));
         }
-        GameEvents.GemCollected.Subscribe(GemCollected);
-        GameEvents.AddScores.Subscribe(AddScores);
+        Subscriptions
+            .AddUntilDestroyed(GameEvents.GemCollected, GemCollected)
+            .AddUntilDestroyed(GameEvents.AddScores, AddScores);
         _rowColours.Add(SquareColor.Diamond1);
         _rowColours.Add(SquareColor.Diamond2);
         _rowColours.Add(SquareColor.Diamond3);
         DrawCollectableItems(_rowColours);
-    }
-
-    protected override void OnDestroy()
-    {
-        GameEvents.GemCollected.Unsubscribe(GemCollected);
-        GameEvents.AddScores.Unsubscribe(AddScores);
     }
 
     public void DrawCollectableItems(List<SquareColor> colors)

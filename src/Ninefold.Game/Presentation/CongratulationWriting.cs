@@ -21,16 +21,10 @@ public sealed class CongratulationWriting : Component
     // Subscribed from the first frame, not on enable: a writer switched off and on again stays silent.
     protected override void OnStart()
     {
-        GameEvents.ShowCongratulationWritings.Subscribe(ShowCongratulationWritings);
-        GameEvents.ShowSmallSquareWritings.Subscribe(ShowSmallSquareWritings);
-        GameEvents.ShowComboWriting.Subscribe(ShowComboWriting);
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.ShowCongratulationWritings.Unsubscribe(ShowCongratulationWritings);
-        GameEvents.ShowSmallSquareWritings.Unsubscribe(ShowSmallSquareWritings);
-        GameEvents.ShowComboWriting.Unsubscribe(ShowComboWriting);
+        Subscriptions
+            .Add(GameEvents.ShowCongratulationWritings, ShowCongratulationWritings)
+            .Add(GameEvents.ShowSmallSquareWritings, ShowSmallSquareWritings)
+            .Add(GameEvents.ShowComboWriting, ShowComboWriting);
     }
 
     private void ShowCongratulationWritings(Vector2 pos, string text)

@@ -20,13 +20,9 @@ public sealed class MilestoneWritings : Component
 
     // From the first frame: by then the grid and the score keeper listen, so a restore's points arrive here
     // after the score keeper has counted them and before play begins.
-    private readonly Subscriptions _subscriptions = new();
-
-    protected override void OnStart() => _subscriptions
-        .Add(GameEvents.LoadState, LoadState)
-        .Add(GameEvents.AddScores, AddScores);
-
-    protected override void OnDestroy() => _subscriptions.RemoveAll();
+    protected override void OnStart() => Subscriptions
+        .AddUntilDestroyed(GameEvents.LoadState, LoadState)
+        .AddUntilDestroyed(GameEvents.AddScores, AddScores);
 
     private void LoadState(int continueGame)
     {

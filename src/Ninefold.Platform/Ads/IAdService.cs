@@ -15,6 +15,9 @@ public interface IAdService
 
     void SetRequestConfiguration(RequestConfiguration configuration);
 
+    /// <summary>A full-screen ad covers the game; the engine runs no frame step while it does.</summary>
+    bool IsCovering { get; }
+
     /// <summary>Starts the service; the callback receives the status, or null when initialisation failed.</summary>
     void Initialize(Action<InitializationStatus?> onComplete);
 

@@ -3,7 +3,7 @@ namespace Ninefold.Platform.Ads;
 /// <summary>
 /// The advertising service of the desktop and of the tests: a house-ad network that answers after a delay and
 /// shows its full-screen ads as an overlay drawn by the host. The host calls <see cref="Update"/> every frame,
-/// whether or not the game steps, and pauses the game while <see cref="IsCovering"/>; all callbacks run inside
+/// whether or not the game steps; the engine pauses the game while <see cref="IsCovering"/>; all callbacks run inside
 /// <see cref="Update"/>, on the host's main thread.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdService
@@ -34,7 +34,7 @@ public sealed class SimulatedAdNetwork : IAdService
     /// <summary>The full-screen ad on screen, if any.</summary>
     public SimulatedFullScreenAd? Showing { get; private set; }
 
-    /// <summary>A full-screen ad covers the game: the host runs no frame step and gives it all input.</summary>
+    /// <summary>A full-screen ad covers the game: the engine runs no frame step and the host gives the ad all input.</summary>
     public bool IsCovering => Showing is not null;
 
     /// <summary>Banner views created and not destroyed, oldest first.</summary>

@@ -14,6 +14,9 @@ namespace Ninefold.Platform.Scenes;
 /// <item><c>OnDestroy</c>: once, when the object is destroyed (also by a scene load). No callback reaches the
 /// component after it.</item>
 /// </list>
+/// Every component owns a <see cref="Subscriptions"/> record: a subscription made through it ends right after
+/// <c>OnDisable</c> (or, made with <c>AddUntilDestroyed</c>, right after <c>OnDestroy</c>) without a line of the
+/// component's own, so none can be forgotten.
 /// The frame order these fit into is documented on <see cref="Engine.Step"/>.
 /// </summary>
 public abstract class Component
@@ -26,7 +29,28 @@ public abstract class Component
 
     private ComponentTypeInfo? _typeInfo;
     internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypes.Of(GetType());
-    internal Component ShallowCopy() => (Component)MemberwiseClone();
+    internal Component ShallowCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._subscriptions = null;
+        return copy;
+    }
+
+    private Subscriptions? _subscriptions;
+
+    /// <summary>
+    /// This component's signal subscriptions; the lifecycle removes them on disable (and those made until
+    /// destroyed on destroy).
+    /// </summary>
+    protected Subscriptions Subscriptions => _subscriptions ??= new();
+
+    /// <summary>Called by the lifecycle after <c>OnDisable</c>, or with <paramref name="destroyed"/> after <c>OnDestroy</c>.</summary>
+    internal void EndSubscriptions(bool destroyed)
+    {
+        if (_subscriptions is null) return;
+        if (destroyed) _subscriptions.RemoveAll();
+        else _subscriptions.RemoveOnDisable();
+    }
 
     internal bool Created;
     internal bool Running;      // OnEnable ran and OnDisable has not

@@ -39,6 +39,7 @@ internal sealed class Lifecycle(Engine engine)
         c.Running = false;
         if (Updates(c)) _updating.Remove(c);
         c.RunDisable();
+        c.EndSubscriptions(destroyed: false);
     }
 
     /// <summary>OnCreate then OnEnable, object by object in hierarchy order.</summary>
@@ -71,6 +72,7 @@ internal sealed class Lifecycle(Engine engine)
             c.IsDestroyed = true;
             _startQueue.Remove(c);
             if (c.Created) c.RunDestroy();
+            c.EndSubscriptions(destroyed: true);
             engine.Routines.StopAll(c);
         }
         root.IsDestroyed = true;

@@ -11,7 +11,6 @@ public sealed class HeadlessHost : IHostServices
     public const float FrameDelta = 1f / 60;
 
     private readonly List<string> _notices = [];
-    private bool _pausedByAd;
 
     /// <param name="writer">The file writer; by default one that writes at once, so a file is on disk when the
     /// frame that wrote it returns.</param>
@@ -41,8 +40,6 @@ public sealed class HeadlessHost : IHostServices
         for (var i = 0; i < frames; i++)
         {
             Ads.Update(FrameDelta);
-            // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
-            if (Ads.IsCovering != _pausedByAd) Engine.Clock.Paused = _pausedByAd = Ads.IsCovering;
             Engine.Step(FrameDelta);
         }
     }
