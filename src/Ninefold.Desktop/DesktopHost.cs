@@ -111,20 +111,24 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
+        using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
+            frameLog?.Begin(engine);
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
+            frameLog?.InputDone();
             engine.Step(delta);
             _pointer.ShowCursor(engine);
             window.Track();
+            frameLog?.UpdateDone();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
@@ -135,6 +139,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time);
+            frameLog?.DrawDone(frames, engine);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();

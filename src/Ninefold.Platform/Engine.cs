@@ -69,6 +69,8 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public string? ActiveSceneName { get; private set; }
+    /// <summary>Scenes built so far, for diagnostics that name the frame a scene was loaded in.</summary>
+    public int SceneLoads { get; private set; }
 
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
@@ -176,6 +178,7 @@ public sealed class Engine
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoad) Destroy(root);
         ActiveSceneName = name;
+        SceneLoads++;
         var scene = new Scene(this, name);
         _sceneBuilders[name](scene);
         foreach (var root in scene.NewRoots) AddRoot(root);

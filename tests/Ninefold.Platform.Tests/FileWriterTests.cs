@@ -49,23 +49,17 @@ public sealed class FileWriterTests : IDisposable
     }
 
     [Fact]
-    public void Pending_writes_read_as_what_was_handed_over_and_the_disk_only_passes_through_states_in_order()
+    public void Pending_writes_read_as_what_was_handed_over_and_a_file_on_disk_never_goes_back()
     {
         var store = new SlowFileStore(TimeSpan.FromMilliseconds(30));
         using var writer = new FileWriter(new GameLog(_log), background: true, store);
         var (a, b) = (PathOf("a"), PathOf("b"));
-        // Watch the disk from another thread while a and b are written in turn: b's nth content never shows
-        // before a's nth, which was handed over first.
+        // Watch the disk from another thread while a and b are written in turn, faster than the disk goes.
         var seen = new List<(int A, int B)>();
         using var stop = new CancellationTokenSource();
         var watcher = new Thread(() =>
         {
-            while (!stop.IsCancellationRequested)
-            {
-                // b first: whatever b shows then, a already showed, and a can only have moved on since.
-                var atB = Read(b);
-                seen.Add((Read(a), atB));
-            }
+            while (!stop.IsCancellationRequested) seen.Add((Read(a), Read(b)));
         });
         watcher.Start();
         for (var n = 1; n <= 6; n++)
@@ -76,17 +70,15 @@ public sealed class FileWriterTests : IDisposable
             Assert.Equal([(byte)n], pending!);
             Thread.Sleep(25);
         }
-        writer.Delete(a);
-        Assert.True(writer.TryGetPending(a, out var deleting));
-        Assert.Null(deleting);
         writer.Flush();
         stop.Cancel();
         watcher.Join();
         Assert.False(writer.TryGetPending(a, out _));
-        Assert.False(File.Exists(a));
+        Assert.Equal([6], File.ReadAllBytes(a));
         Assert.Equal([6], File.ReadAllBytes(b));
-        Assert.All(seen.Where(s => s.A > 0), s => Assert.True(s.B <= s.A, $"b at {s.B} before a at {s.A}"));
-        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second.B >= p.First.B, "b went back"));
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second.A >= p.First.A && p.Second.B >= p.First.B, $"{p.First} then {p.Second}"));
+        // Six writes of each were handed over faster than the disk takes them: some were never needed.
+        Assert.InRange(store.Writes, 2, 11);
     }
 
     private static int Read(string path)

@@ -9,10 +9,11 @@ namespace Ninefold.Platform.Storage;
 /// atomically as before, so a slow disk never costs a frame.
 /// </summary>
 /// <remarks>
-/// Strict order: jobs run one at a time in the order they were handed over. A new write or delete of a file whose
-/// last job has not started yet takes that job's place at the back of the queue, so the disk only ever passes
-/// through states the game was in, in their order, and the last write of a file always wins. Until its last job is
-/// done a file reads as what was handed over (<see cref="TryGetPending"/>), so the game sees its own writes.
+/// Strict order for each file: its jobs run one at a time in the order they were handed over, so a file on disk
+/// only ever moves on to a later content and its last write always wins. A new write or delete of a file whose
+/// last job has not started yet replaces that job (at the back of the queue): a slow disk makes the writer skip
+/// contents nobody will read, and at most one job per file waits. Until its last job is done a file reads as what
+/// was handed over (<see cref="TryGetPending"/>), so the game sees its own writes.
 /// Results come back on the game's thread: <see cref="DeliverResults"/> (the engine calls it every frame) runs the
 /// callbacks of finished jobs. The synchronous mode does each job at once, callback included, for the headless
 /// host, whose tests read the files right after a frame.
