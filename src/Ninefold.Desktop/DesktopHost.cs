@@ -117,7 +117,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
-            frameLog?.Begin(engine);
+            frameLog?.Begin(engine, frame);
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
@@ -139,7 +139,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time);
-            frameLog?.DrawDone(frames, engine);
+            frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Ninefold.Desktop.Debug;
@@ -20,6 +21,7 @@ internal sealed class FrameLog : IDisposable
     private long _start, _inputEnd, _updateEnd;
     private int _gen0, _gen1, _gen2;
     private int _sceneLoads;
+    private long _direct, _painted;
 
     private FrameLog(StreamWriter file) => _file = file;
 
@@ -39,8 +41,10 @@ internal sealed class FrameLog : IDisposable
         }
     }
 
-    public void Begin(Engine engine)
+    public void Begin(Engine engine, FrameCache cache)
     {
+        _direct = cache.Direct;
+        _painted = cache.Painted;
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
@@ -52,8 +56,12 @@ internal sealed class FrameLog : IDisposable
 
     public void UpdateDone() => _updateEnd = Stopwatch.GetTimestamp();
 
-    /// <summary>After the picture is built, before the swap: the batch is drawn here so that its GL work counts.</summary>
-    public void DrawDone(int frame, Engine engine)
+    /// <summary>
+    /// After the picture is built, before the swap: the batch is handed to the GL here, so that its submission
+    /// counts. What the GPU then does with it (or a software renderer's threads) is not the frame's work, unless the
+    /// frame has to wait for it, as it does when it reads back a texture it has just drawn.
+    /// </summary>
+    public void DrawDone(int frame, Engine engine, int commands, FrameCache cache)
     {
         Rlgl.DrawRenderBatchActive();
         var end = Stopwatch.GetTimestamp();
@@ -72,6 +80,9 @@ internal sealed class FrameLog : IDisposable
         Put(line, ref n, update, "");
         Put(line, ref n, "  draw ");
         Put(line, ref n, draw, "");
+        Put(line, ref n, commands, " (");
+        // How the frame cache showed it: painted straight, painted into its texture and shown, or shown as kept.
+        Put(line, ref n, cache.Direct != _direct ? " commands, direct)" : cache.Painted != _painted ? " commands, into the cache)" : " commands, from the cache)");
         var named = 0;
         var half = BudgetMs / 2;
         // Over budget with no part at half of it: the largest part is what ran long.
