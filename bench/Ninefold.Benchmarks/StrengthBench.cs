@@ -22,10 +22,16 @@ public static class StrengthBench
             $"{games} games, seeds {firstSeed}..{firstSeed + games - 1}, {threads} threads, at most {limit} placements a game, catalogue of {catalogue.Count}"));
 
         var greedy = Measure("greedy one-move", games, firstSeed, threads, limit, catalogue, library => new GreedyPlayer(library));
-        var beam = List(args, "--beam", [12, 6]);
+        var fallback = new MoveEngine();
+        var beam = List(args, "--beam", [fallback.Beam[0], fallback.Beam[1]]);
         var weights = List(args, "--weights", []);
+        var searches = new List<long>[threads];
         var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue,
-            library => new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1])));
+            (library, thread) => new TimedPlayer(new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1])), searches[thread] = []));
+        var ticks = searches.SelectMany(t => t).Order().ToArray();
+        double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"search time per move: p50 {Ms(Percentile(ticks, 0.50)):0.00} ms, p99 {Ms(Percentile(ticks, 0.99)):0.00} ms, max {Ms(ticks.Length == 0 ? 0 : ticks[^1]):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"engine / greedy: median score x{engine.MedianScore / Math.Max(1, greedy.MedianScore):0.##}, mean score x{engine.MeanScore / Math.Max(1, greedy.MeanScore):0.##}, median placements x{engine.MedianPlacements / Math.Max(1, greedy.MedianPlacements):0.##}"));
         return 0;
@@ -33,17 +39,20 @@ public static class StrengthBench
 
     private sealed record Summary(double MeanScore, double MedianScore, double MedianPlacements);
 
-    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, ISolverPlayer> make)
+    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, ISolverPlayer> make) =>
+        Measure(name, games, firstSeed, threads, limit, catalogue, (library, _) => make(library));
+
+    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, int, ISolverPlayer> make)
     {
         var results = new SimulatedGame[games];
         var seconds = new double[games];
         var next = -1;
         var wall = Stopwatch.StartNew();
-        var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        var workers = Enumerable.Range(0, threads).Select(thread => new Thread(() =>
         {
             var library = new PieceLibrary(catalogue);
             var simulation = new GameSimulation(library);
-            var player = make(library);
+            var player = make(library, thread);
             int i;
             while ((i = Interlocked.Increment(ref next)) < games)
             {
@@ -65,13 +74,37 @@ public static class StrengthBench
         return new Summary(scores.Average(), Median(scores), Median(lengths));
     }
 
-    /// <summary>Evaluation weights for trials: free cell, lone hole, edge, broken square, missing big piece.</summary>
+    /// <summary>
+    /// Evaluation weights for trials: free cell, lone hole, edge, broken square, points percent, then the three
+    /// combo weights, a clear, a dead end, a half-filled group, then the costs of a piece with no place, one place, two places, ...
+    /// </summary>
     private static BoardEvaluation Weighted(int[] w)
     {
         var e = new BoardEvaluation();
-        if (w.Length >= 5) (e.FreeCell, e.LoneHole, e.Edge, e.BrokenSquare, e.MissingBigPiece) = (w[0], w[1], w[2], w[3], w[4]);
+        if (w.Length >= 5) (e.FreeCell, e.LoneHole, e.Edge, e.BrokenSquare, e.PointsPercent) = (w[0], w[1], w[2], w[3], w[4]);
         if (w.Length >= 8) e.ComboAlive = [w[5], w[6], w[7]];
+        if (w.Length >= 9) e.Clear = w[8];
+        if (w.Length >= 10) e.DeadEnd = w[9];
+        if (w.Length >= 11) e.HalfFilled = w[10];
+        if (w.Length >= 12) e.FewPlaces = w[11..];
         return e;
+    }
+
+    private static long Percentile(long[] sorted, double share) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
+
+    /// <summary>Times each choice of the player it wraps on the thread that makes it.</summary>
+    private sealed class TimedPlayer(ISolverPlayer player, List<long> ticks) : ISolverPlayer
+    {
+        public long Positions => player.Positions;
+
+        public bool TryChoose(in BoardPosition position, ReadOnlySpan<SolverPiece?> tray, int catalogueBound, out SolverMove move)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var found = player.TryChoose(position, tray, catalogueBound, out move);
+            ticks.Add(Stopwatch.GetTimestamp() - start);
+            return found;
+        }
     }
 
     private static int[] List(string[] args, string name, int[] fallback)

@@ -26,6 +26,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private string? _notice;
     private double _noticeSince;
     private readonly PointerMap _pointer = new();
+    private WindowKeeper? _window;
 
     public int TargetFrameRate
     {
@@ -39,6 +40,16 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     public bool HasBackKey => true;
     public void Quit() => _quit = true;
+
+    /// <summary>The settings screen's fullscreen switch: the same as F11, kept in window.json with the window.</summary>
+    public bool Fullscreen
+    {
+        get => _window?.Fullscreen ?? false;
+        set
+        {
+            if (_window is not null && _window.Fullscreen != value) _window.ToggleFullscreen();
+        }
+    }
 
     public void ShowNotice(string message)
     {
@@ -87,6 +98,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         var window = remembered.GetAwaiter().GetResult();
+        _window = window;
         OpenWhereLeft(window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         TargetFrameRate = 60;
@@ -131,14 +143,14 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frameLog?.UpdateDone();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibPainter.ToColor(Palette.Letterbox));
+            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
-            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Palette.Letterbox));
+            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             FocusRing.Draw(engine);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
-            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time);
+            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
@@ -186,6 +198,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var engine = new Engine(new EngineOptions
         {
             DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
+            ColourPatterns = options.ColourPatterns,
             Writer = writer,
         });
         MainMenuScene.Register(engine, content);
@@ -234,14 +247,14 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     /// <summary>Timed in game time: a stalled or covered game keeps the notice up until the player can read it,
     /// and --fixed-step makes its age a matter of frames.</summary>
-    private void DrawNotice(RaylibPainter painter, double now)
+    private void DrawNotice(RaylibPainter painter, double now, float textScale)
     {
         if (_notice is null) return;
         if (double.IsNaN(_noticeSince)) _noticeSince = now;
         var age = now - _noticeSince;
         if (age > NoticeSeconds) { _notice = null; return; }
         var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
-        painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), textScale);
     }
 
     private static int WriteScreenshot(string path, GameLog log)

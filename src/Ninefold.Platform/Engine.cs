@@ -25,6 +25,8 @@ public sealed class Engine
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice, Writer);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
         ReducedMotionOption = options.ReducedMotion;
+        Controls = new Controls(Keys, Settings, Log);
+        ColourPatternsOption = options.ColourPatterns;
         Focus = new ButtonFocus(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
@@ -57,6 +59,18 @@ public sealed class Engine
     /// setting "REDUCED_MOTION" = 1.
     /// </summary>
     public bool ReducedMotion => ReducedMotionOption || Settings.GetInt(SettingKeys.ReducedMotion) == 1;
+
+    /// <summary>Colour patterns asked for on the command line, for this run only.</summary>
+    public bool ColourPatternsOption { get; set; }
+
+    /// <summary>A pattern on every square colour, so no colour has to be told by its hue: the option or the setting.</summary>
+    public bool ColourPatterns => ColourPatternsOption || Settings.GetInt(SettingKeys.ColourPatterns) == 1;
+
+    /// <summary>How much larger than designed every text is drawn: 1, 1.25 or 1.5 (the setting "TEXT_SIZE" 0, 1, 2).</summary>
+    public float TextScale => SettingKeys.TextScales[Math.Clamp(Settings.GetInt(SettingKeys.TextSize), 0, SettingKeys.TextScales.Length - 1)];
+
+    /// <summary>The player's bindings of keys to actions, and the actions of this frame step.</summary>
+    public Controls Controls { get; }
     public IHostServices Host { get; }
     public IAdService Ads { get; }
     public RoutineRunner Routines { get; }
@@ -156,6 +170,7 @@ public sealed class Engine
         Contacts.RunDuePasses(Clock.DeltaTime);
         Pointer.Process();
         Keys.Process();
+        Controls.Process();
         Lifecycle.RunUpdates();
         Focus.Process();
         Sound.Process(this);

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     /// <summary>--reduced-motion: decorative motion off for this run, whatever the setting says.</summary>
     public bool ReducedMotion { get; init; }
+    /// <summary>--colour-patterns: patterns on the square colours for this run, whatever the setting says.</summary>
+    public bool ColourPatterns { get; init; }
     /// <summary>The writer of every file the game keeps; null writes at once, on the frame (the headless host).</summary>
     public FileWriter? Writer { get; init; }
 }

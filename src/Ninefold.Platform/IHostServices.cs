@@ -8,4 +8,6 @@ public interface IHostServices
     void Quit();
     /// <summary>A short message shown near the bottom of the window for about two seconds.</summary>
     void ShowNotice(string message);
+    /// <summary>Borderless fullscreen, where the host has a window to make so; a host without one stays as it is.</summary>
+    bool Fullscreen { get => false; set { } }
 }

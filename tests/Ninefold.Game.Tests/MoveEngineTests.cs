@@ -83,9 +83,69 @@ public class MoveEngineTests
         Assert.Equal(moves, Enumerable.Range(0, again.Count).Select(k => again[k]));
         Assert.Equal(value, again.Value);
         Assert.Equal(moves, Enumerable.Range(0, other.Count).Select(k => other[k]));
-        Assert.True(other.Positions > 1000, $"{other.Positions} positions");
+        Assert.True(other.Positions > 300, $"{other.Positions} positions");
         // An engine's buffers are made with it: its searches, the first included, make nothing.
         Assert.True(allocated == 0, $"{allocated} bytes");
+    }
+
+    private static SolverMove[] Moves(SolverLine line) => [.. Enumerable.Range(0, line.Count).Select(k => line[k])];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    [InlineData(1500)]
+    public void A_search_in_slices_of_any_size_finds_the_line_of_one_whole_search(int slice)
+    {
+        SolverPiece?[] tray = [Named("Bar of four"), Named("T"), Named("Big corner top left")];
+        var position = new BoardPosition(Fragmented(), 4, 1);
+        var whole = Engine().Search(position, tray);
+        var expected = (string.Join(" ", Moves(whole)), whole.Value, whole.Points, whole.Positions);
+
+        var engine = Engine();
+        engine.Begin(position, tray);
+        Assert.True(engine.Line.IsEmpty);
+        var slices = 1;
+        while (!engine.Continue(slice)) slices++;
+
+        Assert.False(engine.Searching);
+        Assert.Equal(expected, (string.Join(" ", Moves(engine.Line)), engine.Line.Value, engine.Line.Points, engine.Line.Positions));
+        Assert.True(slices >= whole.Positions / slice, $"{slices} slices of {slice} for {whole.Positions} positions");
+    }
+
+    [Fact]
+    public void A_search_looks_at_no_more_boards_than_its_node_limit_and_still_plays_a_legal_line()
+    {
+        // Three small pieces on an empty board: the widest search there is, well under the limit as the engine comes.
+        SolverPiece?[] tray = [Named("Dot"), Named("Domino"), Named("Upright domino")];
+        var whole = Engine().Search(BoardPosition.Empty, tray);
+        Assert.True(whole.Positions > 2000 && whole.Positions < Engine().NodeLimit, $"{whole.Positions} positions");
+
+        foreach (var limit in new[] { 1, 150, 1000 })
+        {
+            var engine = Engine();
+            engine.NodeLimit = limit;
+            var line = engine.Search(BoardPosition.Empty, tray);
+
+            Assert.True(line.Positions <= limit, $"{line.Positions} positions for a limit of {limit}");
+            Assert.False(line.IsEmpty);
+            var position = BoardPosition.Empty;
+            foreach (var move in Moves(line))
+            {
+                var mask = tray[move.Slot]!.Masks[move.Placement];
+                Assert.True(position.CanPlace(mask));
+                position = position.Place(mask, tray[move.Slot]!.Squares, (1u << 27) - 1, out _, out _);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_seeded_game_is_played_the_same_way_every_time()
+    {
+        var first = new GameSimulation(Library).Play(7, new EnginePlayer(Library), maxPlacements: 300);
+        var again = new GameSimulation(Library).Play(7, new EnginePlayer(Library), maxPlacements: 300);
+
+        Assert.Equal(first, again);
+        Assert.True(first.Placements > 50, $"{first.Placements} placements");
     }
 
     [Fact]
@@ -97,8 +157,8 @@ public class MoveEngineTests
         int engineTotal = 0, greedyTotal = 0;
         for (var seed = 1; seed <= 3; seed++)
         {
-            var a = simulation.Play(seed, engine, maxPlacements: 400);
-            var b = simulation.Play(seed, greedy, maxPlacements: 400);
+            var a = simulation.Play(seed, engine, maxPlacements: 1000);
+            var b = simulation.Play(seed, greedy, maxPlacements: 1000);
             Assert.True(a.Placements > 0 && b.Placements > 0);
             engineTotal += a.Placements;
             greedyTotal += b.Placements;

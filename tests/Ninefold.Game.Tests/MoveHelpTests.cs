@@ -19,6 +19,18 @@ public class MoveHelpTests
         return (line.First, tray[line.First.Slot]!.CellsOf(line.First.Placement));
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> holds (at most <paramref name="most"/>); the frames it took.</summary>
+    private static int StepUntil(GameFixture game, Func<bool> done, int most = 300)
+    {
+        var frames = 0;
+        while (!done() && frames < most)
+        {
+            game.Host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
     [Fact]
     public void H_shows_the_engines_first_move_as_a_ghost_on_free_cells_until_a_piece_is_moved()
     {
@@ -26,12 +38,27 @@ public class MoveHelpTests
         game.Occupy(Row(8).Where(i => i % 4 != 1));
         game.Occupy([0, 1, 2, 9, 10, 40, 41]);
         var expected = Expected(game);
+        // Small slices: the search takes many frames, none of which makes anything.
+        game.Advisor.NodesPerFrame = 100;
+        var hint = game.Hint;
 
         game.Host.PressKey(Key.H);
         game.Host.Step();
+        Assert.True(hint.IsSearching && !hint.IsShown);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var searching = 0;
+        while (searching < 10 && hint.IsSearching)
+        {
+            game.Host.Step();
+            searching++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(hint.IsSearching, "the search is still going");
+        Assert.Equal(0, allocated);
+        var frames = StepUntil(game, () => hint.IsShown);
 
-        var hint = game.Hint;
-        Assert.True(hint.IsShown);
+        Assert.True(hint.IsShown, $"shown after {frames} more frames");
+        Assert.False(hint.IsSearching);
         Assert.Equal(expected.Move, hint.ShownMove);
         Assert.Equal(expected.Cells, hint.ShownCells);
         Assert.All(hint.ShownCells, i => Assert.False(game.Cell(i).SquareOccupied));
@@ -74,6 +101,7 @@ public class MoveHelpTests
         game.Host.Click(button);
 
         var hint = game.Hint;
+        StepUntil(game, () => hint.IsShown);
         Assert.True(hint.IsShown);
         var move = hint.ShownMove!.Value;
         var cells = hint.ShownCells.ToArray();
@@ -135,6 +163,31 @@ public class MoveHelpTests
             AutoplayMode.Enabled = false;
             GameEvents.SetShapeInactive.Unsubscribe(onPlaced);
             GameEvents.MoveShapeToStartPosition.Unsubscribe(onRejected);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_searches_a_slice_a_frame_and_drags_the_piece_a_whole_search_chooses()
+    {
+        using var game = new GameFixture(seed: 47);
+        game.Occupy(Row(2).Where(i => i % 3 != 0));
+        game.Occupy([45, 46, 54, 63, 64, 70, 71, 80]);
+        var expected = Expected(game);
+        game.Advisor.NodesPerFrame = 60;
+        var autoplay = game.Autoplay;
+        autoplay.PauseSeconds = 0;
+        try
+        {
+            AutoplayMode.Enabled = true;
+            var frames = StepUntil(game, () => autoplay.TargetCells.Length > 0);
+
+            Assert.Equal(expected.Cells, autoplay.TargetCells);
+            var positions = game.Advisor.MoveEngine.Line.Positions;
+            Assert.True(frames >= positions / 60, $"the drag began after {frames} frames, the search looked at {positions} boards");
+        }
+        finally
+        {
+            AutoplayMode.Enabled = false;
         }
     }
 

@@ -115,34 +115,34 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         }
         fixed (byte* bytes = encoded.Bytes)
         {
+            var (fontSize, measured) = TextFit.Fit(_font, (sbyte*)bytes, c.Size, c.FontSize);
             if (c.OutlineColour.A > 0 && (c.OutlineWidth > 0 || c.ShadowDepth > 0))
-                DrawRim((sbyte*)bytes, in c, text.Align);
-            DrawLine((sbyte*)bytes, c.TopLeft, c.Size, c.Rotation, c.FontSize, text.Align, ToColor(c.Colour));
+                DrawRim((sbyte*)bytes, in c, text.Align, fontSize, measured);
+            DrawLine((sbyte*)bytes, c.TopLeft, c.Size, c.Rotation, fontSize, measured, text.Align, ToColor(c.Colour));
         }
     }
 
     /// <summary>The rim: the line drawn in the rim colour round a circle of offsets, and once lower as a shadow.</summary>
-    private void DrawRim(sbyte* bytes, in DrawCommand c, TextAlign align)
+    private void DrawRim(sbyte* bytes, in DrawCommand c, TextAlign align, float fontSize, Vector2 measured)
     {
         var colour = ToColor(c.OutlineColour);
         var turn = c.Rotation * (MathF.PI / 180);
         var down = new Vector2(-MathF.Sin(turn), MathF.Cos(turn));
         if (c.ShadowDepth > 0)
-            DrawLine(bytes, c.TopLeft + down * (c.ShadowDepth + c.OutlineWidth * 0.5f), c.Size, c.Rotation, c.FontSize, align, colour);
+            DrawLine(bytes, c.TopLeft + down * (c.ShadowDepth + c.OutlineWidth * 0.5f), c.Size, c.Rotation, fontSize, measured, align, colour);
         if (c.OutlineWidth <= 0) return;
         // Enough steps round the circle that no gap shows between neighbouring copies.
         var steps = c.OutlineWidth > 3 ? 16 : 8;
         for (var i = 0; i < steps; i++)
         {
             var a = i * (2 * MathF.PI / steps);
-            DrawLine(bytes, c.TopLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, c.Size, c.Rotation, c.FontSize, align, colour);
+            DrawLine(bytes, c.TopLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, c.Size, c.Rotation, fontSize, measured, align, colour);
         }
     }
 
-    private void DrawLine(sbyte* bytes, Vector2 topLeft, Vector2 box, float rotation, float fontSize, TextAlign align, Color colour)
+    private void DrawLine(sbyte* bytes, Vector2 topLeft, Vector2 box, float rotation, float fontSize, Vector2 measured, TextAlign align, Color colour)
     {
-        var spacing = fontSize * 0.02f;
-        var measured = Raylib.MeasureTextEx(_font, bytes, fontSize, spacing);
+        var spacing = fontSize * TextFit.Spacing;
         var x = align switch
         {
             TextAlign.Left => 0,
@@ -154,14 +154,14 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
     }
 
     /// <summary>The short notice near the bottom of the window.</summary>
-    public void DrawNotice(string message, float alpha, int width, int height)
+    public void DrawNotice(string message, float alpha, int width, int height, float textScale = 1)
     {
         if (!ReferenceEquals(_notice.Source, message))
         {
             _notice.Source = message;
             _notice.Bytes = Encode(message);
         }
-        var fontSize = Math.Max(18, height / 36f);
+        var fontSize = Math.Max(18, height / 36f) * textScale;
         fixed (byte* bytes = _notice.Bytes)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
@@ -173,8 +173,8 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
                 measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
             }
             var box = new Rectangle((width - measured.X) / 2 - fontSize, height * 0.86f - fontSize * 0.5f, measured.X + 2 * fontSize, measured.Y + fontSize);
-            Raylib.DrawRectangleRounded(box, 0.5f, 12, new Color(10, 12, 28, (int)(220 * alpha)));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, new Color(244, 246, 255, (int)(255 * alpha)));
+            Raylib.DrawRectangleRounded(box, 0.5f, 12, ToColor(Theme.NoticeBack.WithAlpha((byte)(220 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, ToColor(Theme.Ink.WithAlpha((byte)(255 * alpha))));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ninefold.Desktop.Art;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Rendering;
@@ -10,6 +11,10 @@ namespace Ninefold.Desktop.Rendering;
 internal sealed class SceneDrawer
 {
     private DrawCommand[] _commands = new DrawCommand[1024];
+    // Each sprite's patterned twin (itself when it has none), looked up once per sprite.
+    private readonly Dictionary<Sprite, Sprite> _patterned = new(ReferenceEqualityComparer.Instance);
+    private bool _patterns;
+    private float _textScale = 1;
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
@@ -21,6 +26,8 @@ internal sealed class SceneDrawer
         var toPixels = Matrix3x2.CreateScale(scaler.Scale, -scaler.Scale)
                        * Matrix3x2.CreateTranslation(scaler.ScreenSize.X / 2, scaler.ScreenSize.Y / 2);
         var now = engine.Clock.Time;
+        _patterns = engine.ColourPatterns;
+        _textScale = engine.TextScale;
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], Matrix3x2.Identity, toPixels, 1, now);
     }
@@ -80,7 +87,7 @@ internal sealed class SceneDrawer
         if (shown <= 0) return;
         ref var c = ref Next();
         c.Kind = DrawKind.Sprite;
-        c.Sprite = image.Sprite;
+        c.Sprite = _patterns ? Patterned(image.Sprite) : image.Sprite;
         c.Colour = colour;
         c.SourceWidth = shown;
         Quad(ref c, min, new Vector2(size.X * shown, size.Y), pixels);
@@ -96,11 +103,21 @@ internal sealed class SceneDrawer
         c.Colour = Fade(text.Tint, opacity);
         Quad(ref c, min, size, pixels);
         var unit = Vector2.TransformNormal(new Vector2(0, 1), pixels).Length();
-        c.FontSize = text.FontSize * unit;
+        // The text size setting enlarges every text; the painter keeps each inside its rectangle.
+        c.FontSize = text.FontSize * unit * _textScale;
         if (text.Outline.A == 0) return;
         c.OutlineColour = Fade(text.Outline, opacity);
         c.OutlineWidth = text.OutlineWidth * unit;
         c.ShadowDepth = text.ShadowDepth * unit;
+    }
+
+    /// <summary>The square colours' twins with a pattern on them ("patterned/square/Red").</summary>
+    private Sprite Patterned(Sprite sprite)
+    {
+        if (_patterned.TryGetValue(sprite, out var twin)) return twin;
+        twin = SpriteNames.IsSquare(sprite.Name) ? new Sprite(ArtBook.PatternedPrefix + sprite.Name) : sprite;
+        _patterned[sprite] = twin;
+        return twin;
     }
 
     private void AddBurst(ParticleEffect burst, Matrix3x2 pixels, double now, float opacity)

@@ -56,9 +56,11 @@ public sealed class Autoplay : Component
         switch (_phase)
         {
             case Phase.Waiting:
-                if (_timer < PauseSeconds) return;
+                // The engine searches a slice a frame during the pause, so the move is mostly ready when it ends.
+                var searching = Search(out var line);
+                if (_timer < PauseSeconds || searching) return;
                 _timer = 0;
-                Begin();
+                Begin(line);
                 break;
             case Phase.Lifting:
                 if (_timer < LiftSeconds) return;
@@ -83,7 +85,20 @@ public sealed class Autoplay : Component
         }
     }
 
-    private void Begin()
+    /// <summary>
+    /// Carries the search on while a move can be made: true while it is under way; once done, <paramref name="line"/>
+    /// is its line (null when no move can be made now: a popup, a piece still flying home, the game over).
+    /// </summary>
+    private bool Search(out SolverLine? line)
+    {
+        line = null;
+        if (_gameOver || !advisor.Playing || !AllHome()) return false;
+        if (!advisor.Advance(out var found)) return true;
+        line = found;
+        return false;
+    }
+
+    private void Begin(SolverLine? line)
     {
         if (_gameOver) return;
         if (advisor.StartPopup is { gameStartPopup.ActiveInHierarchy: true } popup)
@@ -94,9 +109,7 @@ public sealed class Autoplay : Component
             Engine.Pointer.Release(button);
             return;
         }
-        if (!advisor.Playing || !AllHome()) return;
-        var line = advisor.BestLine();
-        if (line.IsEmpty) return;
+        if (line is null || line.IsEmpty) return;
         var move = line.First;
         var cells = advisor.CellsOf(move);
         var shape = advisor.shapeStorage.shapeList[move.Slot];

@@ -25,7 +25,8 @@ public sealed class MenuButtons : Component
     protected override void OnUpdate()
     {
         // Only a host with a back key (a phone's back button, Escape on the desktop) gets here.
-        if (!Engine.Host.HasBackKey || !Engine.Keys.BackPressed) return;
+        // The settings screen, open over the scene, takes the back action first.
+        if (!Engine.Host.HasBackKey || !Engine.Controls.Take(GameAction.Back)) return;
         click++;
         StartRoutine(ClickTime());
         var inMenu = Engine.ActiveSceneName == MainMenuScene.Name;

@@ -4,7 +4,9 @@ namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// The move engine's view of the game scene: reads the board, the combo and the tray, and asks the engine for the
-/// best line. Used by the hint, the autoplayer and the tray's fit shading; it searches only when asked.
+/// best line. Used by the hint, the autoplayer and the tray's fit shading; it searches only when asked. The hint and
+/// the autoplayer ask through <see cref="Advance"/>, which spreads a search over frames, a fixed number of boards a
+/// frame, so no frame waits on a whole search and a seeded run plays the same frame for frame.
 /// </summary>
 public sealed class MoveAdvisor : Component
 {
@@ -15,7 +17,16 @@ public sealed class MoveAdvisor : Component
     private PieceLibrary? _library;
     private int _bound = -1;
 
+    /// <summary>Boards the engine looks at in one frame for <see cref="Advance"/>; a whole search takes a few frames.</summary>
+    public int NodesPerFrame = 1500;
+
     public MoveEngine MoveEngine { get; } = new();
+
+    // The board and tray of the search Advance carries on, and the frame of its latest slice.
+    private BoardPosition _searched;
+    private readonly SolverPiece?[] _searchedTray = new SolverPiece?[3];
+    private bool _begun;
+    private long _sliceFrame = -1;
 
     private GameStartPopup? _startPopup;
     private bool _lookedForPopup;
@@ -58,17 +69,53 @@ public sealed class MoveAdvisor : Component
         return _tray;
     }
 
-    /// <summary>The engine's best line for the board and tray as they are now; empty when nothing fits.</summary>
+    /// <summary>The engine's best line for the board and tray as they are now, searched whole at once; empty when nothing fits.</summary>
     public SolverLine BestLine()
     {
-        var bound = shapeStorage.maxShapeListIndexToChoose();
-        if (bound != _bound)
-        {
-            _bound = bound;
-            MoveEngine.Evaluation.SetDealable(Library.Dealable(bound));
-        }
+        FollowBound();
+        _begun = false;
+        return MoveEngine.Search(ReadPosition(), Ready ? ReadTray() : []);
+    }
+
+    /// <summary>
+    /// Carries the search of the board and tray as they are now one slice of <see cref="NodesPerFrame"/> boards
+    /// further, at most one slice a frame however many ask; a changed board or tray starts it again. True once it is
+    /// done, with <paramref name="line"/> the line <see cref="BestLine"/> would give (empty when nothing fits).
+    /// </summary>
+    public bool Advance(out SolverLine line)
+    {
+        line = MoveEngine.Line;
         var position = ReadPosition();
-        return MoveEngine.Search(position, Ready ? ReadTray() : []);
+        var tray = Ready ? ReadTray() : [];
+        if (!_begun || position != _searched || !IsSearchedTray(tray))
+        {
+            FollowBound();
+            MoveEngine.Begin(position, tray);
+            _searched = position;
+            for (var k = 0; k < _searchedTray.Length; k++) _searchedTray[k] = k < tray.Length ? tray[k] : null;
+            _begun = true;
+            _sliceFrame = -1;
+        }
+        if (!MoveEngine.Searching) return true;
+        if (_sliceFrame == Engine.Clock.FrameCount) return false;
+        _sliceFrame = Engine.Clock.FrameCount;
+        return MoveEngine.Continue(NodesPerFrame);
+    }
+
+    private bool IsSearchedTray(ReadOnlySpan<SolverPiece?> tray)
+    {
+        for (var k = 0; k < _searchedTray.Length; k++)
+            if (_searchedTray[k] != (k < tray.Length ? tray[k] : null)) return false;
+        return true;
+    }
+
+    /// <summary>The engine watches the pieces the tray may deal next, which grow with the best score.</summary>
+    private void FollowBound()
+    {
+        var bound = shapeStorage.maxShapeListIndexToChoose();
+        if (bound == _bound) return;
+        _bound = bound;
+        MoveEngine.Evaluation.SetDealable(Library.Dealable(bound));
     }
 
     /// <summary>The board cells of a move, in the order of the shape's squares.</summary>

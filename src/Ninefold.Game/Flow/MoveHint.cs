@@ -4,8 +4,8 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Flow;
 
 /// <summary>
-/// The hint: on H or the hint button, a pulsing ghost of the engine's best next piece on the cells it should take.
-/// It goes as soon as the player moves a piece. Free and unlimited; the search runs only when asked.
+/// The hint: on the hint action (H) or the hint button, a pulsing ghost of the engine's best next piece on the cells it should take.
+/// It goes as soon as the player moves a piece. Free and unlimited; the search runs only when asked, a slice a frame.
 /// </summary>
 public sealed class MoveHint : Component
 {
@@ -18,10 +18,13 @@ public sealed class MoveHint : Component
     public byte MaxAlpha = 200;
 
     private SolverMove? _shown;
+    private bool _asked;
     private int[] _cells = [];
     private float _age;
 
     public bool IsShown => _shown is not null;
+    /// <summary>A hint was asked for and its search is not done yet.</summary>
+    public bool IsSearching => _asked;
     public SolverMove? ShownMove => _shown;
     /// <summary>The cells the ghost covers, in the order of the shape's squares.</summary>
     public IReadOnlyList<int> ShownCells => _cells;
@@ -30,7 +33,9 @@ public sealed class MoveHint : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Keys.WasPressed(Key.H)) ShowHint();
+        // Under a popup or the settings screen the hint button is covered, and so is its key.
+        if (Engine.Controls.WasPressed(GameAction.Hint) && Engine.Pointer.CanReach(hintButton.Owner)) ShowHint();
+        if (_asked) ShowWhenFound();
         if (_shown is not { } move) return;
         if (PieceMoved(move)) { HideHint(); return; }
         _age += Engine.Clock.DeltaTime;
@@ -40,12 +45,22 @@ public sealed class MoveHint : Component
         for (var k = 0; k < _cells.Length; k++) ghostSquares[k].Tint = Rgba.White.WithAlpha(alpha);
     }
 
-    /// <summary>Shows the engine's best next placement; nothing when no piece fits or a piece is being moved.</summary>
+    /// <summary>
+    /// Asks for the engine's best next placement; the ghost shows once its search is done, a few frames on.
+    /// Nothing shows when no piece fits or a piece is moved meanwhile.
+    /// </summary>
     public void ShowHint()
     {
         HideHint();
-        if (!advisor.Playing || AnyShapeAway()) return;
-        var line = advisor.BestLine();
+        _asked = advisor.Playing && !AnyShapeAway();
+    }
+
+    /// <summary>The search goes on a slice a frame; in the frame it is done the ghost shows.</summary>
+    private void ShowWhenFound()
+    {
+        if (!advisor.Playing || AnyShapeAway()) { _asked = false; return; }
+        if (!advisor.Advance(out var line)) return;
+        _asked = false;
         if (line.IsEmpty) return;
         var move = line.First;
         var cells = advisor.CellsOf(move);
@@ -71,6 +86,7 @@ public sealed class MoveHint : Component
 
     public void HideHint()
     {
+        _asked = false;
         foreach (var ghost in ghostSquares) ghost.Owner.SetActive(false);
         _shown = null;
         _cells = [];

@@ -34,6 +34,9 @@ public class SettingToggle : Component
         Show();
     }
 
+    // Shown right as it appears (a settings page opening), not a frame later.
+    protected override void OnEnable() => Show();
+
     // Something else (a key) may flip the setting while the menu is open.
     protected override void OnUpdate()
     {

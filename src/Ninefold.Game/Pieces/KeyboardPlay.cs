@@ -4,9 +4,11 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Pieces;
 
 /// <summary>
-/// Plays the tray from the keyboard by driving the pointer, exactly as a mouse would: 1, 2, 3 (or Tab) press on a
-/// piece and carry it onto the board at a cursor, the arrows and WASD move it one cell at a time, Enter or Space
-/// release it there, Escape calls the drag off. So the contacts, the preview and the placement see a real drag.
+/// Plays the tray from the keyboard by driving the pointer, exactly as a mouse would: the lift actions (1, 2, 3, or
+/// Tab for the next piece) press on a piece and carry it onto the board at a cursor, the move actions (the arrows
+/// and WASD) move it one cell at a time, the place action (Enter or Space) releases it there, the back action
+/// (Escape) calls the drag off. So the contacts, the preview and the placement see a real drag. It reads actions,
+/// not keys: the player's bindings, or a gamepad pressing the same actions.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -42,6 +44,7 @@ public sealed class KeyboardPlay : Component
     protected override void OnUpdate()
     {
         var keys = Engine.Keys;
+        var controls = Engine.Controls;
         var pointer = Engine.Pointer;
         FollowGesture(pointer);
 
@@ -55,18 +58,18 @@ public sealed class KeyboardPlay : Component
         {
             // The mouse holds the pointer: leave the piece to it.
         }
-        else if (PickKeyPressed(keys) && TrayReachable())
+        else if (PickPressed(controls) && TrayReachable())
         {
-            if (keys.Take(Key.Digit1)) Pick(0);
-            else if (keys.Take(Key.Digit2)) Pick(1);
-            else if (keys.Take(Key.Digit3)) Pick(2);
-            else if (keys.Take(Key.Tab)) PickNext();
+            if (controls.Take(GameAction.Piece1)) Pick(0);
+            else if (controls.Take(GameAction.Piece2)) Pick(1);
+            else if (controls.Take(GameAction.Piece3)) Pick(2);
+            else if (controls.Take(GameAction.NextPiece)) PickNext();
         }
 
         if (_held is not null)
         {
-            Steer(keys);
-            if (keys.Take(Key.Enter) || keys.Take(Key.Space)) _releaseDue = true;
+            Steer(controls);
+            if (controls.Take(GameAction.Place)) _releaseDue = true;
             Carry(pointer);
         }
         keys.BackHeld = _held is not null || AnyShapeLifted();
@@ -86,8 +89,9 @@ public sealed class KeyboardPlay : Component
         _releaseDue = false;
     }
 
-    private static bool PickKeyPressed(KeyInput keys) =>
-        keys.WasPressed(Key.Digit1) || keys.WasPressed(Key.Digit2) || keys.WasPressed(Key.Digit3) || keys.WasPressed(Key.Tab);
+    private static bool PickPressed(Controls controls) =>
+        controls.WasPressed(GameAction.Piece1) || controls.WasPressed(GameAction.Piece2) || controls.WasPressed(GameAction.Piece3)
+        || controls.WasPressed(GameAction.NextPiece);
 
     // Covered by a popup or a menu, the tray takes no keys: Tab then moves the button focus instead.
     private bool TrayReachable()
@@ -129,13 +133,13 @@ public sealed class KeyboardPlay : Component
         Engine.Keys.BackHeld = true;
     }
 
-    private void Steer(KeyInput keys)
+    private void Steer(Controls controls)
     {
         var (row, column) = (_row, _column);
-        if (keys.Take(Key.Up) | keys.Take(Key.W)) row--;
-        if (keys.Take(Key.Down) | keys.Take(Key.S)) row++;
-        if (keys.Take(Key.Left) | keys.Take(Key.A)) column--;
-        if (keys.Take(Key.Right) | keys.Take(Key.D)) column++;
+        if (controls.Take(GameAction.Up)) row--;
+        if (controls.Take(GameAction.Down)) row++;
+        if (controls.Take(GameAction.Left)) column--;
+        if (controls.Take(GameAction.Right)) column++;
         if ((row, column) == (_row, _column)) return;
         (_row, _column) = (row, column);
         ClampCursor();

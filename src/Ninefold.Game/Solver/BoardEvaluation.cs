@@ -1,19 +1,31 @@
+using System.Numerics;
+
 namespace Ninefold.Game.Solver;
 
 /// <summary>
-/// How good a board is to go on from, in points: room kept free, few lone holes, a smooth free area, the big
-/// pieces the tray may deal still fitting, and a live combo. Whole numbers, so a search is exactly repeatable.
+/// How good a board is to go on from, in points: room kept free, few lone holes, a smooth free area, and every
+/// piece the tray may deal next keeping somewhere to go, the more places the safer. Whole numbers, so a search is
+/// exactly repeatable.
 /// </summary>
 public sealed class BoardEvaluation
 {
-    // Weights chosen with the strength bench (bench/Ninefold.Benchmarks: strength) over seeded games.
+    // Weights tuned with the strength bench (bench/Ninefold.Benchmarks: strength) on seeds outside its own 1..40.
     public int FreeCell = 2;
-    public int LoneHole = 40;
+    public int LoneHole = 80;
     public int Edge = 8;
     public int BrokenSquare = 2;
-    public int MissingBigPiece = 60;
+    /// <summary>Per row, column and square: filled times free cells, highest for a half-filled group.</summary>
+    public int HalfFilled = 0;
+    /// <summary>A free cell with a single free neighbour: the end of a narrow run.</summary>
+    public int DeadEnd = 1;
+    /// <summary>The cost of a dealable piece by how many places it has left: none, one, two, ... (none beyond).</summary>
+    public int[] FewPlaces = [300, 100, 40];
     /// <summary>A live combo is worth this much per count, by placements made since its last clear (0, 1, 2).</summary>
-    public int[] ComboAlive = [12, 8, 3];
+    public int[] ComboAlive = [0, 0, 0];
+    /// <summary>How much of a line's own points counts beside the board it leaves, in percent.</summary>
+    public int PointsPercent = 0;
+    /// <summary>The worth of each row, column or square a line clears, beside its points.</summary>
+    public int Clear = 50;
 
     private static readonly UInt128 Column0 = Bits.Groups[0];
     private static readonly UInt128 Column8 = Bits.Groups[8];
@@ -21,33 +33,30 @@ public sealed class BoardEvaluation
     private static readonly UInt128 Row8 = Bits.Groups[Bits.FirstRow + 8];
     private static readonly UInt128 AboveLastRow = Bits.Board & ~Row8;
 
-    /// <summary>Top-left cells of every 3 x 3 box on the board.</summary>
-    private static readonly UInt128 BlockAnchors = BuildBlockAnchors();
+    // The dealable pieces as their anchor cells and, per square, an index into the free area shifted by its offset:
+    // each distinct offset is shifted once per board, then every piece is a few ANDs.
+    private UInt128[] _anchors = [];
+    private int[] _squareStart = [0];
+    private int[] _squareShift = [];
+    private int[] _shifts = [];
+    private UInt128[] _shifted = [];
 
-    // Watched pieces, those within a 3 x 3 box first: all of them fit wherever a free 3 x 3 block is.
-    private UInt128[] _bigAnchors = [];
-    private int[][] _bigOffsets = [];
-    private int _inBlock;
-
-    /// <summary>The pieces the tray can deal now; those of four squares or more are watched for room.</summary>
+    /// <summary>The pieces the tray can deal now; each is watched for the places it has left.</summary>
     public void SetDealable(IEnumerable<SolverPiece> pieces)
     {
-        var big = pieces.Where(p => p.Squares >= 4 && p.PlacementCount > 0).Distinct()
-            .OrderBy(p => p.Rows <= 3 && p.Columns <= 3 ? 0 : 1).ToList();
-        _inBlock = big.Count(p => p.Rows <= 3 && p.Columns <= 3);
-        _bigAnchors = [.. big.Select(p => p.AnchorBits)];
-        _bigOffsets = [.. big.Select(p => p.Offsets)];
+        var watched = pieces.Where(p => p.PlacementCount > 0).Distinct().ToList();
+        _shifts = [.. watched.SelectMany(p => p.Offsets).Distinct().Order()];
+        _shifted = new UInt128[_shifts.Length];
+        _anchors = [.. watched.Select(p => p.AnchorBits)];
+        _squareStart = [0, .. watched.Select(p => p.Offsets.Length)];
+        for (var k = 1; k < _squareStart.Length; k++) _squareStart[k] += _squareStart[k - 1];
+        _squareShift = [.. watched.SelectMany(p => p.Offsets).Select(o => Array.IndexOf(_shifts, o))];
     }
 
-    public int WatchedPieces => _bigAnchors.Length;
+    public int WatchedPieces => _anchors.Length;
 
-    private static UInt128 BuildBlockAnchors()
-    {
-        var bits = UInt128.Zero;
-        for (var r = 0; r <= 6; r++)
-            for (var c = 0; c <= 6; c++) bits |= Bits.Cell(r * 9 + c);
-        return bits;
-    }
+    /// <summary>The points of a line as they count beside the board it leaves.</summary>
+    public int PointsWorth(int points) => PointsPercent == 100 ? points : (int)((long)points * PointsPercent / 100);
 
     public int Evaluate(in BoardPosition position)
     {
@@ -55,8 +64,11 @@ public sealed class BoardEvaluation
         var free = ~filled & Bits.Board;
         var freeCount = Bits.Count(free);
 
-        var neighbours = ((free << 1) & Bits.NotColumn0) | ((free >> 1) & Bits.NotColumn8) | ((free << 9) & Bits.Board) | (free >> 9);
+        UInt128 left = (free << 1) & Bits.NotColumn0, right = (free >> 1) & Bits.NotColumn8, below = (free << 9) & Bits.Board, above = free >> 9;
+        var neighbours = left | right | below | above;
         var lone = Bits.Count(free & ~neighbours);
+        var twoOrMore = (left & right) | (below & above) | ((left | right) & (below | above));
+        var deadEnds = Bits.Count(free & neighbours & ~twoOrMore);
 
         // Edges of the free area: between a free and a filled cell, and between a free cell and the wall.
         var edges = Bits.Count((filled ^ (filled >> 1)) & Bits.NotColumn8)
@@ -64,24 +76,28 @@ public sealed class BoardEvaluation
             + Bits.Count(free & Column0) + Bits.Count(free & Column8) + Bits.Count(free & Row0) + Bits.Count(free & Row8);
 
         var broken = 0;
-        for (var s = Bits.FirstSquare; s < Bits.GroupCount; s++)
-            if ((filled & Bits.Groups[s]) != UInt128.Zero) broken++;
-
-        var missing = 0;
-        var threes = free & (free >> 1) & (free >> 2);
-        var openBlock = (threes & (threes >> 9) & (threes >> 18) & BlockAnchors) != UInt128.Zero;
-        for (var k = openBlock ? _inBlock : 0; k < _bigAnchors.Length; k++)
+        var half = 0;
+        var groups = Bits.Groups;
+        for (var g = 0; g < Bits.GroupCount; g++)
         {
-            var anchors = _bigAnchors[k];
-            foreach (var offset in _bigOffsets[k])
-            {
-                anchors &= free >> offset;
-                if (anchors == UInt128.Zero) break;
-            }
-            if (anchors == UInt128.Zero) missing++;
+            var inGroup = Bits.Count(filled & groups[g]);
+            half += inGroup * (9 - inGroup);
+            if (g >= Bits.FirstSquare && inGroup > 0) broken++;
+        }
+
+        var few = 0;
+        var shifted = _shifted;
+        for (var k = 0; k < shifted.Length; k++) shifted[k] = free >> _shifts[k];
+        var table = FewPlaces;
+        for (var i = 0; i < _anchors.Length; i++)
+        {
+            var anchors = _anchors[i];
+            for (var q = _squareStart[i]; q < _squareStart[i + 1]; q++) anchors &= shifted[_squareShift[q]];
+            var places = Bits.Count(anchors);
+            if (places < table.Length) few += table[places];
         }
 
         var combo = position.Combo * ComboAlive[Math.Clamp(position.Stick, 0, ComboAlive.Length - 1)];
-        return FreeCell * freeCount - LoneHole * lone - Edge * edges - BrokenSquare * broken - MissingBigPiece * missing + combo;
+        return FreeCell * freeCount - LoneHole * lone - Edge * edges - BrokenSquare * broken - HalfFilled * half - DeadEnd * deadEnds - few + combo;
     }
 }

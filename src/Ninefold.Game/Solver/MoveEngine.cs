@@ -1,11 +1,13 @@
 namespace Ninefold.Game.Solver;
 
 /// <summary>
-/// Finds the best way to play the pieces left in the tray: every order of the pieces and every placement of
-/// each, with the clears applied in between, each end board valued by <see cref="BoardEvaluation"/>. Only the
-/// most promising placements of the first and second piece are followed further (<see cref="Beam"/>), which
-/// keeps three small pieces on an open board fast. One engine is reused move after move: a search allocates
-/// nothing, and the same position and tray always give the same line.
+/// Finds the best way to play the pieces left in the tray, one placement after another with the clears applied in
+/// between, each end board valued by <see cref="BoardEvaluation"/>. It goes level by level: every placement of
+/// every piece left from each board kept at the level before, and of those boards only the most promising few
+/// (<see cref="Beam"/>) go on. A board reached twice (the same pieces placed in another order) is kept once.
+/// A search looks at no more than <see cref="NodeLimit"/> boards and can run in slices (<see cref="Begin"/>,
+/// <see cref="Continue"/>) that together find exactly what one whole search finds. One engine is reused move
+/// after move: a search allocates nothing, and the same position and tray always give the same line.
 /// </summary>
 public sealed class MoveEngine
 {
@@ -14,47 +16,72 @@ public sealed class MoveEngine
 
     private const int MaxPieces = SolverLine.MaxMoves;
 
-    private static readonly int[][][] Orders =
-    [
-        [],
-        [[0]],
-        [[0, 1], [1, 0]],
-        [[0, 1, 2], [0, 2, 1], [1, 0, 2], [1, 2, 0], [2, 0, 1], [2, 1, 0]],
-    ];
-
-    private struct Candidate
+    /// <summary>A board kept at one level of the search, and how it was reached.</summary>
+    private struct Node
     {
         public BoardPosition Position;
+        /// <summary>Points of the line up to this board.</summary>
         public int Points;
+        /// <summary>Groups the line has cleared up to this board.</summary>
+        public int Clears;
         public int Key;
-        public int Placement;
+        /// <summary>Index of the board it came from in the level before.</summary>
+        public int Parent;
+        public SolverMove Move;
+        /// <summary>The pieces still to place, bit k for the k-th piece of the tray.</summary>
+        public int Left;
     }
 
-    private readonly Candidate[][] _top;
-    private readonly SolverPiece[] _order = new SolverPiece[MaxPieces];
-    private readonly int[] _orderSlot = new int[MaxPieces];
+    private readonly Node[][] _levels;
+    private readonly int[] _counts = new int[MaxPieces];
     private readonly SolverPiece[] _present = new SolverPiece[MaxPieces];
     private readonly int[] _presentSlot = new int[MaxPieces];
     private readonly SolverMove[] _path = new SolverMove[MaxPieces];
+    private Node _root;
+    private uint _stale;
     private int _depth;
     private long _positions;
-    private int _bestValue;
 
-    public MoveEngine(BoardEvaluation? evaluation = null, int firstBeam = 12, int secondBeam = 6)
+    // Where a search stands between slices: the level being built, the board it grows from, the piece and the
+    // placement of that piece tried next, and whether that board had any piece to place.
+    private int _level, _parent, _piece, _placement;
+    private bool _parentGrew;
+
+    // The best line so far: its value and where its last board sits.
+    private int _bestValue;
+    private int _bestLevel, _bestParent, _bestPoints;
+    private SolverMove _bestMove;
+
+    public MoveEngine(BoardEvaluation? evaluation = null, int firstBeam = 24, int secondBeam = 24)
     {
         Evaluation = evaluation ?? new BoardEvaluation();
-        Beam = [firstBeam, secondBeam];
-        _top = [new Candidate[Math.Max(1, firstBeam)], new Candidate[Math.Max(1, secondBeam)]];
+        Beam = [Math.Max(1, firstBeam), Math.Max(1, secondBeam)];
+        _levels = [new Node[Beam[0]], new Node[Beam[1]]];
     }
 
     public BoardEvaluation Evaluation { get; }
-    /// <summary>How many placements of the first and of the second piece are followed further.</summary>
+    /// <summary>How many boards after the first and after the second placement go on to the next level.</summary>
     public IReadOnlyList<int> Beam { get; }
+    /// <summary>
+    /// At most this many boards are looked at in one search; one cut short plays the best it has. The beams keep a
+    /// search of three pieces well under it, so it binds only for an engine set up wider.
+    /// </summary>
+    public int NodeLimit { get; set; } = 20_000;
     /// <summary>The line of the latest search; reused by the next one.</summary>
     public SolverLine Line { get; } = new();
+    /// <summary>A search has begun and not yet finished.</summary>
+    public bool Searching { get; private set; }
 
     /// <summary>Searches the pieces of <paramref name="tray"/> (null for a slot already used) from <paramref name="root"/>.</summary>
     public SolverLine Search(in BoardPosition root, ReadOnlySpan<SolverPiece?> tray)
+    {
+        Begin(root, tray);
+        Continue(int.MaxValue);
+        return Line;
+    }
+
+    /// <summary>Starts a search that <see cref="Continue"/> carries out; <see cref="Line"/> is empty until it is done.</summary>
+    public void Begin(in BoardPosition root, ReadOnlySpan<SolverPiece?> tray)
     {
         Line.Clear();
         _bestValue = int.MinValue;
@@ -68,92 +95,137 @@ public sealed class MoveEngine
             n++;
         }
         _depth = n;
-        if (n == 0) return Line;
-
+        _root = new Node { Position = root, Left = (1 << n) - 1, Parent = -1 };
         // A board restored with a full group clears it at the next placement, whatever that touches.
-        var stale = Bits.FullGroups(root.Filled);
-        var orders = Orders[n];
-        for (var o = 0; o < orders.Length; o++)
-        {
-            if (RepeatsEarlierOrder(orders, o)) continue;
-            for (var k = 0; k < n; k++)
-            {
-                _order[k] = _present[orders[o][k]];
-                _orderSlot[k] = _presentSlot[orders[o][k]];
-            }
-            Expand(0, root, 0, stale);
-        }
-        Line.Positions = _positions;
-        return Line;
+        _stale = Bits.FullGroups(root.Filled);
+        Array.Clear(_counts);
+        (_level, _parent, _piece, _placement, _parentGrew) = (0, 0, 0, 0, false);
+        Searching = n > 0;
     }
 
-    /// <summary>Two orders that deal the same pieces in the same sequence search the same tree; only the first counts.</summary>
-    private bool RepeatsEarlierOrder(int[][] orders, int o)
+    /// <summary>
+    /// Looks at up to <paramref name="nodes"/> more boards of the search begun last; true once it is done and
+    /// <see cref="Line"/> holds its line. Slices of any size end in the same line.
+    /// </summary>
+    public bool Continue(int nodes)
     {
-        for (var e = 0; e < o; e++)
+        if (!Searching) return true;
+        while (_level < _depth)
         {
-            var same = true;
-            for (var k = 0; k < _depth && same; k++) same = _present[orders[e][k]] == _present[orders[o][k]];
-            if (same) return true;
+            var parents = _level == 0 ? 1 : _counts[_level - 1];
+            for (; _parent < parents; _parent++, _piece = 0, _parentGrew = false)
+            {
+                ref var from = ref _level == 0 ? ref _root : ref _levels[_level - 1][_parent];
+                for (; _piece < _depth; _piece++, _placement = 0)
+                {
+                    if (!ToPlace(from.Left, _piece)) continue;
+                    var piece = _present[_piece];
+                    var masks = piece.Masks;
+                    while (_placement < masks.Length)
+                    {
+                        if (!from.Position.CanPlace(masks[_placement])) { _placement++; continue; }
+                        if (_positions >= NodeLimit) { Finish(); return true; }
+                        if (nodes-- <= 0) return false;
+                        Grow(ref from, piece, _placement);
+                        _placement++;
+                        _parentGrew = true;
+                    }
+                }
+                // No piece left fits on this board: the line ends here, its value marked by what it leaves unplaced.
+                if (!_parentGrew)
+                {
+                    if (_level == 0) { Finish(); return true; }
+                    Offer(_level - 1, from.Parent, from.Move, from.Key, from.Points);
+                }
+            }
+            (_level, _parent, _piece, _placement, _parentGrew) = (_level + 1, 0, 0, 0, false);
         }
-        return false;
+        Finish();
+        return true;
     }
 
-    private void Expand(int ply, in BoardPosition position, int points, uint stale)
+    /// <summary>Piece k is left to place and no earlier piece left is the same: equal pieces are placed in one order only.</summary>
+    private bool ToPlace(int left, int k)
     {
-        var piece = _order[ply];
-        var masks = piece.Masks;
-        var touches = piece.Touches;
-        var last = ply == _depth - 1;
-        var placed = false;
-        var count = 0;
-        var top = last ? null : _top[ply];
-        var width = last ? 0 : Beam[ply];
+        if ((left & (1 << k)) == 0) return false;
+        for (var e = 0; e < k; e++)
+            if ((left & (1 << e)) != 0 && _present[e] == _present[k]) return false;
+        return true;
+    }
 
-        for (var p = 0; p < masks.Length; p++)
+    private void Grow(ref Node from, SolverPiece piece, int placement)
+    {
+        _positions++;
+        var stale = _level == 0 ? _stale : 0;
+        var next = from.Position.Place(piece.Masks[placement], piece.Squares, piece.Touches[placement] | stale, out var gained, out var cleared);
+        var points = from.Points + gained;
+        var clears = from.Clears + System.Numerics.BitOperations.PopCount(cleared);
+        var move = new SolverMove(_presentSlot[_piece], placement);
+        var key = Evaluation.PointsWorth(points) + Evaluation.Clear * clears + Evaluation.Evaluate(next);
+        if (_level == _depth - 1)
         {
-            if (!position.CanPlace(masks[p])) continue;
-            placed = true;
-            _positions++;
-            var next = position.Place(masks[p], piece.Squares, touches[p] | stale, out var gained, out _);
-            var key = gained + Evaluation.Evaluate(next);
-            if (last)
-            {
-                _path[ply] = new SolverMove(_orderSlot[ply], p);
-                Offer(ply + 1, points + key, points + gained);
-                continue;
-            }
-            // Keep the best few, best first; a later one must be strictly better to displace, so ties keep board order.
-            if (count == width && key <= top![count - 1].Key) continue;
-            var at = count < width ? count++ : count - 1;
-            while (at > 0 && top![at - 1].Key < key)
-            {
-                top[at] = top[at - 1];
-                at--;
-            }
-            top![at] = new Candidate { Position = next, Points = gained, Key = key, Placement = p };
-        }
-
-        if (!placed)
-        {
-            Offer(ply, points + Evaluation.Evaluate(position) - UnplacedPenalty * (_depth - ply), points);
+            Offer(_level, _parent, move, key, points);
             return;
         }
-        if (last) return;
-
-        // The children are copied out of the buffer of this ply before the deeper plies reuse theirs.
-        for (var i = 0; i < count; i++)
-        {
-            var child = _top[ply][i];
-            _path[ply] = new SolverMove(_orderSlot[ply], child.Placement);
-            Expand(ply + 1, child.Position, points + child.Points, 0);
-        }
+        var left = from.Left & ~(1 << _piece);
+        var free = next.Free;
+        for (var k = 0; k < _depth; k++)
+            if ((left & (1 << k)) != 0 && !_present[k].FitsIn(free)) key -= UnplacedPenalty;
+        Keep(new Node { Position = next, Points = points, Clears = clears, Key = key, Parent = _parent, Move = move, Left = left });
     }
 
-    private void Offer(int moves, int value, int points)
+    /// <summary>Keeps the best few boards of a level, best first; a board already kept stays once, at its better key.</summary>
+    private void Keep(in Node node)
+    {
+        var kept = _levels[_level];
+        ref var count = ref _counts[_level];
+        // A later board must be strictly better to displace, so ties keep the order the boards were found in.
+        if (count == kept.Length && node.Key <= kept[count - 1].Key) return;
+        for (var i = 0; i < count; i++)
+        {
+            if (kept[i].Left != node.Left || kept[i].Position != node.Position) continue;
+            if (kept[i].Key >= node.Key) return;
+            Array.Copy(kept, i + 1, kept, i, count - i - 1);
+            count--;
+            break;
+        }
+        var at = count < kept.Length ? count++ : count - 1;
+        while (at > 0 && kept[at - 1].Key < node.Key)
+        {
+            kept[at] = kept[at - 1];
+            at--;
+        }
+        kept[at] = node;
+    }
+
+    /// <summary>A line whose last move <paramref name="move"/> follows board <paramref name="parent"/> of level <paramref name="level"/> - 1.</summary>
+    private void Offer(int level, int parent, SolverMove move, int value, int points)
     {
         if (value <= _bestValue) return;
-        _bestValue = value;
-        Line.Set(_path.AsSpan(0, moves), value, points);
+        (_bestValue, _bestLevel, _bestParent, _bestMove, _bestPoints) = (value, level, parent, move, points);
+    }
+
+    private void Finish()
+    {
+        Searching = false;
+        // Cut short before any line was complete: the best board of the deepest level stands in for one.
+        if (_bestValue == int.MinValue)
+        {
+            var deepest = Math.Min(_level, _depth - 2);
+            while (deepest >= 0 && _counts[deepest] == 0) deepest--;
+            if (deepest < 0) { Line.Positions = _positions; return; }
+            var best = _levels[deepest][0];
+            (_bestValue, _bestLevel, _bestParent, _bestMove, _bestPoints) = (best.Key, deepest, best.Parent, best.Move, best.Points);
+        }
+        var moves = _bestLevel + 1;
+        _path[_bestLevel] = _bestMove;
+        for (int level = _bestLevel - 1, parent = _bestParent; level >= 0; level--)
+        {
+            ref var node = ref _levels[level][parent];
+            _path[level] = node.Move;
+            parent = node.Parent;
+        }
+        Line.Set(_path.AsSpan(0, moves), _bestValue, _bestPoints);
+        Line.Positions = _positions;
     }
 }

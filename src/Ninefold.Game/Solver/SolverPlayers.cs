@@ -33,8 +33,8 @@ public sealed class EnginePlayer(PieceLibrary library, MoveEngine? engine = null
 }
 
 /// <summary>
-/// The one-move player: of every placement of every piece in the tray, the one with the most points plus the
-/// worth of the board it leaves (the engine's own evaluation), with no look further ahead.
+/// The one-move player: of every placement of every piece in the tray, the one worth most by its points and clears
+/// and the board it leaves (the engine's own evaluation), with no look further ahead.
 /// </summary>
 public sealed class GreedyPlayer(PieceLibrary library, BoardEvaluation? evaluation = null) : ISolverPlayer
 {
@@ -60,8 +60,8 @@ public sealed class GreedyPlayer(PieceLibrary library, BoardEvaluation? evaluati
             {
                 if (!position.CanPlace(piece.Masks[p])) continue;
                 Positions++;
-                var next = position.Place(piece.Masks[p], piece.Squares, piece.Touches[p], out var points, out _);
-                var value = points + Evaluation.Evaluate(next);
+                var next = position.Place(piece.Masks[p], piece.Squares, piece.Touches[p], out var points, out var cleared);
+                var value = Evaluation.PointsWorth(points) + Evaluation.Clear * System.Numerics.BitOperations.PopCount(cleared) + Evaluation.Evaluate(next);
                 if (found && value <= best) continue;
                 (best, move, found) = (value, new SolverMove(slot, p), true);
             }

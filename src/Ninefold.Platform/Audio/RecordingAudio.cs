@@ -4,7 +4,20 @@ namespace Ninefold.Platform.Audio;
 public sealed class RecordingAudio : IAudio
 {
     private readonly List<string> _played = [];
+    private readonly List<float> _volumes = [];
     public IReadOnlyList<string> Played => _played;
-    public void Play(SoundClip clip, float volume) => _played.Add(clip.Name);
-    public void Clear() => _played.Clear();
+    /// <summary>The volume of each sound of <see cref="Played"/>, as it reached the output.</summary>
+    public IReadOnlyList<float> Volumes => _volumes;
+
+    public void Play(SoundClip clip, float volume)
+    {
+        _played.Add(clip.Name);
+        _volumes.Add(volume);
+    }
+
+    public void Clear()
+    {
+        _played.Clear();
+        _volumes.Clear();
+    }
 }

@@ -1,6 +1,9 @@
 namespace Ninefold.Platform.Input;
 
-/// <summary>The keys the game can react to. The host maps its own key codes onto these.</summary>
+/// <summary>
+/// The keys the game can react to. The host maps its own key codes onto these; what a key does is the game's
+/// bindings (<see cref="Controls"/>). New keys go at the end: scripted input names keys by their number.
+/// </summary>
 public enum Key
 {
     /// <summary>The back key: Escape on the desktop, the system back button on a phone.</summary>
@@ -24,4 +27,9 @@ public enum Key
     A,
     S,
     D,
+    B, C, E, F, G, I, J, K, L, N, O, P, Q, R, T, U, V, X, Y, Z,
+    Digit0, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F10, F11, F12,
+    Backspace, Insert, Delete, Home, End, PageUp, PageDown,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash, Grave,
 }

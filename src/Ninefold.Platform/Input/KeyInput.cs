@@ -26,8 +26,22 @@ public sealed class KeyInput
         return true;
     }
 
-    /// <summary>The back key (Escape on the desktop) in this frame step.</summary>
-    public bool BackPressed => WasPressed(Key.Back);
+    /// <summary>The back action (Escape on the desktop, unless rebound) in this frame step.</summary>
+    public bool BackPressed => Controls?.WasPressed(GameAction.Back) ?? WasPressed(Key.Back);
+
+    /// <summary>The bindings, for the back key's stand-in.</summary>
+    internal Controls? Controls { get; set; }
+
+    /// <summary>The first key pressed before this step that nothing has taken, if any (a key to bind).</summary>
+    public Key? FirstUntaken()
+    {
+        for (var k = 0; k < KeyCount; k++)
+            if (_pressed[k] && !_taken[k]) return (Key)k;
+        return null;
+    }
+
+    /// <summary>Takes every key of this step, so that nothing after the caller acts on any of them.</summary>
+    public void TakeAll() => Array.Copy(_pressed, _taken, KeyCount);
 
     /// <summary>
     /// Set while something on screen takes the back key for itself (a lifted piece): a back press then arrives as
@@ -38,7 +52,7 @@ public sealed class KeyInput
     /// <summary>A press reported by the host; seen by the next frame step.</summary>
     public void Press(Key key)
     {
-        if (key == Key.Back && BackHeld) key = Key.Cancel;
+        if (BackHeld && (Controls?.IsBound(GameAction.Back, key) ?? key == Key.Back)) key = Key.Cancel;
         _queued[(int)key] = true;
     }
 

@@ -1,9 +1,10 @@
 namespace Ninefold.Platform.UI;
 
 /// <summary>
-/// Keyboard focus for every <see cref="Button"/> of every scene: Tab moves it through the buttons that the pointer
-/// could reach now (active, usable and not covered), in draw order; Enter or Space clicks the focused one. It runs
-/// after the components' updates, so a component that takes Tab, Enter or Space for itself comes first.
+/// Keyboard focus for every <see cref="Button"/> of every scene: the next-piece action (Tab) and down move it
+/// through the buttons that the pointer could reach now (active, usable and not covered), in draw order, up moves
+/// it back; the place action (Enter or Space) clicks the focused one. It runs after the components' updates, so a
+/// component that takes those actions for itself comes first.
 /// </summary>
 public sealed class ButtonFocus
 {
@@ -20,19 +21,26 @@ public sealed class ButtonFocus
     internal void Process()
     {
         if (Focused is not null && !Reachable(Focused)) Focused = null;
-        var keys = _engine.Keys;
-        if (keys.Take(Key.Tab)) Next();
-        if (Focused is not null && (keys.Take(Key.Enter) || keys.Take(Key.Space))) Focused.Click();
+        var controls = _engine.Controls;
+        if (controls.Take(GameAction.NextPiece) | controls.Take(GameAction.Down)) Next();
+        if (controls.Take(GameAction.Up)) Previous();
+        if (Focused is not null && controls.Take(GameAction.Place)) Focused.Click();
     }
 
-    private void Next()
+    /// <summary>The focus on the next reachable button, in draw order, round to the first.</summary>
+    public void Next() => Move(1);
+
+    /// <summary>The focus on the reachable button before it, round to the last.</summary>
+    public void Previous() => Move(-1);
+
+    private void Move(int step)
     {
         _reachable.Clear();
         var roots = _engine.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         if (_reachable.Count == 0) { Focused = null; return; }
-        var at = Focused is null ? -1 : _reachable.IndexOf(Focused);
-        Focused = _reachable[(at + 1) % _reachable.Count];
+        var at = Focused is null ? (step > 0 ? -1 : 0) : _reachable.IndexOf(Focused);
+        Focused = _reachable[((at + step) % _reachable.Count + _reachable.Count) % _reachable.Count];
     }
 
     private void Collect(SceneObject o)

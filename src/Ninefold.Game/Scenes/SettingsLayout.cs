@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Scenes.SceneKit;
+
+namespace Ninefold.Game.Scenes;
+
+/// <summary>
+/// The settings screen, the same in both scenes: a shade over the whole canvas with one panel, and on it the
+/// settings page (volume, sound, motion, colour patterns, text size, fullscreen, Controls, Close) or the controls
+/// page (one row per action, a line for what to press, "Reset to defaults" and Back). Every control is a button,
+/// so the focus ring reaches each of them in order, top to bottom.
+/// </summary>
+public static class SettingsLayout
+{
+    public static readonly Vector2 PanelSize = new(1000, 1720);
+    /// <summary>The panel's centre: its bottom edge stays above the banner strip.</summary>
+    public const float PanelY = 90;
+    public const float FontSize = 50;
+    public const float RowFontSize = 40;
+
+    /// <summary>
+    /// The component goes on an object made before the rest of the scene, so it updates first; call this first in a
+    /// scene's build, then <see cref="Build"/> last, so the screen draws over everything.
+    /// </summary>
+    public static SettingsScreen AddController(SceneObject canvas) => Node("Settings", canvas, Vector2.Zero).AddComponent<SettingsScreen>();
+
+    /// <summary>A round gear button that opens the screen.</summary>
+    public static Button GearButton(SceneObject parent, GameContent content, Vector2 at, float side)
+    {
+        var o = Node("SettingsButton", parent, new Vector2(side, side), at);
+        o.Picture(content.Sprite(SpriteNames.Button), SwitchOn, raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
+        o.AddComponent<ButtonSound>();
+        Stretched("Gear", o, side * 0.16f).Picture(content.Sprite(SpriteNames.GearIcon), Ink);
+        return button;
+    }
+
+    public static void Build(SceneObject canvas, GameContent content, SettingsScreen settings, Button openButton)
+    {
+        var shade = Stretched("SettingsScreen", canvas, 0, active: false);
+        shade.Picture(content.Sprite(SpriteNames.White), Shade.WithAlpha(215), raycast: true);
+        var panel = Node("SettingsPanel", shade, PanelSize, new Vector2(0, PanelY));
+        panel.Picture(content.Sprite(SpriteNames.DialogPanel));
+
+        settings.screen = shade;
+        settings.openButton = openButton;
+        settings.mainPage = BuildMainPage(panel, content, settings);
+        settings.controlsPage = BuildControlsPage(panel, content, settings);
+    }
+
+    private static SceneObject BuildMainPage(SceneObject panel, GameContent content, SettingsScreen settings)
+    {
+        var page = Stretched("SettingsPage", panel);
+        Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label("Settings", 90, Ink);
+
+        var volume = Row("VolumeSlider", page, content, new Vector2(0, 540), new Vector2(760, 170), SwitchOn);
+        var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, Ink);
+        var bar = Node("Bar", volume.Owner, new Vector2(640, 28), new Vector2(0, -45));
+        bar.Picture(content.Sprite(SpriteNames.BarBack));
+        var fill = Stretched("Fill", bar).Picture(content.Sprite(SpriteNames.BarFill), Gold);
+        fill.Fill = FillMethod.Horizontal;
+        var slider = volume.Owner.AddComponent<SettingSlider>();
+        slider.button = volume;
+        slider.label = label;
+        slider.fill = fill;
+        settings.firstControl = volume;
+
+        Toggle<SettingToggle>("SoundSwitch", SettingKeys.SoundOff, ["Sound: On", "Sound: Off"], page, content, 360);
+        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion, ["Motion: Full", "Motion: Reduced"], page, content, 220);
+        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
+
+        var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
+        var choice = size.Owner.AddComponent<SettingChoice>();
+        choice.settingKey = SettingKeys.TextSize;
+        choice.button = size;
+        choice.labels = ["Text size: Normal", "Text size: Large", "Text size: Larger"];
+        choice.label = Caption(size.Owner, choice.labels[0], FontSize);
+
+        Toggle<FullscreenToggle>("FullscreenSwitch", "", ["Fullscreen: Off", "Fullscreen: On"], page, content, -200);
+
+        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -380), new Vector2(760, 130), ButtonBlue);
+        Caption(settings.controlsButton.Owner, "Controls", FontSize);
+        settings.closeButton = Row("CloseButton", page, content, new Vector2(0, -560), new Vector2(560, 140), ButtonGreen);
+        Caption(settings.closeButton.Owner, "Close", 60);
+        return page;
+    }
+
+    private static SceneObject BuildControlsPage(SceneObject panel, GameContent content, SettingsScreen settings)
+    {
+        var page = Stretched("ControlsPage", panel, 0, active: false);
+        Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label("Controls", 80, Ink);
+        const float top = 655, pitch = 93;
+        var actions = Controls.All;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var row = Row("Binding " + Controls.Label(actions[i]), page, content, new Vector2(0, top - i * pitch), new Vector2(900, 82), SwitchOn);
+            Node("Action", row.Owner, new Vector2(460, 70), new Vector2(-170, 0)).Label(Controls.Label(actions[i]), RowFontSize, Ink, TextAlign.Left);
+            var keys = Node("Keys", row.Owner, new Vector2(360, 70), new Vector2(240, 0)).Label("", RowFontSize, Gold, TextAlign.Right);
+            settings.bindingButtons.Add(row);
+            settings.bindingKeys.Add(keys);
+        }
+        settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - actions.Count * pitch + 15)).Label("", 36, SoftInk);
+        settings.resetButton = Row("ResetButton", page, content, new Vector2(-230, -775), new Vector2(440, 110), ButtonBlue);
+        Caption(settings.resetButton.Owner, "Reset to defaults", 44);
+        settings.backButton = Row("BackButton", page, content, new Vector2(230, -775), new Vector2(440, 110), ButtonGreen);
+        Caption(settings.backButton.Owner, "Back", 50);
+        return page;
+    }
+
+    private static void Toggle<T>(string name, string key, string[] labels, SceneObject page, GameContent content, float y) where T : SettingToggle, new()
+    {
+        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), SwitchOn);
+        var toggle = button.Owner.AddComponent<T>();
+        toggle.settingKey = key;
+        toggle.button = button;
+        toggle.background = button.Owner.GetComponent<Image>()!;
+        toggle.label = Caption(button.Owner, labels[0], FontSize);
+        toggle.labels = labels;
+        toggle.tints = [SwitchOn, SwitchOff];
+    }
+
+    private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba tint)
+    {
+        var o = Node(name, parent, size, at);
+        o.Picture(content.Sprite(SpriteNames.Button), tint, raycast: true);
+        var button = o.AddComponent<Button>();
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
+        o.AddComponent<ButtonSound>();
+        return button;
+    }
+
+    /// <summary>A label over the whole button, kept clear of its rounded ends.</summary>
+    private static Text Caption(SceneObject button, string value, float size)
+    {
+        var label = Stretched("Label", button);
+        label.Transform.SizeDelta = new Vector2(-60, -12);
+        return label.Label(value, size, Ink);
+    }
+}

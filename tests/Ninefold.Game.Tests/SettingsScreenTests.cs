@@ -1,0 +1,221 @@
+using Ninefold.Game;
+
+namespace Ninefold.Game.Tests;
+
+public class SettingsScreenTests
+{
+    private static IEnumerable<int> Row(int r) => Enumerable.Range(r * 9, 9);
+
+    private static SettingsScreen Screen(GameSession game) => game.Canvas.FindChild<SettingsScreen>("Settings")!;
+
+    private static Button Control(GameSession game, string name) => game.Canvas.FindChild<Button>(name)!;
+
+    [Fact]
+    public void Opened_mid_move_it_puts_the_lifted_piece_back_takes_the_keys_and_closing_returns_to_the_game()
+    {
+        using var game = new GameFixture(seed: 5);
+        var settings = Screen(game);
+        game.Tap(Key.Digit1, 12);
+        Assert.NotNull(game.Keyboard.Held);
+
+        game.Tap(Key.O, 3);
+        Assert.True(settings.IsOpen);
+        Assert.Null(game.Keyboard.Held);
+        game.Host.Step(30);
+        Assert.True(game.Shape(0).IsOnStartPosition());
+        Assert.Same(Control(game, "VolumeSlider"), game.Engine.Focus.Focused);
+
+        // Under the screen the tray and the hint take no keys, and the back key closes the screen, not the game.
+        game.Tap(Key.Digit2, 3);
+        Assert.Null(game.Keyboard.Held);
+        game.Tap(Key.H, 3);
+        Assert.False(game.Hint.IsShown);
+        game.Back();
+        Assert.False(settings.IsOpen);
+        Assert.Equal(GameScene.Name, game.SceneName);
+
+        // The gear in the score bar opens it by mouse; the move goes on where it was.
+        game.Host.Click(Control(game, "SettingsButton").Owner);
+        Assert.True(settings.IsOpen);
+        game.Host.Click(Control(game, "CloseButton").Owner);
+        Assert.False(settings.IsOpen);
+        game.Occupy(Row(0).Where(i => i < 6));
+        game.Give(0, "###");
+        game.KeyboardDrop(0, 6);
+        Assert.Equal(28, game.Scores.currentscores_);
+    }
+
+    [Fact]
+    public void The_volume_moves_in_tenths_by_key_and_every_sound_after_plays_at_it()
+    {
+        using var game = new GameFixture(seed: 5);
+        game.Tap(Key.O, 3);
+        var slider = Control(game, "VolumeSlider").Owner.GetComponent<SettingSlider>()!;
+        Assert.Equal(100, slider.Value);
+        game.Tap(Key.Left);
+        game.Tap(Key.Left);
+        game.Tap(Key.Right);
+        game.Tap(Key.Left);
+        Assert.Equal(80, slider.Value);
+        Assert.Equal(80, game.Engine.Settings.GetInt("SOUND_VOLUME"));
+        Assert.Equal("Volume: 80 %", slider.label.Value);
+
+        game.Back();
+        game.Host.Audio.Clear();
+        game.Give(0, "#");
+        game.DropOn(0, 40);
+        Assert.Contains("place", game.Host.Audio.Played);
+        var place = game.Host.Audio.Volumes[game.Host.Audio.Played.ToList().IndexOf("place")];
+        Assert.Equal(0.8f * 0.8f, place, 3);
+
+        // The slider ends at 0 and 100, and 0 is silence.
+        game.Tap(Key.O, 3);
+        for (var i = 0; i < 12; i++) game.Tap(Key.Left);
+        Assert.Equal(0, slider.Value);
+        game.Back();
+        game.Host.Audio.Clear();
+        game.Give(1, "#");
+        game.DropOn(1, 50);
+        Assert.Empty(game.Host.Audio.Played);
+    }
+
+    [Fact]
+    public void The_sound_key_the_menu_switch_and_the_screen_switch_are_one_setting()
+    {
+        using var game = new GameFixture(firstScene: MainMenuScene.Name);
+        var screenSwitch = Control(game, "SoundSwitch").Owner.GetComponent<SettingToggle>()!;
+        var menuSwitch = Control(game, "SoundButton").Owner.GetComponent<SettingToggle>()!;
+        game.Tap(Key.M, 2);
+        Assert.Equal(1, game.Engine.Settings.GetInt("SOUND_OFF"));
+        Assert.Equal("Sound: Off", menuSwitch.label.Value);
+        game.Host.Click(Control(game, "SettingsButton").Owner);
+        Assert.Equal("Sound: Off", screenSwitch.label.Value);
+        game.Host.Click(screenSwitch.Owner);
+        Assert.Equal(0, game.Engine.Settings.GetInt("SOUND_OFF"));
+        game.Host.Step();
+        Assert.Equal("Sound: On", menuSwitch.label.Value);
+    }
+
+    [Fact]
+    public void A_rebound_place_key_places_a_key_in_use_is_refused_by_name_and_the_bindings_outlive_the_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-bindings-").FullName;
+        try
+        {
+            using (var game = new GameFixture(seed: 9, dataFolder: folder))
+            {
+                var settings = Screen(game);
+                game.Tap(Key.O, 3);
+                game.PressWithKeyboard(Control(game, "ControlsButton"));
+                Assert.True(settings.ControlsShown);
+                Assert.Same(Control(game, "Binding Place"), game.Engine.Focus.Focused);
+                game.Tap(Key.Enter, 2);
+                Assert.Equal(GameAction.Place, settings.Capturing);
+
+                // H is the hint's: refused, and the screen says whose it is; K is free.
+                game.Tap(Key.H, 2);
+                Assert.Equal("H is used by Hint", settings.message.Value);
+                Assert.Equal(GameAction.Place, settings.Capturing);
+                Assert.False(game.Hint.IsShown);
+                game.Tap(Key.K, 2);
+                Assert.Null(settings.Capturing);
+                Assert.Equal("K", settings.bindingKeys[(int)GameAction.Place].Value);
+                Assert.Equal(["K"], game.Engine.Controls.KeysOf(GameAction.Place).Select(Controls.KeyName));
+
+                game.Back();
+                game.Back();
+                Assert.False(settings.IsOpen);
+                game.Occupy(Row(8).Where(i => i % 9 < 6));
+                game.Give(0, "###");
+                // Enter no longer places; K does.
+                game.KeyboardDrop(0, 78);
+                Assert.NotNull(game.Keyboard.Held);
+                game.Tap(Key.K, 8);
+                Assert.Null(game.Keyboard.Held);
+                Assert.Equal(28, game.Scores.currentscores_);
+            }
+
+            using (var again = new GameFixture(seed: 9, dataFolder: folder))
+            {
+                Assert.Equal([Key.K], again.Engine.Controls.KeysOf(GameAction.Place));
+                Assert.Equal((int)Key.K + 1, again.Engine.Settings.GetInt("KEY_PLACE"));
+                // Reset to defaults brings Enter and Space back, and the settings forget the binding.
+                again.Tap(Key.O, 3);
+                again.Host.Click(Control(again, "ControlsButton").Owner);
+                again.Host.Click(Control(again, "ResetButton").Owner);
+                Assert.Equal([Key.Enter, Key.Space], again.Engine.Controls.KeysOf(GameAction.Place));
+                Assert.Equal(0, again.Engine.Settings.GetInt("KEY_PLACE"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Escape_keeps_the_old_key_and_the_back_action_itself_can_move_off_Escape()
+    {
+        using var game = new GameFixture(seed: 3);
+        var settings = Screen(game);
+        game.Tap(Key.O, 3);
+        game.Host.Click(Control(game, "ControlsButton").Owner);
+        game.Host.Click(Control(game, "Binding Hint").Owner);
+        game.Back();
+        Assert.Null(settings.Capturing);
+        Assert.Equal([Key.H], game.Engine.Controls.KeysOf(GameAction.Hint));
+        Assert.True(settings.ControlsShown);
+
+        game.Host.Click(Control(game, "Binding Back").Owner);
+        game.Tap(Key.Backspace, 2);
+        Assert.Equal([Key.Backspace], game.Engine.Controls.KeysOf(GameAction.Back));
+        // Escape is nobody's now; Backspace is the back key: the page, the screen, then the menu.
+        game.Back();
+        Assert.True(settings.ControlsShown);
+        game.Tap(Key.Backspace, 2);
+        game.Tap(Key.Backspace, 2);
+        Assert.False(settings.IsOpen);
+        game.Tap(Key.Backspace, 2);
+        Assert.Equal(MainMenuScene.Name, game.SceneName);
+    }
+
+    [Theory]
+    [InlineData(0x7FFFFFFF)] // not two keys
+    [InlineData(0x0000FFFF)] // a key number that does not exist
+    [InlineData(0x00000B0B)] // the same key twice
+    [InlineData((int)Key.Digit1 + 1)] // the key of an action listed before it (lift piece 1)
+    public void A_kept_binding_that_is_not_one_is_logged_and_the_action_keeps_its_defaults(int value)
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-bindings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"KEY_HINT\": {value}, \"KEY_PLACE\": {(int)Key.J + 1}}}");
+            using var game = new GameFixture(dataFolder: folder, start: false);
+            Assert.Equal([Key.J], game.Engine.Controls.KeysOf(GameAction.Place));
+            Assert.Equal([Key.H], game.Engine.Controls.KeysOf(GameAction.Hint));
+            Assert.Contains(game.Host.Log.Errors, l => l.Contains("\"KEY_HINT\"", StringComparison.Ordinal) && l.Contains("is not a key binding", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_key_kept_for_one_action_is_taken_from_the_later_action_that_has_it_by_default()
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-bindings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"KEY_PLACE\": {(int)Key.H + 1}}}");
+            using var again = new GameFixture(dataFolder: folder, start: false);
+            Assert.Equal([Key.H], again.Engine.Controls.KeysOf(GameAction.Place));
+            Assert.Empty(again.Engine.Controls.KeysOf(GameAction.Hint));
+            Assert.Equal(GameAction.Place, again.Engine.Controls.ActionOf(Key.H));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
