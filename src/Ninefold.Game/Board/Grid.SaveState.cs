@@ -33,6 +33,9 @@ public sealed partial class Grid
 
     private BinaryDataSream _saveFiles = null!;
 
+    /// <summary>Told of every save handed to the writer, with the state it holds (the tray's side file follows it).</summary>
+    public Action<GridStateData>? stateSaved;
+
     public void SaveGameState()
     {
         var settings = Engine.Settings;
@@ -63,6 +66,8 @@ public sealed partial class Grid
             engine.Log.Error("The game could not be saved: " + e.Message);
             engine.ProgressNotice.Report(e);
         });
+        // Handed over: the writer puts the save on disk before anything written after it (the tray's side file).
+        stateSaved?.Invoke(state);
         yield return Wait.EndOfFrame;
     }
 

@@ -55,7 +55,7 @@ public sealed class BinaryDataSream
     {
         var path = PathOf(name) ?? throw new FileNotFoundException("No data folder for saves.");
         // The whole file first: a failure to read it is a file failure, and everything after is decoding.
-        var bytes = Bytes(path);
+        var bytes = _writer.ReadAllBytes(path);
         try
         {
             return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
@@ -73,7 +73,7 @@ public sealed class BinaryDataSream
         try
         {
             if (PathOf(name) is not { } path || !Exists(name)) return null;
-            return GridStateFormat.Decode(new MemoryStream(Bytes(path), writable: false));
+            return GridStateFormat.Decode(new MemoryStream(_writer.ReadAllBytes(path), writable: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NrbfDecodeException or ArgumentException)
         {
@@ -81,8 +81,10 @@ public sealed class BinaryDataSream
         }
     }
 
-    public bool Exists(string name) =>
-        PathOf(name) is { } path && (_writer.TryGetPending(path, out var pending) ? pending is not null : File.Exists(path));
+    public bool Exists(string name) => PathOf(name) is { } path && _writer.Exists(path);
+
+    /// <summary>The save's bytes as they are (or will be, once the writer is done), or null when there is none.</summary>
+    public byte[]? BytesOf(string name) => PathOf(name) is { } path && _writer.Exists(path) ? _writer.ReadAllBytes(path) : null;
 
     /// <summary>
     /// Removes the temporary files that saves of this name cut short earlier left behind; never throws. While the
@@ -100,12 +102,5 @@ public sealed class BinaryDataSream
     public void Delete(string name, Action<Exception>? failed = null)
     {
         if (PathOf(name) is { } path) _writer.Delete(path, failed is null ? null : e => { if (e is not null) failed(e); });
-    }
-
-    /// <summary>The file's content, or what the writer will make it; a file being deleted is missing.</summary>
-    private byte[] Bytes(string path)
-    {
-        if (!_writer.TryGetPending(path, out var pending)) return File.ReadAllBytes(path);
-        return pending ?? throw new FileNotFoundException("The save is being deleted.", path);
     }
 }

@@ -71,6 +71,17 @@ public sealed class FileWriter : IDisposable
         return false;
     }
 
+    /// <summary>Whether the file exists, or will once what was handed over is written.</summary>
+    public bool Exists(string path) => TryGetPending(path, out var pending) ? pending is not null : File.Exists(path);
+
+    /// <summary>The file's content, or what it will hold once what was handed over is written.</summary>
+    /// <exception cref="FileNotFoundException">The file is missing, or being deleted.</exception>
+    public byte[] ReadAllBytes(string path)
+    {
+        if (!TryGetPending(path, out var pending)) return File.ReadAllBytes(path);
+        return pending ?? throw new FileNotFoundException("The file is being deleted.", path);
+    }
+
     /// <summary>Runs, on the calling thread, the callbacks of the jobs that have finished since the last call.</summary>
     public void DeliverResults()
     {
