@@ -142,8 +142,11 @@ public sealed class Engine
     /// <item>A pending scene load: the old scene's objects are destroyed (but those that survive loads), the new
     /// scene is built and brought to life.</item>
     /// <item><c>OnStart</c> of every component not yet started.</item>
-    /// <item>Contact passes, one per fixed step of 0.02 s of game time that is due.</item>
-    /// <item>Input: the pointer events and key presses reported since the last step.</item>
+    /// <item>Input: the pointer events and key presses reported since the last step. A release reads the contacts
+    /// the last frame drew, so a drop lands where the player saw the preview.</item>
+    /// <item>Contact passes, one per fixed step of 0.02 s of game time that is due, and one all the same when none
+    /// is due and the pointer dragged something this step: the frame draws, and the next input reads, the
+    /// contacts of where this input left things.</item>
     /// <item><c>OnUpdate</c> of every enabled component, on a snapshot of the list: what this step creates
     /// updates next frame.</item>
     /// <item>The engine's own keys, those no component took: button focus (Tab, Enter, Space), then the sound
@@ -161,10 +164,10 @@ public sealed class Engine
         Clock.Advance(realDelta);
         if (_pendingScene is { } scene) { _pendingScene = null; ReplaceScene(scene); }
         Lifecycle.RunStarts();
-        Contacts.RunDuePasses(Clock.DeltaTime);
         Pointer.Process();
         Keys.Process();
         Controls.Process();
+        Contacts.RunDuePasses(Clock.DeltaTime);
         Lifecycle.RunUpdates();
         Focus.Process();
         Sound.Process(this);

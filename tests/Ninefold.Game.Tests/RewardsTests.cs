@@ -199,6 +199,17 @@ public class RewardsTests
     }
 
     [Fact]
+    public void Without_the_debug_keys_F9_collects_nothing()
+    {
+        using var game = new GameSession(debugKeys: false);
+        Assert.Null(game.Canvas.FindChild<TestScript>("TestScript"));
+        game.Host.PressKey(Key.F9);
+        game.Host.StepSeconds(3);
+        Assert.False(game.Gems.pileOfCoins.ActiveSelf);
+        Assert.Empty(game.Gems.pileOfCoins.Children);
+    }
+
+    [Fact]
     public void F9_plays_one_fly_in_from_the_origin_into_the_pile_and_clears_the_switch()
     {
         using var game = new GameFixture();

@@ -63,11 +63,7 @@ public sealed partial class Grid : Component
         CreateGrid();
     }
 
-    protected override void OnUpdate()
-    {
-        StepStartUpAnimation();
-        RememberDrawnPreview();
-    }
+    protected override void OnUpdate() => StepStartUpAnimation();
 
     public void CreateGrid()
     {
@@ -172,5 +168,7 @@ public sealed partial class Grid : Component
     {
         GameEvents.SetShapeInactive.Raise(true);
         GameEvents.RequestNewShapes.Raise(true);
+        // As after every other refill: a board that takes none of the new pieces either offers again.
+        CheckIfPlayerLost();
     }
 }
