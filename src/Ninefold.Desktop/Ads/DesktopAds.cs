@@ -7,7 +7,9 @@ namespace Ninefold.Desktop.Ads;
 
 /// <summary>
 /// The simulated ad network on the desktop: served every frame (the engine pauses the game while a full-screen ad
-/// covers the window), it gives that ad the mouse and the back key (Escape, unless rebound), and draws the ad and the banner over the scene.
+/// covers the window), it gives that ad the mouse and the back and place keys (Escape and Enter, unless rebound;
+/// the gamepad's B and A reach it through <see cref="PadTranslator.Feed"/>), and draws the ad and the banner over
+/// the scene.
 /// </summary>
 internal sealed class DesktopAds(SimulatedAdNetwork network)
 {
@@ -28,7 +30,8 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         {
             Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
                 new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
-            if (KeyMap.IsPressed(engine.Controls, GameAction.Back)) network.Close();
+            // The overlay has one control at a time: the back and the place keys press it (close, or skip).
+            if (KeyMap.IsPressed(engine.Controls, GameAction.Back) || KeyMap.IsPressed(engine.Controls, GameAction.Place)) network.Dismiss();
         }
         network.Update(realDelta);
         return covering;
@@ -47,10 +50,10 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     public bool Pointer(string kind, Vector2 at, CanvasScaler canvas)
     {
         if (network.Showing is not { } ad) return false;
-        // A scripted back key (its code in X) is Escape: the close control once it shows.
+        // A scripted key (its code in X): Escape or Enter presses the control that shows, close or skip.
         if (kind == "key")
         {
-            if ((Key)(int)at.X == Key.Back) network.Close();
+            if ((Key)(int)at.X is Key.Back or Key.Enter) network.Dismiss();
             return true;
         }
         if (kind == "down")
