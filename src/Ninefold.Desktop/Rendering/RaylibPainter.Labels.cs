@@ -7,13 +7,17 @@ namespace Ninefold.Desktop.Rendering;
 // Fixed labels drawn by the host itself (the ad overlay and the banner), from ready-made UTF-8 bytes.
 internal sealed unsafe partial class RaylibPainter
 {
-    /// <summary>Draws a zero-terminated UTF-8 line centred on <paramref name="at"/>, or starting there when not centred.</summary>
-    public void DrawLabel(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, Rgba colour, bool centred = true)
+    /// <summary>
+    /// Draws a zero-terminated UTF-8 line centred on <paramref name="at"/>, or starting there when not centred;
+    /// a line wider than <paramref name="maxWidth"/> pixels is drawn smaller to fit.
+    /// </summary>
+    public void DrawLabel(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, Rgba colour, bool centred = true, float maxWidth = float.PositiveInfinity)
     {
-        var spacing = fontSize * 0.02f;
         fixed (byte* bytes = utf8z)
         {
-            var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
+            Vector2 measured;
+            (fontSize, measured) = TextFit.Fit(_font, (sbyte*)bytes, new Vector2(maxWidth, float.PositiveInfinity), fontSize);
+            var spacing = fontSize * TextFit.Spacing;
             var topLeft = centred ? at - measured / 2 : at - new Vector2(0, measured.Y / 2);
             Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, fontSize, spacing, ToColor(colour));
         }
