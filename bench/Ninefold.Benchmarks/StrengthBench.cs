@@ -5,9 +5,10 @@ namespace Ninefold.Benchmarks;
 
 /// <summary>
 /// Plays seeded games with the real catalogue, its progression and the tray's deal, once with the move engine and
-/// once with the greedy one-move player, and prints score and length figures and the speed of each.
+/// once with the greedy one-move player, and prints score and length figures and the speed of each, and the time of
+/// each of the engine's searches, measured on the thread that runs it, as one line of percentiles.
 /// Run: dotnet run -c Release --project bench/Ninefold.Benchmarks -- strength [--games N] [--first-seed S]
-/// [--threads T] [--limit PLACEMENTS]
+/// [--threads T] [--limit PLACEMENTS] [--beam A,B] [--lookahead N] [--noplace COST] [--weights name=value,...]
 /// </summary>
 public static class StrengthBench
 {
