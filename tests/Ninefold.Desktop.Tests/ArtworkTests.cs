@@ -50,6 +50,37 @@ public class ArtworkTests
     }
 
     [Theory]
+    [InlineData(MainMenuScene.Name)]
+    [InlineData(GameScene.Name)]
+    public void Every_sprite_and_sound_a_scene_holds_has_its_picture_and_its_sound(string scene)
+    {
+        using var atlas = SpriteAtlas.Build(colourPatterns: false, FontPath);
+        using var game = new GameSession(firstScene: scene, start: false);
+        var components = Everything(game.Engine.Roots).SelectMany(o => o.Components).ToList();
+        var sprites = components.Select(c => c switch { Image i => i.Sprite, ParticleEffect p => p.Sprite, _ => null }).OfType<Sprite>().ToList();
+        Assert.NotEmpty(sprites);
+        foreach (var sprite in sprites) atlas.Resolve(sprite);
+        Assert.Empty(atlas.Missing);
+        var sounds = components.OfType<SoundSource>().Select(s => s.Clip?.Name).ToList();
+        Assert.NotEmpty(sounds);
+        Assert.All(sounds, name => Assert.Contains(name, SoundBook.Names));
+    }
+
+    [Fact]
+    public void Every_named_sprite_and_sound_and_every_picture_of_the_colour_table_is_made()
+    {
+        var pictures = ArtBook.Catalogue(colourPatterns: false).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+        var named = Constants(typeof(SpriteNames)).Concat(ColourTable.LoadBuiltIn().Select(e => e.Texture.Name)).ToList();
+        Assert.True(named.Count > 30, $"{named.Count} sprite names");
+        Assert.All(named, name => Assert.Contains(name, pictures));
+        Assert.Equal(Constants(typeof(SoundNames)).Order(StringComparer.Ordinal), SoundBook.Names.Order(StringComparer.Ordinal));
+    }
+
+    private static IEnumerable<string> Constants(Type names) =>
+        names.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Every_sprite_of_the_catalogue_has_its_place_and_the_font_shares_the_page(bool colourPatterns)

@@ -88,6 +88,52 @@ public class DropGeometryTests
         Assert.True(shape.IsOnStartPosition());
     }
 
+    public static TheoryData<string, int, int, int> ReleaseDelays()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        // piece (rows split by '/'), the cell its first square moves into from the cell before it
+        foreach (var (piece, into) in new[] { ("#", 41), ("##", 41), ("#/#", 49) })
+            for (var phase = 0; phase < 6; phase++)
+                for (var delay = 0; delay <= 3; delay++) cases.Add(piece, into, phase, delay);
+        return cases;
+    }
+
+    /// <summary>
+    /// A move into the next cell and a release 0 to 3 frames later, at each of the six phases of the contact
+    /// steps (0.02 s) against the frames (1/60 s): every frame drawn after the move previews the cells under the
+    /// piece, and the piece lands on exactly the cells the last drawn frame previewed (for a release in the
+    /// move's own frame, the cells it was seen over).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ReleaseDelays))]
+    public void A_piece_released_over_free_cells_lands_where_the_preview_shows_at_any_timing(string piece, int into, int phase, int delay)
+    {
+        using var game = new GameFixture();
+        var shape = game.Give(0, piece.Split('/'));
+        var from = into == 49 ? 40 : into - 1;
+        int[] Cells(int first) => piece switch { "#" => [first], "##" => [first, first + 1], _ => [first, first + 9] };
+        var under = Cells(into);
+        game.Host.Step(phase);
+        game.Lift(0);
+        game.Host.MoveTo(game.PointerFor(shape, game.CellCentre(from)));
+        game.Host.Step(10);
+        var next = game.PointerFor(shape, game.CellCentre(into));
+        game.Host.MoveTo(next);
+        for (var frame = 1; frame <= delay; frame++)
+        {
+            game.Host.Step();
+            Assert.True(under.SequenceEqual(game.PreviewCells()), $"frame {frame} after the move previews [{string.Join(", ", game.PreviewCells())}]");
+        }
+        var seen = game.PreviewCells();
+        Assert.Equal(delay == 0 ? Cells(from) : under, seen);
+        game.Host.Release(next);
+        game.Host.Step();
+
+        Assert.True(seen.SequenceEqual(game.OccupiedCells()), $"landed on [{string.Join(", ", game.OccupiedCells())}]");
+        Assert.False(shape.IsAnyOfShapeSquareActive());
+        Assert.True(shape.IsOnStartPosition());
+    }
+
     /// <summary>
     /// The window's 540 x 960 pixel mapping (two canvas units a pixel): a piece dropped at every pixel of one row
     /// across the board, or of one column down it, lands with each square on the cell whose contact area holds

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Ninefold.Desktop.Art;
 using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
@@ -13,17 +12,13 @@ namespace Ninefold.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlayPainter
 {
-    private static readonly Rgba Backdrop = Rgba.FromHex(0x140A2A);
-    private static readonly Rgba Card = Palette.Dialog;
-    private static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
-    private static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
-    private static readonly Rgba Soft = Rgba.FromHex(0xAEB8E8);
-    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
-    private static readonly Rgba[] Squares =
-    [
-        Rgba.FromHex(0xE5484D), Rgba.FromHex(0x2F6BDF), Rgba.FromHex(0xFF9B30), Rgba.FromHex(0x5FE8C6),
-        Rgba.FromHex(0xFFE45C), Rgba.FromHex(0x2FA84A), Rgba.FromHex(0xF27AC8), Rgba.FromHex(0x7A45D8),
-    ];
+    private static readonly Rgba Backdrop = Theme.AdBackdrop;
+    private static readonly Rgba Card = Theme.Dialog;
+    private static readonly Rgba Gold = Theme.Gold;
+    private static readonly Rgba Ink = Theme.Ink;
+    private static readonly Rgba Soft = Theme.SoftInk;
+    private static readonly Rgba Green = Theme.ButtonGreen;
+    private static readonly Rgba[] Squares = [.. Theme.Squares.Select(s => s.Colour)];
 
     // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
     private static readonly int[] Board = MakeBoard();
@@ -64,17 +59,17 @@ internal sealed class AdOverlayPainter
         var screen = canvas.ScreenSize;
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, RaylibPainter.ToColor(Backdrop));
         var (vx, vy, vw, vh) = canvas.Viewport;
-        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, new Color(91, 42, 134, 255), new Color(20, 10, 42, 255));
+        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Theme.AdTop), RaylibPainter.ToColor(Backdrop));
 
         // The header: an "Ad" badge and what this is.
-        RoundRect(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
+        CanvasRect.FillRounded(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
         painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-460, 870)), 40 * s, Backdrop);
         painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(-395, 870)), 36 * s, Soft, centred: false);
 
         // Progress towards the close control (or the reward).
-        RoundRect(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Rgba.FromHex(0x0E1330));
+        CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);
         var done = 1000 * ad.Progress;
-        if (done > 1) RoundRect(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
+        if (done > 1) CanvasRect.FillRounded(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
 
         DrawControls(painter, canvas, ad, s);
         DrawCard(painter, canvas, s);
@@ -95,7 +90,7 @@ internal sealed class AdOverlayPainter
         }
         else if (ad.CanSkip)
         {
-            RoundRect(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
+            CanvasRect.FillRounded(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
             painter.DrawLabel(Skip, canvas.CanvasToPixel(SkipCentre), 46 * s, Ink);
         }
         else
@@ -111,32 +106,25 @@ internal sealed class AdOverlayPainter
 
     private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)
     {
-        RoundRect(canvas, CardCentre, CardSize, 0.08f, Card);
+        CanvasRect.FillRounded(canvas, CardCentre, CardSize, 0.08f, Card);
         painter.DrawLabel(Title, canvas.CanvasToPixel(new Vector2(0, 590)), 130 * s, Gold);
 
         // A little board: nine 3 x 3 squares, a few pieces placed.
         const float cell = 72, gap = 8;
         var origin = new Vector2(-4 * cell - gap, 100 + 4 * cell + gap);
-        RoundRect(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Rgba.FromHex(0x10152F));
+        CanvasRect.FillRounded(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Theme.Board);
         for (var i = 0; i < 81; i++)
         {
             int r = i / 9, c = i % 9;
             var at = origin + new Vector2(c * cell + c / 3 * gap, -(r * cell + r / 3 * gap));
-            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Rgba.FromHex(0x232C5C) : Rgba.FromHex(0x2E3972)) : Squares[Board[i]];
-            RoundRect(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
+            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Theme.CellA : Theme.CellB) : Squares[Board[i]];
+            CanvasRect.FillRounded(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
         }
 
         painter.DrawLabel(Tagline, canvas.CanvasToPixel(new Vector2(0, -330)), 54 * s, Ink);
         painter.DrawLabel(Tagline2, canvas.CanvasToPixel(new Vector2(0, -400)), 44 * s, Soft);
-        RoundRect(canvas, new Vector2(0, -540), new Vector2(600, 140), 1, Green);
+        CanvasRect.FillRounded(canvas, new Vector2(0, -540), new Vector2(600, 140), 1, Green);
         painter.DrawLabel(Play, canvas.CanvasToPixel(new Vector2(0, -540)), 64 * s, Ink);
-    }
-
-    private static void RoundRect(CanvasScaler canvas, Vector2 centre, Vector2 size, float roundness, Rgba colour)
-    {
-        var s = canvas.Scale;
-        var topLeft = canvas.CanvasToPixel(centre + new Vector2(-size.X / 2, size.Y / 2));
-        Raylib.DrawRectangleRounded(new Rectangle(topLeft.X, topLeft.Y, size.X * s, size.Y * s), roundness, 8, RaylibPainter.ToColor(colour));
     }
 
     private static bool Inside(Vector2 p, Vector2 centre, Vector2 size) =>

@@ -15,7 +15,7 @@ internal sealed class BannerPainter
     private static readonly byte[] Name = "Ninefold - a new puzzle every day\0"u8.ToArray();
     private static readonly byte[] Badge = "Ad\0"u8.ToArray();
     private static readonly byte[] Open = "OPEN\0"u8.ToArray();
-    private static readonly Rgba[] Squares = [Rgba.FromHex(0xE5484D), Rgba.FromHex(0xFFE45C), Rgba.FromHex(0x2F6BDF), Rgba.FromHex(0x5FE8C6)];
+    private static readonly Rgba[] Squares = [Theme.Red, Theme.Yellow, Theme.Blue, Theme.Mint];
 
     public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedBannerView banner)
     {
@@ -26,26 +26,22 @@ internal sealed class BannerPainter
             ? -CanvasScaler.ReferenceHeight / 2 + size.Y / 2
             : CanvasScaler.ReferenceHeight / 2 - size.Y / 2;
         var centre = new Vector2(0, y);
-        var topLeft = canvas.CanvasToPixel(centre + new Vector2(-size.X / 2, size.Y / 2));
-        var box = new Rectangle(topLeft.X, topLeft.Y, size.X * s, size.Y * s);
+        var box = CanvasRect.ToPixels(canvas, centre, size);
         if (banner.State == BannerState.Loading)
         {
             // Blank, as a real banner is until its creative arrives.
-            Raylib.DrawRectangleRec(box, new Color(226, 228, 236, 255));
+            Raylib.DrawRectangleRec(box, RaylibPainter.ToColor(Theme.BannerLoading));
             return;
         }
-        Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), new Color(58, 63, 85, 255), new Color(35, 38, 58, 255));
+        Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), RaylibPainter.ToColor(Theme.BannerTop), RaylibPainter.ToColor(Theme.BannerBottom));
         for (var i = 0; i < 4; i++)
-        {
-            var at = canvas.CanvasToPixel(centre + new Vector2(-400 + (i % 2) * 46, 23 - (i / 2) * 46));
-            Raylib.DrawRectangleRounded(new Rectangle(at.X - 20 * s, at.Y - 20 * s, 40 * s, 40 * s), 0.3f, 6, RaylibPainter.ToColor(Squares[i]));
-        }
-        painter.DrawLabel(Name, canvas.CanvasToPixel(centre + new Vector2(-330, 0)), 42 * s, Rgba.FromHex(0xF4F6FF), centred: false);
-        var pill = canvas.CanvasToPixel(centre + new Vector2(370, 0));
-        Raylib.DrawRectangleRounded(new Rectangle(pill.X - 75 * s, pill.Y - 36 * s, 150 * s, 72 * s), 1, 8, new Color(61, 220, 132, 255));
-        painter.DrawLabel(Open, pill, 38 * s, Rgba.FromHex(0xF4F6FF));
+            CanvasRect.FillRounded(canvas, centre + new Vector2(-400 + (i % 2) * 46, 23 - (i / 2) * 46), new Vector2(40, 40), 0.3f, Squares[i], segments: 6);
+        painter.DrawLabel(Name, canvas.CanvasToPixel(centre + new Vector2(-330, 0)), 42 * s, Theme.Ink, centred: false);
+        var pill = centre + new Vector2(370, 0);
+        CanvasRect.FillRounded(canvas, pill, new Vector2(150, 72), 1, Theme.ButtonGreen);
+        painter.DrawLabel(Open, canvas.CanvasToPixel(pill), 38 * s, Theme.Ink);
         // The small "Ad" mark in the corner.
-        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 48 * s, 34 * s), new Color(255, 201, 74, 255));
-        painter.DrawLabel(Badge, new Vector2(box.X + 24 * s, box.Y + 17 * s), 26 * s, Rgba.FromHex(0x140A2A));
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 48 * s, 34 * s), RaylibPainter.ToColor(Theme.Gold));
+        painter.DrawLabel(Badge, new Vector2(box.X + 24 * s, box.Y + 17 * s), 26 * s, Theme.AdBackdrop);
     }
 }

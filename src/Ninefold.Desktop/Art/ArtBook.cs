@@ -17,45 +17,58 @@ internal static class ArtBook
     /// <summary>A square colour's patterned twin is its name after this.</summary>
     public const string PatternedPrefix = "patterned/";
 
+    /// <summary>The mark over each square colour when patterns are on.</summary>
+    private static readonly Dictionary<string, Pattern> Patterns = new(StringComparer.Ordinal)
+    {
+        [nameof(Theme.Red)] = Pattern.Stripes,
+        [nameof(Theme.Blue)] = Pattern.Dots,
+        [nameof(Theme.Orange)] = Pattern.Bars,
+        [nameof(Theme.Mint)] = Pattern.Ring,
+        [nameof(Theme.Yellow)] = Pattern.Plus,
+        [nameof(Theme.Green)] = Pattern.Columns,
+        [nameof(Theme.Pink)] = Pattern.Checks,
+        [nameof(Theme.Purple)] = Pattern.Diamond,
+    };
+
     /// <summary>Adding a sprite is one entry here: its name, width, height and drawing.</summary>
     public static List<ArtEntry> Catalogue(bool colourPatterns)
     {
         List<ArtEntry> entries =
         [
-            new("white", 4, 4, c => c.Fill(new Whole(4, 4), Rgba.White)),
-            new("cell/0", SquareSize, SquareSize, c => Cell(c, Palette.CellA)),
-            new("cell/1", SquareSize, SquareSize, c => Cell(c, Palette.CellB)),
-            new("panel/board", 514, 514, c => Panel(c, Palette.Board)),
-            new("panel/tray", 520, 200, c => Panel(c, Palette.Tray)),
-            new("panel/dialog", 420, 390, c => Panel(c, Palette.Dialog)),
-            new("button", 500, 150, c => Pill(c, Rgba.White, shine: true)),
-            new("bar/back", 640, 28, c => Pill(c, Rgba.FromHex(0x0E1330), shine: false)),
-            new("bar/fill", 640, 28, c => Pill(c, Rgba.White, shine: false)),
-            new("badge/combo", 220, 84, c => Pill(c, Rgba.White, shine: true)),
-            new("icon/best", 128, 128, Crown),
-            new("icon/goal", 128, 128, Target),
-            new("icon/gear", 128, 128, Gear),
-            new("icon/hand", 128, 128, Hand),
-            new("mark/cross", 128, 128, Cross),
-            new("spark", 64, 64, Spark),
-            new("burst/rays", 256, 256, BurstRays),
-            new("burst/glow", 128, 128, BurstGlow),
-            new("burst/confetti", 64, 64, BurstConfetti),
-            new("ring", 256, 256, Ring),
-            new("background", 270, 480, Background),
-            new("banner", 540, 84, Banner),
-            new("ad", 270, 480, FullScreenAd),
+            new(SpriteNames.White, 4, 4, c => c.Fill(new Whole(4, 4), Rgba.White)),
+            new(SpriteNames.Cell0, SquareSize, SquareSize, c => Cell(c, Theme.CellA)),
+            new(SpriteNames.Cell1, SquareSize, SquareSize, c => Cell(c, Theme.CellB)),
+            new(SpriteNames.BoardPanel, 514, 514, c => Panel(c, Theme.Board)),
+            new(SpriteNames.TrayPanel, 520, 200, c => Panel(c, Theme.Tray)),
+            new(SpriteNames.DialogPanel, 420, 390, c => Panel(c, Theme.Dialog)),
+            new(SpriteNames.Button, 500, 150, c => Pill(c, Rgba.White, shine: true)),
+            new(SpriteNames.Badge, 420, 110, c => Pill(c, Rgba.White, shine: false)),
+            new(SpriteNames.BarBack, 640, 28, c => Pill(c, Theme.Track, shine: false)),
+            new(SpriteNames.BarFill, 640, 28, c => Pill(c, Rgba.White, shine: false)),
+            new(SpriteNames.ComboBadge, 220, 84, c => Pill(c, Rgba.White, shine: true)),
+            new(SpriteNames.BestIcon, 128, 128, Crown),
+            new(SpriteNames.GoalIcon, 128, 128, Target),
+            new(SpriteNames.GearIcon, 128, 128, Gear),
+            new(SpriteNames.HandIcon, 128, 128, Hand),
+            new(SpriteNames.CrossMark, 128, 128, Cross),
+            new(SpriteNames.Spark, 64, 64, Spark),
+            new(SpriteNames.BurstRays, 256, 256, BurstRays),
+            new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
+            new(SpriteNames.Confetti, 64, 64, BurstConfetti),
+            new(SpriteNames.Ring, 256, 256, Ring),
+            new(SpriteNames.Background, 270, 480, Background),
         ];
-        foreach (var (name, (colour, pattern)) in Palette.Squares)
+        foreach (var (name, colour) in Theme.Squares)
         {
-            entries.Add(new("square/" + name, SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? pattern : null)));
+            var pattern = Patterns[name];
+            entries.Add(new(SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? pattern : null)));
             // The patterned twin, drawn instead while the setting asks for patterns.
-            entries.Add(new(PatternedPrefix + "square/" + name, SquareSize, SquareSize, c => Square(c, colour, pattern)));
+            entries.Add(new(PatternedPrefix + SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, pattern)));
         }
-        for (var i = 0; i < Palette.Gems.Length; i++)
+        for (var i = 0; i < Theme.Gems.Count; i++)
         {
-            var colour = Palette.Gems[i];
-            entries.Add(new($"gem/Diamond{i + 1}", SquareSize, SquareSize, c => Gem(c, colour)));
+            var colour = Theme.Gems[i];
+            entries.Add(new(SpriteNames.Gem(i + 1), SquareSize, SquareSize, c => Gem(c, colour)));
         }
         return entries;
     }
@@ -112,7 +125,7 @@ internal static class ArtBook
     /// <summary>A faceted gem on a dark square.</summary>
     private static void Gem(PixelCanvas c, Rgba colour)
     {
-        c.Fill(new RoundedRect(new Vector2(4), new Vector2(SquareSize - 4), 16), Rgba.FromHex(0x151A38));
+        c.Fill(new RoundedRect(new Vector2(4), new Vector2(SquareSize - 4), 16), Theme.GemBack);
         c.Fill(new Polygon([new(64, 112), new(18, 52), new(40, 22), new(88, 22), new(110, 52)]), PixelCanvas.Mix(colour, Rgba.Black, 0.3f));
         c.Fill(new Polygon([new(64, 106), new(30, 54), new(46, 30), new(82, 30), new(98, 54)]), colour);
         c.Fill(new Polygon([new(46, 30), new(82, 30), new(98, 54), new(30, 54)]), PixelCanvas.Mix(colour, Rgba.White, 0.45f));
@@ -173,8 +186,8 @@ internal static class ArtBook
     /// <summary>"icon/hand": a hand pointing up with its first finger, for the first-game lesson.</summary>
     private static void Hand(PixelCanvas c)
     {
-        var outline = Rgba.FromHex(0x1B2150);
-        var skin = Rgba.FromHex(0xFFE1C4);
+        var outline = Theme.HandOutline;
+        var skin = Theme.HandSkin;
         c.Fill(new RoundedRect(new Vector2(42, 4), new Vector2(70, 76), 14), outline);
         c.Fill(new RoundedRect(new Vector2(26, 48), new Vector2(110, 124), 26), outline);
         c.Fill(new RoundedRect(new Vector2(47, 9), new Vector2(65, 76), 9), skin);
@@ -192,7 +205,7 @@ internal static class ArtBook
             var (along, across) = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
             return new Polygon([centre - along * length - across * half, centre + along * length - across * half, centre + along * length + across * half, centre - along * length + across * half]);
         }
-        var rim = Rgba.FromHex(0x0A0D20, 230);
+        var rim = Theme.CrossRim.WithAlpha(230);
         c.Fill(Bar(MathF.PI / 4, 16, 56), rim);
         c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
         c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
@@ -239,7 +252,7 @@ internal static class ArtBook
 
     private static void Background(PixelCanvas c)
     {
-        c.Fill(new Whole(270, 480), new VerticalGradient(Palette.BackgroundTop, Palette.BackgroundBottom, 0, 480));
+        c.Fill(new Whole(270, 480), new VerticalGradient(Theme.BackgroundTop, Theme.BackgroundBottom, 0, 480));
         var rng = new Random(9);
         for (var i = 0; i < 40; i++)
         {
@@ -247,17 +260,5 @@ internal static class ArtBook
             var r = rng.Next(1, 3);
             c.Fill(new Circle(at, r), Rgba.White.WithAlpha((byte)rng.Next(20, 60)));
         }
-    }
-
-    private static void Banner(PixelCanvas c)
-    {
-        c.Fill(new Whole(540, 84), new VerticalGradient(Rgba.FromHex(0x3A3F55), Rgba.FromHex(0x23263A), 0, 84));
-        c.Fill(new RoundedRect(new Vector2(12, 18), new Vector2(60, 66), 8), Rgba.FromHex(0xFFC94A));
-    }
-
-    private static void FullScreenAd(PixelCanvas c)
-    {
-        c.Fill(new Whole(270, 480), new VerticalGradient(Rgba.FromHex(0x5B2A86), Rgba.FromHex(0x1E0F3A), 0, 480));
-        c.Fill(new Circle(new Vector2(135, 200), 70), Rgba.FromHex(0xFFC94A, 220));
     }
 }

@@ -6,18 +6,18 @@ internal static class SoundBook
     public const int SampleRate = 44100;
 
     /// <summary>Every sound the game plays; they are all made at start-up.</summary>
-    public static readonly string[] Names = ["place", "line-clear", "start-fill", "bad-drop", "tick", "button", "combo", "goal-reached"];
+    public static IReadOnlyList<string> Names => SoundNames.All;
 
     public static byte[] Wav(string name) => Encode(name switch
     {
-        "place" => Place(),
-        "line-clear" => Chime([1046.5f, 1318.5f, 1568f, 2093f], 0.07f, 0.45f),
-        "start-fill" => Sweep(300, 900, 0.45f),
-        "bad-drop" => Buzz(),
-        "tick" => Tone(1000, 0.035f, 0.5f),
-        "button" => Tone(660, 0.06f, 0.45f),
-        "combo" => Mix(Sweep(220, 1300, 0.3f), Chime([784f, 987.8f, 1174.7f, 1568f, 1975.5f], 0.045f, 0.6f)),
-        "goal-reached" => Chime([523.3f, 659.3f, 784f, 1046.5f, 1318.5f, 1568f], 0.1f, 0.8f),
+        SoundNames.Place => Place(),
+        SoundNames.LineClear => Chime([1046.5f, 1318.5f, 1568f, 2093f], 0.07f, 0.45f),
+        SoundNames.StartFill => Sweep(300, 900, 0.45f),
+        SoundNames.BadDrop => Buzz(),
+        SoundNames.Tick => Tone(1000, 0.035f, 0.5f),
+        SoundNames.Button => Tone(660, 0.06f, 0.45f),
+        SoundNames.Combo => Mix(Sweep(220, 1300, 0.3f), Chime([784f, 987.8f, 1174.7f, 1568f, 1975.5f], 0.045f, 0.6f)),
+        SoundNames.GoalReached => Chime([523.3f, 659.3f, 784f, 1046.5f, 1318.5f, 1568f], 0.1f, 0.8f),
         _ => Tone(440, 0.05f, 0.3f),
     });
 

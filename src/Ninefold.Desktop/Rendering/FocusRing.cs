@@ -6,7 +6,7 @@ namespace Ninefold.Desktop.Rendering;
 /// <summary>Draws a ring around the button that has the keyboard focus, over everything else.</summary>
 internal static class FocusRing
 {
-    private static readonly Color Colour = new(255, 201, 74, 255);
+    private static readonly Color Colour = RaylibPainter.ToColor(Theme.Gold);
 
     public static void Draw(Engine engine)
     {

@@ -173,8 +173,8 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
                 measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
             }
             var box = new Rectangle((width - measured.X) / 2 - fontSize, height * 0.86f - fontSize * 0.5f, measured.X + 2 * fontSize, measured.Y + fontSize);
-            Raylib.DrawRectangleRounded(box, 0.5f, 12, new Color(10, 12, 28, (int)(220 * alpha)));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, new Color(244, 246, 255, (int)(255 * alpha)));
+            Raylib.DrawRectangleRounded(box, 0.5f, 12, ToColor(Theme.NoticeBack.WithAlpha((byte)(220 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, ToColor(Theme.Ink.WithAlpha((byte)(255 * alpha))));
         }
     }
 

@@ -115,7 +115,7 @@ internal sealed class SceneDrawer
     private Sprite Patterned(Sprite sprite)
     {
         if (_patterned.TryGetValue(sprite, out var twin)) return twin;
-        twin = sprite.Name.StartsWith("square/", StringComparison.Ordinal) ? new Sprite(ArtBook.PatternedPrefix + sprite.Name) : sprite;
+        twin = SpriteNames.IsSquare(sprite.Name) ? new Sprite(ArtBook.PatternedPrefix + sprite.Name) : sprite;
         _patterned[sprite] = twin;
         return twin;
     }

@@ -8,27 +8,11 @@ public sealed partial class Grid
     private readonly bool[] _inHovered = new bool[81];
     private readonly bool[] _inCompleting = new bool[81];
 
-    // The cells the preview shows the dragged shape on, now and as the last frame drew it. A drop places the
-    // shape where the player saw the preview: contact passes at the start of the release's frame may already
-    // have moved or wiped it.
-    private readonly bool[] _previewNow = new bool[81];
-    private readonly bool[] _previewDrawn = new bool[81];
-
     public void ShapeSquareCollisionEnter() => CheckIfShapeHoverShouldBeActive();
 
     public void ShapeSquareCollisionExit()
     {
         foreach (var cell in _cells) cell.DeActivateHover();
-        Array.Clear(_previewNow);
-    }
-
-    /// <summary>Runs after the frame's input, when nothing moves the preview any more before it is drawn.</summary>
-    private void RememberDrawnPreview() => Array.Copy(_previewNow, _previewDrawn, _previewNow.Length);
-
-    private void ForgetPreview()
-    {
-        Array.Clear(_previewNow);
-        Array.Clear(_previewDrawn);
     }
 
     public void CheckIfShapeHoverShouldBeActive()
@@ -47,7 +31,6 @@ public sealed partial class Grid
 
         Array.Clear(_inCompleting);
         foreach (var i in _completing) _inCompleting[i] = true;
-        Array.Copy(_inHovered, _previewNow, _inHovered.Length);
         for (var i = 0; i < _cells.Length; i++)
         {
             if (_inCompleting[i]) _cells[i].ActivateHoverCompletedLine(texture);

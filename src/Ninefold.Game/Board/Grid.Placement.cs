@@ -18,21 +18,18 @@ public sealed partial class Grid
 
     public void CheckIfShapeCanBePlaced()
     {
-        // The covered cells are the free cells of the preview the player saw, when the last drawn frame showed
-        // one: the contact flags of this frame's passes may already have moved on (a square that has just
-        // entered a cell) or been wiped (a square that has just left one). With no preview drawn, the flags decide.
-        var previewDrawn = Array.IndexOf(_previewDrawn, true) >= 0;
+        // The covered cells are the free cells the contacts mark. Input runs before the contact passes, and a drag
+        // always gets a pass before its frame is drawn, so they are the cells the last frame's preview showed.
         _covered.Clear();
         foreach (var cell in _cells)
         {
             if (cell.SquareOccupied) continue;
-            if (previewDrawn ? _previewDrawn[cell.SquareIndex] : cell.Selected) _covered.Add(cell);
+            if (cell.Selected) _covered.Add(cell);
             cell.Selected = false;
         }
 
         var shape = shapeStorage.GetCurrentSelectedShape();
         if (shape is null) return;
-        ForgetPreview();
 
         foreach (var candidate in shapeStorage.shapeList)
             if (candidate.Owner.Name == shape.Owner.Name) currentActiveSquareColor_ = candidate.currentColorforShape;

@@ -43,7 +43,7 @@ public sealed partial class Grid : Component
     public Vector2 Offset => _offset;
     public float PreferredWidth => _preferredWidth;
 
-    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
+    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer);
 
     protected override void OnEnable() => Subscriptions
         .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)
@@ -63,11 +63,7 @@ public sealed partial class Grid : Component
         CreateGrid();
     }
 
-    protected override void OnUpdate()
-    {
-        StepStartUpAnimation();
-        RememberDrawnPreview();
-    }
+    protected override void OnUpdate() => StepStartUpAnimation();
 
     public void CreateGrid()
     {
@@ -172,5 +168,7 @@ public sealed partial class Grid : Component
     {
         GameEvents.SetShapeInactive.Raise(true);
         GameEvents.RequestNewShapes.Raise(true);
+        // As after every other refill: a board that takes none of the new pieces either offers again.
+        CheckIfPlayerLost();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -22,15 +23,15 @@ public static partial class GameScene
         Node("Subtitle", dialog, new Vector2(800, 60), new Vector2(0, 310)).Label("Watch a short ad and play on", 42, SoftInk);
 
         var ring = Node("Ring", dialog, new Vector2(RingSize, RingSize), new Vector2(0, 40));
-        var back = Stretched("RingBack", ring).Picture(content.Sprite("ring"), Rgba.FromHex(0x0E1330));
+        var back = Stretched("RingBack", ring).Picture(content.Sprite(SpriteNames.Ring), Track);
         back.Fill = FillMethod.Radial;
         back.FillAmount = 1;
-        var fill = Stretched("CircleFill", ring).Picture(content.Sprite("ring"), Gold);
+        var fill = Stretched("CircleFill", ring).Picture(content.Sprite(SpriteNames.Ring), Gold);
         fill.Fill = FillMethod.Radial;
         fill.FillAmount = 0;
         // The marker turns about the ring's centre and sits on the ring, where the fill ends.
         var handler = Node("FillHandler", ring, new Vector2(RingSize, RingSize));
-        Node("Marker", handler, new Vector2(64, 64), new Vector2(0, RingSize / 2 * 0.89f)).Picture(content.Sprite("spark"), Rgba.White);
+        Node("Marker", handler, new Vector2(64, 64), new Vector2(0, RingSize / 2 * 0.89f)).Picture(content.Sprite(SpriteNames.Spark), Rgba.White);
         var number = Node("CountDownText", ring, new Vector2(300, 220)).Label("5", 180, Ink);
 
         var (button, label) = GreenButton("ReviveButton", "ButtonText", "Watch ad to continue", dialog, content, -370);
@@ -41,7 +42,7 @@ public static partial class GameScene
         countDown.circleFillImage = fill;
         countDown.fillHandler = handler.Transform;
         countDown.countDownText = number;
-        countDown.countDownSound = dialog.Sound(content.Sound("tick"), 0.7f);
+        countDown.countDownSound = dialog.Sound(content.Sound(SoundNames.Tick), 0.7f);
 
         var component = canvas.AddComponent<GameRevivePopup>();
         component.gameRevivePopup = popup;
@@ -55,7 +56,7 @@ public static partial class GameScene
         Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 370)).Label("Game over", 96, Ink);
 
         var best = Node("Best", dialog, new Vector2(800, 200), new Vector2(0, 170));
-        Node("Crown", best, new Vector2(110, 110), new Vector2(0, 60)).Picture(content.Sprite("icon/best"), Gold);
+        Node("Crown", best, new Vector2(110, 110), new Vector2(0, 60)).Picture(content.Sprite(SpriteNames.BestIcon), Gold);
         Node("BestLabel", best, new Vector2(300, 50), new Vector2(0, -20)).Label("BEST", 40, Gold);
         var bestText = Node("ScoreText", best, new Vector2(700, 110), new Vector2(0, -90)).Label("0", 88, Gold);
 
@@ -69,7 +70,7 @@ public static partial class GameScene
         ParticleEffect Burst(string name, Rgba colour, float spread, int count, float seconds)
         {
             var effect = Node(name, bursts, Vector2.Zero, active: false).AddComponent<ParticleEffect>();
-            effect.Sprite = content.Sprite("spark");
+            effect.Sprite = content.Sprite(SpriteNames.Spark);
             effect.Colour = colour;
             effect.Spread = spread;
             effect.Particles = count;
@@ -78,8 +79,8 @@ public static partial class GameScene
             return effect;
         }
         var main = Burst("GoldBurst", Gold, 520, 30, 1.4f);
-        var pink = Burst("PinkBurst", Rgba.FromHex(0xF27AC8), 380, 22, 1.1f);
-        var mint = Burst("MintBurst", Rgba.FromHex(0x5FE8C6), 640, 26, 1.7f);
+        var pink = Burst("PinkBurst", Pink, 380, 22, 1.1f);
+        var mint = Burst("MintBurst", Mint, 640, 26, 1.7f);
 
         var component = canvas.AddComponent<GameOverPopup>();
         component.gameOverPopup = popup;

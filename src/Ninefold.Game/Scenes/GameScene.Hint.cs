@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -23,12 +24,12 @@ public static partial class GameScene
         var layer = Node("HintGhost", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var ghosts = new List<Image>(GhostSquares);
         for (var k = 0; k < GhostSquares; k++)
-            ghosts.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite("white")));
+            ghosts.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White)));
 
         var button = Node("HintButton", canvas, new Vector2(150, 64), HintButtonPosition);
-        button.Picture(content.Sprite("button"), Rgba.FromHex(0x5B6CFF), raycast: true);
+        button.Picture(content.Sprite(SpriteNames.Button), HintButton, raycast: true);
         var click = button.AddComponent<Button>();
-        button.Sound(content.Sound("button"), 0.6f);
+        button.Sound(content.Sound(SoundNames.Button), 0.6f);
         button.AddComponent<ButtonSound>();
         Stretched("Label", button).Label("Hint", 38, Ink);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -7,9 +8,6 @@ namespace Ninefold.Game.Scenes;
 // writings, and the gem row with its fly-in. None of it catches the pointer, so play goes on underneath.
 public static partial class GameScene
 {
-    public static readonly Rgba WritingRim = Rgba.FromHex(0x140B2E);
-    public static readonly Rgba ComboOrange = Rgba.FromHex(0xFF7A45);
-
     /// <summary>The gem row's centre on the canvas, under the best score.</summary>
     public static readonly Vector2 GemRowAt = new(-365, 745);
     public const float GemSize = 80;
@@ -21,6 +19,7 @@ public static partial class GameScene
         BuildWritings(canvas, content, grid);
         BuildMilestones(canvas, content, scores);
         BuildGems(canvas, content, colours);
+        if (options.DebugKeys) Node("TestScript", canvas, Vector2.Zero).AddComponent<TestScript>();
         if (!options.ComboBoard) return;
         var rehearsal = Node("ComboBoard", canvas, Vector2.Zero).AddComponent<ComboBoard>();
         rehearsal.grid = grid;
@@ -40,7 +39,7 @@ public static partial class GameScene
         combo.AddComponent<ComboAnimationEvent>();
         Writing(Node("ComboLabel", combo, new Vector2(760, 150), new Vector2(0, 120)), "COMBO", 136, ComboOrange, 10);
         // The second number sits behind the first, deeper and darker: a raised, block-letter count.
-        var back = Writing(Node("ComboNumBack", combo, new Vector2(760, 260), new Vector2(8, -78)), "", 250, Rgba.FromHex(0xB0306A), 12);
+        var back = Writing(Node("ComboNumBack", combo, new Vector2(760, 260), new Vector2(8, -78)), "", 250, ComboShadow, 12);
         var front = Writing(Node("ComboNum", combo, new Vector2(760, 260), new Vector2(0, -66)), "", 250, Gold, 12);
 
         var praise = Node("Praise", layer, new Vector2(420, 160), active: false);
@@ -75,22 +74,22 @@ public static partial class GameScene
         animator.DefaultState = "burst";
         animator.DefaultStateSeconds = 1.2f;
         burst.AddComponent<BurstFinishedEvent>();
-        burst.Sound(content.Sound("combo"), 0.9f);
+        burst.Sound(content.Sound(SoundNames.Combo), 0.9f);
         burst.AddComponent<SoundOnShow>();
 
         var glow = Node("Glow", burst, new Vector2(900, 900));
-        glow.Picture(content.Sprite("burst/glow"), ComboOrange.WithAlpha(170));
+        glow.Picture(content.Sprite(SpriteNames.BurstGlow), ComboOrange.WithAlpha(170));
         Clip(glow, "glow", "", 1.1f, 0.4f, Ease.OutSine, 0).FadeOut = true;
         var rays = Node("Rays", burst, new Vector2(1100, 1100));
-        rays.Picture(content.Sprite("burst/rays"), Gold.WithAlpha(150));
+        rays.Picture(content.Sprite(SpriteNames.BurstRays), Gold.WithAlpha(150));
         Clip(rays, "rays", "", 1.1f, 0.3f, Ease.OutSine, 0).FadeOut = true;
         var ring = Node("Shockwave", burst, new Vector2(420, 420));
-        ring.Picture(content.Sprite("ring"), Rgba.White.WithAlpha(100));
+        ring.Picture(content.Sprite(SpriteNames.Ring), Rgba.White.WithAlpha(100));
         Clip(ring, "shockwave", "", 0.6f, 0.3f, Ease.OutSine, 0, toScale: 3.2f).FadeOut = true;
 
-        Particles(burst, content.Sprite("spark"), Gold, 36, 620, 54, 1.0f);
-        Particles(Node("Confetti", burst, Vector2.Zero), content.Sprite("burst/confetti"), Rgba.FromHex(0xFF6FB5), 24, 480, 40, 1.1f);
-        Particles(Node("Confetti2", burst, Vector2.Zero), content.Sprite("burst/confetti"), Rgba.FromHex(0x5FE8C6), 24, 540, 36, 1.15f);
+        Particles(burst, content.Sprite(SpriteNames.Spark), Gold, 36, 620, 54, 1.0f);
+        Particles(Node("Confetti", burst, Vector2.Zero), content.Sprite(SpriteNames.Confetti), Confetti, 24, 480, 40, 1.1f);
+        Particles(Node("Confetti2", burst, Vector2.Zero), content.Sprite(SpriteNames.Confetti), Mint, 24, 540, 36, 1.15f);
         return burst;
     }
 
@@ -108,14 +107,14 @@ public static partial class GameScene
         var component = layer.AddComponent<MilestoneWritings>();
         component.scores = scores;
         component.goalWriting = Milestone("GoalReached", "Goal reached!", Gold, 90);
-        component.bestWriting = Milestone("NewBest", "New best!", Rgba.FromHex(0x7FE3FF), -40);
-        component.goalSound = Node("GoalSound", layer, Vector2.Zero).Sound(content.Sound("goal-reached"));
+        component.bestWriting = Milestone("NewBest", "New best!", NewBest, -40);
+        component.goalSound = Node("GoalSound", layer, Vector2.Zero).Sound(content.Sound(SoundNames.GoalReached));
     }
 
     private static void BuildGems(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
         var gem = Node("Gem", null, new Vector2(GemSize, GemSize));
-        gem.Picture(content.Sprite("gem/Diamond1"));
+        gem.Picture(content.Sprite(SpriteNames.Gem(1)));
 
         var row = Node("GemRow", canvas, new Vector2(300, 100), GemRowAt);
         // A flying gem's anchored target is fixed; the pile stands so that the target is the middle icon.
@@ -129,8 +128,6 @@ public static partial class GameScene
         gems.counter = counter;
         gems.coinsAmount = 0;
         gems.squareTextureData = colours;
-
-        Node("TestScript", canvas, Vector2.Zero).AddComponent<TestScript>();
     }
 
     private static AnimationClip Clip(SceneObject o, string name, string endMessage, float seconds, float fromScale, Ease curve, float rise, float toScale = 1)

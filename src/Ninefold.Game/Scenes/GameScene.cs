@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -35,10 +36,6 @@ public static partial class GameScene
     /// <summary>The settings button, right of the goal bar in the score bar.</summary>
     public static readonly Vector2 SettingsButtonAt = new(450, -125);
 
-    public static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
-    public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
-    public static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
-
     public static void Register(Engine engine, GameContent content, GameSceneOptions? options = null) =>
         engine.RegisterScene(Name, scene => Build(scene, content, options ?? new GameSceneOptions()));
 
@@ -50,7 +47,7 @@ public static partial class GameScene
 
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
         canvas.AddComponent<Canvas>();
-        Stretched("Background", canvas).Picture(content.Sprite("background"));
+        Stretched("Background", canvas).Picture(content.Sprite(SpriteNames.Background));
         var settings = SettingsLayout.AddController(canvas);
 
         var gear = BuildScoreBar(canvas, content, colours);
@@ -63,6 +60,7 @@ public static partial class GameScene
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
         BuildMenuButtons(canvas);
+        BuildProgressKeeper(canvas, grid);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear);
@@ -74,25 +72,25 @@ public static partial class GameScene
         var bar = Node("ScoreBar", canvas, new Vector2(1080, 400), new Vector2(0, 760));
 
         var best = Node("Best", bar, new Vector2(420, 90), new Vector2(-300, 100));
-        Node("BestIcon", best, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite("icon/best"), Gold);
+        Node("BestIcon", best, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite(SpriteNames.BestIcon), Gold);
         var bestText = Node("BestText", best, new Vector2(300, 80), new Vector2(30, 0)).Label("0", 56, Gold, TextAlign.Left);
 
         var goal = Node("Goal", bar, new Vector2(420, 90), new Vector2(300, 100));
-        Node("GoalIcon", goal, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite("icon/goal"), SoftInk);
+        Node("GoalIcon", goal, new Vector2(72, 72), new Vector2(-170, 0)).Picture(content.Sprite(SpriteNames.GoalIcon), SoftInk);
         var goalText = Node("GoalText", goal, new Vector2(300, 80), new Vector2(30, 0)).Label("0", 56, SoftInk, TextAlign.Left);
 
         var scoreText = Node("ScoreText", bar, new Vector2(700, 160), new Vector2(0, -10)).Label("0", 150, Ink);
 
         var progress = Node("GoalProgress", bar, new Vector2(640, 28), new Vector2(0, -130));
-        progress.Picture(content.Sprite("bar/back"));
-        var fill = Stretched("Fill", progress).Picture(content.Sprite("bar/fill"), Gold);
+        progress.Picture(content.Sprite(SpriteNames.BarBack));
+        var fill = Stretched("Fill", progress).Picture(content.Sprite(SpriteNames.BarFill), Gold);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var targetBar = progress.AddComponent<TargetScoreBar>();
         targetBar.fillInImage = fill;
 
         var combo = Node("ComboIndicator", bar, new Vector2(220, 84), new Vector2(400, -10), active: false);
-        combo.Picture(content.Sprite("badge/combo"), Rgba.FromHex(0xFF7A45));
+        combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboOrange);
         Stretched("ComboLabel", combo).Label("COMBO", 44, Ink);
 
         var keeper = bar.AddComponent<Scores>();
@@ -111,7 +109,7 @@ public static partial class GameScene
         // Row 0's centres sit on the grid's top edge, so the cells' block is centred above the grid's centre.
         const float visualCentre = BoardY + boardWidth / 2 - 4 * CellSize - SquaresGap;
         const float visualSide = boardWidth + 2 * SquaresGap + 28;
-        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(BoardX + SquaresGap, visualCentre)).Picture(content.Sprite("panel/board"));
+        Node("BoardFrame", canvas, new Vector2(visualSide, visualSide), new Vector2(BoardX + SquaresGap, visualCentre)).Picture(content.Sprite(SpriteNames.BoardPanel));
 
         var board = Node("Grid", canvas, new Vector2(boardWidth, boardWidth), new Vector2(BoardX, BoardY));
         board.AddComponent<LineIndicator>();
@@ -123,9 +121,9 @@ public static partial class GameScene
         grid.gridSquare = CellTemplate(content, colours);
         grid.squareTextureData = colours;
         var sounds = Node("GridSounds", board, Vector2.Zero);
-        grid.PlaceOnGridSound = Node("Place", sounds, Vector2.Zero).Sound(content.Sound("place"), 0.8f);
-        grid.LineCompleteSound = Node("LineComplete", sounds, Vector2.Zero).Sound(content.Sound("line-clear"));
-        grid.LineCompleteSoundOnStart = Node("StartFill", sounds, Vector2.Zero).Sound(content.Sound("start-fill"), 0.7f);
+        grid.PlaceOnGridSound = Node("Place", sounds, Vector2.Zero).Sound(content.Sound(SoundNames.Place), 0.8f);
+        grid.LineCompleteSound = Node("LineComplete", sounds, Vector2.Zero).Sound(content.Sound(SoundNames.LineClear));
+        grid.LineCompleteSoundOnStart = Node("StartFill", sounds, Vector2.Zero).Sound(content.Sound(SoundNames.StartFill), 0.7f);
         return grid;
     }
 
@@ -133,11 +131,11 @@ public static partial class GameScene
     private static SceneObject CellTemplate(GameContent content, SquareTextureData colours)
     {
         var cell = Node("GridSquare", null, new Vector2(CellSize, CellSize));
-        var normal = cell.Picture(content.Sprite("cell/0"));
+        var normal = cell.Picture(content.Sprite(SpriteNames.Cell0));
         // One cell; the grid gives every cell an equal share of the board so that the areas tile it.
         cell.AddComponent<TriggerArea>().Size = new Vector2(CellSize, CellSize);
 
-        Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite("white"), SoftInk.WithAlpha(90));
+        Image Border(string name) => Node(name, cell, new Vector2(4, CellSize), active: false).Picture(content.Sprite(SpriteNames.White), SoftInk.WithAlpha(90));
         var left = Border("BorderLeft");
         var right = Border("BorderRight");
         var top = Border("BorderTop");
@@ -159,13 +157,13 @@ public static partial class GameScene
         square.activeImage = active;
         square.HoverLineCompleteImage = highlight;
         square.GridIndexText = index;
-        square.normalImages = [content.Sprite("cell/0"), content.Sprite("cell/1")];
+        square.normalImages = [content.Sprite(SpriteNames.Cell0), content.Sprite(SpriteNames.Cell1)];
         return cell;
     }
 
     private static ShapeStorage BuildTray(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
-        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite("panel/tray"));
+        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite(SpriteNames.TrayPanel));
         // Shapes live in a layer whose origin and scale are the canvas's: a pointer's canvas point is a shape position.
         var layer = Node("ShapeLayer", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var storage = layer.AddComponent<ShapeStorage>();
@@ -177,12 +175,12 @@ public static partial class GameScene
             var o = Node($"Shape {k + 1}", layer, new Vector2(300, 300), new Vector2(SlotX[k], TrayY));
             o.Transform.LocalScale = new Vector3(TrayScale, TrayScale, 0);
             var touch = Stretched("TouchArea", o, -130);
-            touch.Picture(content.Sprite("white"), Rgba.Clear, raycast: true);
+            touch.Picture(content.Sprite(SpriteNames.White), Rgba.Clear, raycast: true);
             touch.AddComponent<ShapeArea>();
-            o.Sound(content.Sound("bad-drop"), 0.6f);
+            o.Sound(content.Sound(SoundNames.BadDrop), 0.6f);
             var burst = o.AddComponent<ParticleEffect>();
-            burst.Sprite = content.Sprite("spark");
-            burst.Colour = Rgba.FromHex(0xFFFFFF, 220);
+            burst.Sprite = content.Sprite(SpriteNames.Spark);
+            burst.Colour = Rgba.White.WithAlpha(220);
             burst.Spread = 220;
             var shape = o.AddComponent<Shape>();
             shape.squreShapeImage = squareTemplate;
@@ -210,7 +208,7 @@ public static partial class GameScene
     private static void BuildStartPopup(SceneObject canvas, GameContent content)
     {
         var (popup, dialog) = Dialog("GameStartPopup", "DialogWindow", canvas, content, new Vector2(840, 780));
-        Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite("icon/goal"), Gold);
+        Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite(SpriteNames.GoalIcon), Gold);
         var title = Node("TitleText", dialog, new Vector2(780, 110), new Vector2(0, 140)).Label("", 78, Ink);
         Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
         var percent = Node("PercentText", dialog, new Vector2(780, 110), new Vector2(0, -40)).Label("", 88, Gold);
@@ -229,18 +227,18 @@ public static partial class GameScene
     private static (SceneObject Shade, SceneObject Dialog) Dialog(string name, string dialogName, SceneObject canvas, GameContent content, Vector2 size)
     {
         var shade = Stretched(name, canvas, 0, active: false);
-        shade.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 195), raycast: true);
+        shade.Picture(content.Sprite(SpriteNames.White), Shade.WithAlpha(195), raycast: true);
         var dialog = Node(dialogName, shade, size, new Vector2(0, 80));
-        dialog.Picture(content.Sprite("panel/dialog"));
+        dialog.Picture(content.Sprite(SpriteNames.DialogPanel));
         return (shade, dialog);
     }
 
     private static (Button Button, Text Label) GreenButton(string name, string labelName, string label, SceneObject parent, GameContent content, float y)
     {
         var o = Node(name, parent, new Vector2(500, 150), new Vector2(0, y));
-        o.Picture(content.Sprite("button"), Rgba.FromHex(0x3DDC84), raycast: true);
+        o.Picture(content.Sprite(SpriteNames.Button), ButtonGreen, raycast: true);
         var button = o.AddComponent<Button>();
-        o.Sound(content.Sound("button"), 0.6f);
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
         return (button, Stretched(labelName, o).Label(label, 70, Ink));
     }
@@ -249,7 +247,7 @@ public static partial class GameScene
     {
         // Beside the banner strip, not under the banner.
         var marker = Node("TouchMarker", canvas, new Vector2(60, 60), new Vector2(510, -900));
-        marker.Picture(content.Sprite("spark"), Rgba.FromHex(0xFF4FA3), raycast: true);
+        marker.Picture(content.Sprite(SpriteNames.Spark), TouchMarker, raycast: true);
         marker.AddComponent<Dragging>();
         marker.AddComponent<Drag2>();
         marker.AddComponent<Drag2Binding>();

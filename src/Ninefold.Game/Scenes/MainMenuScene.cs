@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -19,11 +20,6 @@ public static class MainMenuScene
     public static readonly Vector2 AutoplayAt = new(0, -680);
     public static readonly Vector2 GearAt = new(450, 850);
 
-    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
-    private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
-    private static readonly Rgba SwitchOn = Rgba.FromHex(0x3A4890);
-    private static readonly Rgba SwitchOff = Rgba.FromHex(0x232C5C);
-
     public static void Register(Engine engine, GameContent content) =>
         engine.RegisterScene(Name, scene => Build(scene, content));
 
@@ -31,14 +27,14 @@ public static class MainMenuScene
     {
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
         canvas.AddComponent<Canvas>();
-        Stretched("Background", canvas).Picture(content.Sprite("background"));
+        Stretched("Background", canvas).Picture(content.Sprite(SpriteNames.Background));
         var settings = SettingsLayout.AddController(canvas);
         var menu = Node("MenuButtons", canvas, Vector2.Zero).AddComponent<MenuButtons>();
 
         BuildTitle(canvas, content);
         BuildBestScore(canvas, content);
 
-        var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), Green, 84);
+        var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
         play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
         var pulse = play.Owner.AddComponent<AnimationClip>();
         pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
@@ -49,7 +45,7 @@ public static class MainMenuScene
         pulse.EndMessage = PlayButtonAnimation.TURN_MESSAGE;
         play.Owner.AddComponent<PlayButtonAnimation>();
 
-        var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), Blue, 70);
+        var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);
         resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
         canvas.AddComponent<ContinueGame>().ContinueObject = resume.Owner;
 
@@ -57,6 +53,7 @@ public static class MainMenuScene
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
+        BuildVersionLabel(canvas);
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
@@ -65,25 +62,32 @@ public static class MainMenuScene
         GameScene.AddAdvertising(scene);
     }
 
+    /// <summary>The version, small in the bottom left corner just above the banner.</summary>
+    private static void BuildVersionLabel(SceneObject canvas) =>
+        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+
+    /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
+    public static IReadOnlyList<string> LogoColours { get; } = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+
     /// <summary>A small 3 x 3 block of squares over the name.</summary>
     private static void BuildTitle(SceneObject canvas, GameContent content)
     {
-        string[] colours = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+        var colours = LogoColours;
         var logo = Node("Logo", canvas, new Vector2(260, 260), new Vector2(0, 640));
         for (var i = 0; i < 9; i++)
         {
             var at = new Vector2((i % 3 - 1) * 84, (1 - i / 3) * 84);
-            Node("LogoSquare", logo, new Vector2(78, 78), at).Picture(content.Sprite("square/" + colours[i]));
+            Node("LogoSquare", logo, new Vector2(78, 78), at).Picture(content.Sprite(SpriteNames.Square(colours[i])));
         }
-        Node("Title", canvas, new Vector2(1000, 180), new Vector2(0, 400)).Label("Ninefold", 170, GameScene.Ink);
-        Node("Tagline", canvas, new Vector2(1000, 70), new Vector2(0, 290)).Label("Fill rows, columns and squares", 46, GameScene.SoftInk);
+        Node("Title", canvas, new Vector2(1000, 180), new Vector2(0, 400)).Label("Ninefold", 170, Ink);
+        Node("Tagline", canvas, new Vector2(1000, 70), new Vector2(0, 290)).Label("Fill rows, columns and squares", 46, SoftInk);
     }
 
     private static void BuildBestScore(SceneObject canvas, GameContent content)
     {
         var section = Node("BestScoreSection", canvas, new Vector2(600, 200), new Vector2(0, 140), active: false);
-        Node("Crown", section, new Vector2(90, 90), new Vector2(0, 50)).Picture(content.Sprite("icon/best"), GameScene.Gold);
-        var text = Node("BestScoreText", section, new Vector2(600, 90), new Vector2(0, -40)).Label("0", 76, GameScene.Gold);
+        Node("Crown", section, new Vector2(90, 90), new Vector2(0, 50)).Picture(content.Sprite(SpriteNames.BestIcon), Gold);
+        var text = Node("BestScoreText", section, new Vector2(600, 90), new Vector2(0, -40)).Label("0", 76, Gold);
         var handler = canvas.AddComponent<MainMenuBestScoreHandler>();
         handler.BestScoreSection = section;
         handler.BestScoreText = text;
@@ -92,11 +96,11 @@ public static class MainMenuScene
     private static (Button Button, Text Label) MenuButton(string name, string label, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba colour, float fontSize)
     {
         var o = Node(name, parent, size, at);
-        o.Picture(content.Sprite("button"), colour, raycast: true);
+        o.Picture(content.Sprite(SpriteNames.Button), colour, raycast: true);
         var button = o.AddComponent<Button>();
-        o.Sound(content.Sound("button"), 0.6f);
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        return (button, Stretched("Label", o).Label(label, fontSize, GameScene.Ink));
+        return (button, Stretched("Label", o).Label(label, fontSize, Ink));
     }
 
     private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at) =>
@@ -106,15 +110,15 @@ public static class MainMenuScene
         where T : SettingToggle, new()
     {
         var o = Node(name, parent, new Vector2(420, 110), at);
-        var background = o.Picture(content.Sprite("badge"), SwitchOn, raycast: true);
+        var background = o.Picture(content.Sprite(SpriteNames.Badge), SwitchOn, raycast: true);
         var button = o.AddComponent<Button>();
-        o.Sound(content.Sound("button"), 0.6f);
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
         var toggle = o.AddComponent<T>();
         toggle.settingKey = key;
         toggle.button = button;
         toggle.background = background;
-        toggle.label = Stretched("Label", o).Label(labels[0], 46, GameScene.Ink);
+        toggle.label = Stretched("Label", o).Label(labels[0], 46, Ink);
         toggle.labels = labels;
         toggle.tints = [SwitchOn, SwitchOff];
     }

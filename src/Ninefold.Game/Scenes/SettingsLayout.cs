@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using static Ninefold.Game.Presentation.Theme;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -18,11 +19,6 @@ public static class SettingsLayout
     public const float FontSize = 50;
     public const float RowFontSize = 40;
 
-    private static readonly Rgba RowTint = Rgba.FromHex(0x3A4890);
-    private static readonly Rgba RowOff = Rgba.FromHex(0x232C5C);
-    private static readonly Rgba Blue = Rgba.FromHex(0x4F7BFF);
-    private static readonly Rgba Green = Rgba.FromHex(0x3DDC84);
-
     /// <summary>
     /// The component goes on an object made before the rest of the scene, so it updates first; call this first in a
     /// scene's build, then <see cref="Build"/> last, so the screen draws over everything.
@@ -33,20 +29,20 @@ public static class SettingsLayout
     public static Button GearButton(SceneObject parent, GameContent content, Vector2 at, float side)
     {
         var o = Node("SettingsButton", parent, new Vector2(side, side), at);
-        o.Picture(content.Sprite("button"), RowTint, raycast: true);
+        o.Picture(content.Sprite(SpriteNames.Button), SwitchOn, raycast: true);
         var button = o.AddComponent<Button>();
-        o.Sound(content.Sound("button"), 0.6f);
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        Stretched("Gear", o, side * 0.16f).Picture(content.Sprite("icon/gear"), GameScene.Ink);
+        Stretched("Gear", o, side * 0.16f).Picture(content.Sprite(SpriteNames.GearIcon), Ink);
         return button;
     }
 
     public static void Build(SceneObject canvas, GameContent content, SettingsScreen settings, Button openButton)
     {
         var shade = Stretched("SettingsScreen", canvas, 0, active: false);
-        shade.Picture(content.Sprite("white"), Rgba.FromHex(0x070A18, 215), raycast: true);
+        shade.Picture(content.Sprite(SpriteNames.White), Shade.WithAlpha(215), raycast: true);
         var panel = Node("SettingsPanel", shade, PanelSize, new Vector2(0, PanelY));
-        panel.Picture(content.Sprite("panel/dialog"));
+        panel.Picture(content.Sprite(SpriteNames.DialogPanel));
 
         settings.screen = shade;
         settings.openButton = openButton;
@@ -57,13 +53,13 @@ public static class SettingsLayout
     private static SceneObject BuildMainPage(SceneObject panel, GameContent content, SettingsScreen settings)
     {
         var page = Stretched("SettingsPage", panel);
-        Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label("Settings", 90, GameScene.Ink);
+        Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label("Settings", 90, Ink);
 
-        var volume = Row("VolumeSlider", page, content, new Vector2(0, 540), new Vector2(760, 170), RowTint);
-        var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, GameScene.Ink);
+        var volume = Row("VolumeSlider", page, content, new Vector2(0, 540), new Vector2(760, 170), SwitchOn);
+        var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, Ink);
         var bar = Node("Bar", volume.Owner, new Vector2(640, 28), new Vector2(0, -45));
-        bar.Picture(content.Sprite("bar/back"));
-        var fill = Stretched("Fill", bar).Picture(content.Sprite("bar/fill"), GameScene.Gold);
+        bar.Picture(content.Sprite(SpriteNames.BarBack));
+        var fill = Stretched("Fill", bar).Picture(content.Sprite(SpriteNames.BarFill), Gold);
         fill.Fill = FillMethod.Horizontal;
         var slider = volume.Owner.AddComponent<SettingSlider>();
         slider.button = volume;
@@ -75,7 +71,7 @@ public static class SettingsLayout
         Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion, ["Motion: Full", "Motion: Reduced"], page, content, 220);
         Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
 
-        var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), RowTint);
+        var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
         var choice = size.Owner.AddComponent<SettingChoice>();
         choice.settingKey = SettingKeys.TextSize;
         choice.button = size;
@@ -84,9 +80,9 @@ public static class SettingsLayout
 
         Toggle<FullscreenToggle>("FullscreenSwitch", "", ["Fullscreen: Off", "Fullscreen: On"], page, content, -200);
 
-        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -380), new Vector2(760, 130), Blue);
+        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -380), new Vector2(760, 130), ButtonBlue);
         Caption(settings.controlsButton.Owner, "Controls", FontSize);
-        settings.closeButton = Row("CloseButton", page, content, new Vector2(0, -560), new Vector2(560, 140), Green);
+        settings.closeButton = Row("CloseButton", page, content, new Vector2(0, -560), new Vector2(560, 140), ButtonGreen);
         Caption(settings.closeButton.Owner, "Close", 60);
         return page;
     }
@@ -94,43 +90,43 @@ public static class SettingsLayout
     private static SceneObject BuildControlsPage(SceneObject panel, GameContent content, SettingsScreen settings)
     {
         var page = Stretched("ControlsPage", panel, 0, active: false);
-        Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label("Controls", 80, GameScene.Ink);
+        Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label("Controls", 80, Ink);
         const float top = 655, pitch = 93;
         var actions = Controls.All;
         for (var i = 0; i < actions.Count; i++)
         {
-            var row = Row("Binding " + Controls.Label(actions[i]), page, content, new Vector2(0, top - i * pitch), new Vector2(900, 82), RowTint);
-            Node("Action", row.Owner, new Vector2(460, 70), new Vector2(-170, 0)).Label(Controls.Label(actions[i]), RowFontSize, GameScene.Ink, TextAlign.Left);
-            var keys = Node("Keys", row.Owner, new Vector2(360, 70), new Vector2(240, 0)).Label("", RowFontSize, GameScene.Gold, TextAlign.Right);
+            var row = Row("Binding " + Controls.Label(actions[i]), page, content, new Vector2(0, top - i * pitch), new Vector2(900, 82), SwitchOn);
+            Node("Action", row.Owner, new Vector2(460, 70), new Vector2(-170, 0)).Label(Controls.Label(actions[i]), RowFontSize, Ink, TextAlign.Left);
+            var keys = Node("Keys", row.Owner, new Vector2(360, 70), new Vector2(240, 0)).Label("", RowFontSize, Gold, TextAlign.Right);
             settings.bindingButtons.Add(row);
             settings.bindingKeys.Add(keys);
         }
-        settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - actions.Count * pitch + 15)).Label("", 36, GameScene.SoftInk);
-        settings.resetButton = Row("ResetButton", page, content, new Vector2(-230, -775), new Vector2(440, 110), Blue);
+        settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - actions.Count * pitch + 15)).Label("", 36, SoftInk);
+        settings.resetButton = Row("ResetButton", page, content, new Vector2(-230, -775), new Vector2(440, 110), ButtonBlue);
         Caption(settings.resetButton.Owner, "Reset to defaults", 44);
-        settings.backButton = Row("BackButton", page, content, new Vector2(230, -775), new Vector2(440, 110), Green);
+        settings.backButton = Row("BackButton", page, content, new Vector2(230, -775), new Vector2(440, 110), ButtonGreen);
         Caption(settings.backButton.Owner, "Back", 50);
         return page;
     }
 
     private static void Toggle<T>(string name, string key, string[] labels, SceneObject page, GameContent content, float y) where T : SettingToggle, new()
     {
-        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), RowTint);
+        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), SwitchOn);
         var toggle = button.Owner.AddComponent<T>();
         toggle.settingKey = key;
         toggle.button = button;
         toggle.background = button.Owner.GetComponent<Image>()!;
         toggle.label = Caption(button.Owner, labels[0], FontSize);
         toggle.labels = labels;
-        toggle.tints = [RowTint, RowOff];
+        toggle.tints = [SwitchOn, SwitchOff];
     }
 
     private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba tint)
     {
         var o = Node(name, parent, size, at);
-        o.Picture(content.Sprite("button"), tint, raycast: true);
+        o.Picture(content.Sprite(SpriteNames.Button), tint, raycast: true);
         var button = o.AddComponent<Button>();
-        o.Sound(content.Sound("button"), 0.6f);
+        o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
         return button;
     }
@@ -140,6 +136,6 @@ public static class SettingsLayout
     {
         var label = Stretched("Label", button);
         label.Transform.SizeDelta = new Vector2(-60, -12);
-        return label.Label(value, size, GameScene.Ink);
+        return label.Label(value, size, Ink);
     }
 }

@@ -11,4 +11,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
         new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
 
     public Rgba WithAlpha(byte alpha) => this with { A = alpha };
+
+    /// <summary>The colour as 0xRRGGBB, without its alpha.</summary>
+    public uint Rgb => (uint)(R << 16 | G << 8 | B);
 }

@@ -120,7 +120,11 @@ public sealed class PointerInput
             _data.Dragging = true;
             Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
         }
-        if (_data.Dragging && _dragTarget is not null) Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+        if (_data.Dragging && _dragTarget is not null)
+        {
+            Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+            _engine.Contacts.NoteMoved();
+        }
     }
 
     private void Up(Vector2 position)
