@@ -21,6 +21,7 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
     {
         if (animRunning || !AllowPostionChange || !Owner.ActiveInHierarchy) return;
         animRunning = true;
+        Lifted = true;
         _liftScale = Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds);
         var p = CanvasPoint(e);
         _liftSquares.Clear();
@@ -61,6 +62,7 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         foreach (var tween in _liftSquares) tween.Kill();
         _liftSquares.Clear();
         animRunning = false;
+        Lifted = false;
         foreach (var square in _currentShape)
             if (square.ActiveSelf) square.Transform.LocalScale = LiftedSquareScale;
         _transform.LocalPosition = _startPosition;
@@ -73,7 +75,21 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         animRunning = false;
     }
 
-    /// <summary>Asks the board to place the shape where it lies, then puts it back in its slot. Safe to repeat.</summary>
+    /// <summary>
+    /// The drop: asks the board to place the shape where it lies, then puts it back in its slot. The whole protocol
+    /// runs here, through events that carry nothing:
+    /// <list type="number">
+    /// <item><c>CheckIfShapeCanBePlaced</c> is raised while the shape is still <see cref="Lifted"/> and where the
+    /// pointer left it. The board asks the tray for the lifted shape (the first one with squares), takes the free
+    /// cells its contacts mark, and either places it, raising <c>SetShapeInactive</c>(false), which empties the
+    /// lifted shape, and <c>RequestNewShapes</c> when no shape with squares is left in the tray, or refuses it,
+    /// raising <c>MoveShapeToStartPosition</c> (every shape plays its sound).</item>
+    /// <item>Back in its slot at its tray scale, the shape is no longer lifted, unless its lift movement still
+    /// runs: then it stays lifted, and the movement's end drops it once more from the end of the lift.</item>
+    /// </list>
+    /// A drag that ends runs this twice, from pointer-up and from end-drag; the second run finds no lifted shape,
+    /// so the board changes nothing. Safe to repeat.
+    /// </summary>
     private void DropShape()
     {
         animRunning = false;
@@ -82,6 +98,7 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         GameEvents.CheckIfShapeCanBePlaced.Raise();
         _transform.LocalPosition = _startPosition;
         _transform.LocalScale = new Vector3(_shapeStartScale.X, _shapeStartScale.Y, 0);
+        Lifted = Lifting;
     }
 
     private Vector2 CanvasPoint(PointerEventData e) =>
