@@ -27,9 +27,9 @@ public sealed partial class Shape : Component
     public bool animRunning;
 
     /// <summary>
-    /// The shape is out of its slot in play: from a press until the drop that ends the gesture, and for as long as
-    /// a lift movement that outlived its drop still carries it (a quick tap). The tray and the board ask this, not
-    /// where the shape is; see <see cref="DropShape"/> for the whole drop.
+    /// The shape is out of its slot in play: from a press until a drop puts it back, and again while a lift
+    /// movement that outlived its drop (a quick tap) carries it off. The tray and the board ask this, not where the
+    /// shape is; <see cref="DropShape"/> describes the whole drop.
     /// </summary>
     public bool Lifted { get; set; }
 
