@@ -25,6 +25,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private int _targetFrameRate = 60;
     private string? _notice;
     private double _noticeSince;
+    private double _noticeFor = NoticeSeconds;
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
 
@@ -51,9 +52,15 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    public void ShowNotice(string message)
+    public void ShowNotice(string message) => ShowNotice(message, NoticeSeconds);
+
+    /// <summary>Test seam: called after every frame step with the frame's number; the shipped game sets nothing here.</summary>
+    internal Action<Engine, int>? AfterFrame { get; init; }
+
+    private void ShowNotice(string message, double seconds)
     {
         _notice = message;
+        _noticeFor = seconds;
         // Timed from its first frame on screen: one shown while the first frame is still being prepared would
         // otherwise be half gone before anyone sees it.
         _noticeSince = double.NaN;
@@ -62,6 +69,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public int Run()
     {
         var logger = new ConsoleLogger("Ninefold");
+        // Every log begins with the version and the system it runs on.
+        new GameLog(logger).Info(CrashReport.RunningOn);
         using var signals = new QuitSignals(Quit);
         if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
@@ -78,12 +87,30 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         NativeQuiet.RouteRaylibLog(logger);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         RecordStartUp(dataFolder);
+        var lastCrash = CrashReport.TakePending(dataFolder);
+        var crash = new CrashReport(dataFolder, logger.RecentLines);
+        // An exception on another thread ends the process; the report is all that can still be done there.
+        UnhandledExceptionEventHandler unhandled = (_, e) => crash.Write(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), flush: null);
+        AppDomain.CurrentDomain.UnhandledException += unhandled;
+        try
+        {
+            return Run(logger, dataFolder, crash, lastCrash);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= unhandled;
+        }
+    }
+
+    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, string? lastCrash)
+    {
 
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
         var game = Task.Run(() => StartEngine(logger, dataFolder));
         var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options));
+        var icon = WindowIcon.DrawAsync();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -93,6 +120,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         var window = remembered.GetAwaiter().GetResult();
         _window = window;
         OpenWhereLeft(window);
@@ -114,11 +142,40 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
+        if (lastCrash is not null)
+        {
+            log.Info("The last run closed unexpectedly; its report is " + lastCrash);
+            ShowNotice(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
+        }
         // Logged once the window is open at its size and the first frame comes next: tests wait for this line.
         log.Info("Data folder: " + dataFolder);
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
+        int exitCode;
+        try
+        {
+            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot);
+        }
+        catch (Exception e)
+        {
+            // The saved game and the settings first, on this thread where they were being used, then the report.
+            var report = crash.Write(e, engine.Settings.FlushNow);
+            log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
+            exitCode = CrashReport.ExitCode;
+        }
+        engine.Settings.FlushNow();
+        window.Close();
+        frame.Dispose();
+        // Textures, font and sounds go before the window and its GL context do.
+        painter.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot)
+    {
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
@@ -131,6 +188,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
             engine.Step(delta);
+            AfterFrame?.Invoke(engine, frames);
             _pointer.ShowCursor(engine);
             window.Track();
 
@@ -150,13 +208,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
         }
-        engine.Settings.FlushNow();
-        window.Close();
-        frame.Dispose();
-        // Textures, font and sounds go before the window and its GL context do.
-        painter.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
         return exitCode;
     }
 
@@ -192,7 +243,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ColourPatterns = options.ColourPatterns,
         });
         MainMenuScene.Register(engine, content);
-        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard });
+        GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
@@ -242,8 +293,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (_notice is null) return;
         if (double.IsNaN(_noticeSince)) _noticeSince = now;
         var age = now - _noticeSince;
-        if (age > NoticeSeconds) { _notice = null; return; }
-        var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
+        if (age > _noticeFor) { _notice = null; return; }
+        var alpha = (float)Math.Clamp(Math.Min(age * 8, (_noticeFor - age) * 4), 0, 1);
         painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), textScale);
     }
 

@@ -19,6 +19,7 @@ public sealed class Engine
         // With no service given, an unpumped network: loads never answer, as on a phone without a connection.
         Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
+        WallClock = options.WallClock ?? TimeProvider.System;
         ProgressNotice = new ProgressNotice(Host);
         if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
@@ -37,6 +38,8 @@ public sealed class Engine
     public GameClock Clock { get; } = new();
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    /// <summary>Real time and date, unlike <see cref="Clock"/>'s game time; settable so a test can cross midnight.</summary>
+    public TimeProvider WallClock { get; set; }
     public SettingsStore Settings { get; }
     /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
     public ProgressNotice ProgressNotice { get; }

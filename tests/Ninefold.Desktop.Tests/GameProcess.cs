@@ -6,11 +6,15 @@ namespace Ninefold.Desktop.Tests;
 internal static class GameProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Ninefold.dll");
+    /// <summary>The game with a forced crash (tests/Ninefold.CrashHost).</summary>
+    public static string CrashHost => Path.Combine(AppContext.BaseDirectory, "Ninefold.CrashHost.dll");
 
-    public static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(params string[] args) => RunProgram(Executable, args);
+
+    public static (int ExitCode, string Output, string Errors) RunProgram(string program, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Executable);
+        start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

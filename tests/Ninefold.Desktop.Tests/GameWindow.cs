@@ -236,6 +236,9 @@ internal sealed partial class GameWindow : IDisposable
         return (p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>One of the window's X properties as xprop prints it, e.g. "WM_CLASS".</summary>
+    public string Property(string name) => Run("xprop", "-id", Window, name);
+
     private (int Code, string Output) Xdotool(params string[] args)
     {
         var (code, output, _) = Tool("xdotool", args);

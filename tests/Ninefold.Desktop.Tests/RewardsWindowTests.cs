@@ -78,4 +78,22 @@ public sealed class RewardsWindowTests : IDisposable
             }
         return (count, rimmed);
     }
+
+    [DisplayFact]
+    public void F9_collects_a_gem_only_with_debug_on_the_command_line()
+    {
+        byte[] Shot(string name, params string[] args)
+        {
+            var path = Path.Combine(_folder, name + ".png");
+            var (code, _, errors) = GameProcess.Run([.. args, "--scene", "Game", "--fixed-step", "--seed", "5", "--size", "540x960",
+                "--data-dir", Path.Combine(_folder, name), "--frames", "300", "--screenshot", path]);
+            Assert.True(code == 0, $"exit {code}: {errors}");
+            return File.ReadAllBytes(path);
+        }
+        // Start is pressed at frame 150; F9 comes once the board is in view, and a second later its gem is on it.
+        const string start = "150:down:270,555;152:up:270,555";
+        var untouched = Shot("untouched", "--input", start);
+        Assert.Equal(untouched, Shot("stray-f9", "--input", start + ";240:key:F9"));
+        Assert.NotEqual(untouched, Shot("debug-f9", "--debug", "--input", start + ";240:key:F9"));
+    }
 }

@@ -46,6 +46,21 @@ public sealed class WindowOpeningTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_start_removes_what_a_window_file_write_killed_midway_left_and_nothing_else()
+    {
+        var killed = Path.Combine(_folder, $".window.json.{int.MaxValue}.tmp");
+        var running = Path.Combine(_folder, ".window.json.1.tmp"); // process 1 runs as long as the system does
+        var foreign = Path.Combine(_folder, $".notes.json.{int.MaxValue}.tmp");
+        foreach (var path in new[] { killed, running, foreign }) File.WriteAllText(path, "{");
+        var (code, output, _) = GameProcess.Run("--data-dir", _folder, "--scene", "TestPattern", "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "2");
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(foreign));
+        Assert.Contains("Removed a temporary file left by an interrupted save: " + killed, output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void The_start_up_record_is_written_and_a_damaged_one_is_ignored_and_written_afresh()
     {
         var record = Path.Combine(_folder, DesktopHost.StartUpProfile);

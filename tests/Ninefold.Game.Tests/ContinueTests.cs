@@ -160,4 +160,50 @@ public sealed class ContinueTests : IDisposable
         Assert.False(File.Exists(SavePath));
         Assert.False(File.Exists(leftover));
     }
+
+    [Fact]
+    public void A_game_left_on_the_revive_offer_comes_back_to_the_offer_and_then_ends()
+    {
+        using (var first = Open(continueGame: false))
+        {
+            first.LoseAndWaitForOffer();
+            first.Back(); // away while the offer is up: the lost position is the save
+            Assert.Equal(MainMenuScene.Name, first.SceneName);
+        }
+        using var game = Open(continueGame: true, start: false);
+        game.WaitForStartPopup();
+        game.Host.Click(game.StartPopup.StartGameButton.Owner);
+        game.Host.Step(3);
+        // A tray that fits nowhere on the checkerboard the first game left.
+        game.Give(0, "##");
+        game.Give(1, "###");
+        game.Give(2, "#", "#");
+        game.Host.Step(GameSession.StartUpFrames);
+        game.Host.StepSeconds(game.RevivePopup.offerDelay + 0.1f);
+        Assert.True(game.OfferOpen, "the revive offer opens on the continued lost board");
+
+        game.Host.StepSeconds(5);
+        Assert.True(game.GameOverOpen);
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void A_revive_whose_pieces_fit_nowhere_either_offers_again()
+    {
+        // A board with no free cell at all, as only a hand-made save can have: not even the revive's pieces fit.
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
+        File.WriteAllBytes(SavePath, GridStateFormat.Encode(SaveFileTests.State(100, 300, _ => (int)SquareColor.Blue)));
+        using var events = new EventRecorder();
+        using var game = Open(continueGame: true);
+        game.Host.StepSeconds(game.RevivePopup.offerDelay + 0.1f);
+        Assert.True(game.OfferOpen);
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        game.Host.StepSeconds(SimulatedFullScreenAd.RewardSeconds + 0.1f);
+        Assert.True(game.Ads.Close());
+        game.Host.Step();
+        Assert.Equal(1, events.Lines.Count(l => l == "GameRevivedByAd"));
+        game.Host.StepSeconds(game.RevivePopup.offerDelay + 0.1f);
+        Assert.True(game.OfferOpen, "the offer is back: nothing of the new tray fits");
+        Assert.Equal(2, events.Lines.Count(l => l == "GameRevive(False)"));
+    }
 }

@@ -103,6 +103,32 @@ public class MenuTests
     }
 
     [Fact]
+    public void Play_after_a_Continue_left_on_the_start_popup_starts_a_new_game()
+    {
+        using var menu = Menu();
+        menu.Host.Click(menu.PlayButton);
+        menu.Host.Step();
+        menu.StartGame();
+        menu.Give(0, "##", "##");
+        menu.DropOn(0, 30);
+        menu.Back();
+
+        // Continue, then back out on the start popup before Start.
+        menu.Host.Click(menu.ContinueButton);
+        menu.Host.Step();
+        Assert.Equal("Continue", menu.StartPopup.ButtonText.Value);
+        menu.Back();
+        Assert.Equal(MainMenuScene.Name, menu.SceneName);
+
+        menu.Host.Click(menu.PlayButton);
+        menu.Host.Step();
+        Assert.Equal("Start", menu.StartPopup.ButtonText.Value);
+        menu.StartGame();
+        Assert.DoesNotContain(true, menu.Occupied());
+        Assert.Equal(0, menu.Scores.currentscores_);
+    }
+
+    [Fact]
     public void A_hundred_round_trips_from_the_menu_to_the_game_leave_every_event_list_as_it_was()
     {
         using var menu = Menu();
@@ -160,6 +186,35 @@ public class MenuTests
         menu.Engine.Settings.SetInt(key, 1); // flipped by something else, a key say
         menu.Host.Step();
         Assert.Equal(at1, label.Value);
+    }
+
+    [Theory]
+    [InlineData("REDUCED_MOTION", 2)]
+    [InlineData("REDUCED_MOTION", -1)]
+    [InlineData("SOUND_OFF", 5)]
+    [InlineData("SOUND_OFF", -1)]
+    public void A_switch_setting_other_than_0_or_1_is_read_as_0_by_the_menu_and_the_engine_alike(string key, int value)
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-menu-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "settings.json");
+            var content = $$"""{"BEST_SCORE":321,"{{key}}":{{value}}}""";
+            File.WriteAllText(file, content);
+            using var menu = new GameFixture(dataFolder: folder, firstScene: MainMenuScene.Name);
+            menu.Host.Step();
+            Assert.Equal("Motion: Full", menu.Canvas.FindChild("MotionButton")!.FindChild<Text>("Label")!.Value);
+            Assert.Equal("Sound: On", menu.Canvas.FindChild("SoundButton")!.FindChild<Text>("Label")!.Value);
+            Assert.False(menu.Engine.ReducedMotion);
+            Assert.True(menu.Engine.Sound.SoundOn);
+            Assert.Equal(321, menu.Engine.Settings.GetInt("BEST_SCORE"));
+            Assert.Single(menu.Host.Log.Errors, l => l.Contains($"\"{key}\" is {value}, not 0 or 1", StringComparison.Ordinal));
+            Assert.Equal(content, File.ReadAllText(file + ".damaged"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

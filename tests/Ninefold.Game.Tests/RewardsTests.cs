@@ -199,6 +199,17 @@ public class RewardsTests
     }
 
     [Fact]
+    public void Without_the_debug_keys_F9_collects_nothing()
+    {
+        using var game = new GameSession(debugKeys: false);
+        Assert.Null(game.Canvas.FindChild<TestScript>("TestScript"));
+        game.Host.PressKey(Key.F9);
+        game.Host.StepSeconds(3);
+        Assert.False(game.Gems.pileOfCoins.ActiveSelf);
+        Assert.Empty(game.Gems.pileOfCoins.Children);
+    }
+
+    [Fact]
     public void F9_plays_one_fly_in_from_the_origin_into_the_pile_and_clears_the_switch()
     {
         using var game = new GameFixture();
@@ -261,7 +272,8 @@ public class RewardsTests
             }
         }
 
-        const double frame1 = 1.0 / 60;
+        // A frame is 1f / 60 (a float) added up in a double: a whole frame later can read a hair over 1.0 / 60.
+        const double frame1 = 1.0 / 60 + 1e-6;
         for (var i = 0; i < 2; i++)
         {
             Assert.InRange(grows[i]!.Value, 0, CollctableGems.MaxDelay + 2 * frame1);

@@ -109,6 +109,23 @@ public class TimeTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1));
     }
 
+    public static TheoryData<Ease, float, float> InteriorPoints => new()
+    {
+        // curve, t, value by its formula (back: s = 1.70158; elastic: 2^(-10 t) sin((10 t - 0.75) 2 pi / 3) + 1)
+        { Ease.Linear, 0.25f, 0.25f }, { Ease.Linear, 0.7f, 0.7f },
+        { Ease.OutSine, 0.25f, 0.38268f }, { Ease.OutSine, 0.5f, 0.70711f }, { Ease.OutSine, 0.9f, 0.98769f },
+        { Ease.OutBack, 0.1f, 0.40883f }, { Ease.OutBack, 0.5f, 1.08770f }, { Ease.OutBack, 0.75f, 1.06414f },
+        { Ease.InBack, 0.25f, -0.06414f }, { Ease.InBack, 0.5f, -0.08770f }, { Ease.InBack, 0.9f, 0.59117f },
+        { Ease.OutElastic, 0.1f, 1.25f }, { Ease.OutElastic, 0.25f, 0.91161f }, { Ease.OutElastic, 0.5f, 1.01562f },
+        // Flash: the end value in the second half of each eighth, the start value in the first.
+        { Ease.Flash, 0.05f, 0 }, { Ease.Flash, 0.2f, 1 }, { Ease.Flash, 0.3f, 0 }, { Ease.Flash, 0.45f, 1 }, { Ease.Flash, 0.8f, 0 }, { Ease.Flash, 0.95f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InteriorPoints))]
+    public void Every_curve_follows_its_formula_in_between(Ease ease, float t, float expected) =>
+        Assert.Equal(expected, Easing.Evaluate(ease, t), 0.0001f);
+
     [Fact]
     public void Curves_have_their_character()
     {

@@ -30,6 +30,7 @@ internal static class CommandLine
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
+        Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
         Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
@@ -41,6 +42,8 @@ internal static class CommandLine
         // Advance game time by 1/60 s per frame, whatever the real frame time.
         Switch("--fixed-step", null, o => o with { FixedStep = true }),
         Switch("--test-bot", null, o => o with { TestBot = true }),
+        // The release script's icons: ninefold-SIZE.png drawn by the game's own artwork, no window opened.
+        Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
         Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
     ];
@@ -57,6 +60,11 @@ internal static class CommandLine
                 if (arg is "--help" or "-h" or "-?")
                 {
                     Console.Out.Write(Help());
+                    return 0;
+                }
+                if (arg == "--version")
+                {
+                    Console.Out.WriteLine(BuildVersion.Title);
                     return 0;
                 }
                 // "--name=value" and "--name value" both work.
@@ -96,7 +104,7 @@ internal static class CommandLine
         var lines = new System.Text.StringBuilder();
         lines.Append("Description:\n  ").Append(About).Append("\n\nUsage:\n  Ninefold [options]\n\nOptions:\n");
         var shown = Options.Where(o => o.Help is not null).Select(o => (Left: o.Value is null ? o.Name : $"{o.Name} <{o.Value}>", o.Help))
-            .Append(("-?, -h, --help", "Show help and usage information")).ToList();
+            .Append(("--version", "Show the version")).Append(("-?, -h, --help", "Show help and usage information")).ToList();
         var width = shown.Max(s => s.Item1.Length) + 2;
         foreach (var (left, help) in shown) lines.Append("  ").Append(left.PadRight(width)).Append(help).Append('\n');
         return lines.ToString();

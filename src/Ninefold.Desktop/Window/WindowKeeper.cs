@@ -25,6 +25,8 @@ internal sealed class WindowKeeper
     {
         _dataFolder = dataFolder;
         _log = log;
+        // Nothing of this run has been written yet: what a write cut short in an earlier run left can go.
+        AtomicFile.RemoveStaleTemporaries(WindowState.PathIn(dataFolder), log);
         // --size is for one run: it neither reads nor writes the remembered size.
         _remember = !options.SizeGiven;
         var saved = _remember ? WindowState.Load(dataFolder, log) : null;

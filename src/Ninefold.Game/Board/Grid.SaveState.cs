@@ -33,6 +33,9 @@ public sealed partial class Grid
 
     private BinaryDataSream _saveFiles = null!;
 
+    /// <summary>Told of every save that was written, with the state it holds (the tray's side file follows it).</summary>
+    public Action<GridStateData>? stateSaved;
+
     public void SaveGameState()
     {
         var settings = Engine.Settings;
@@ -55,6 +58,7 @@ public sealed partial class Grid
         try
         {
             _saveFiles.Save(state, SaveName);
+            stateSaved?.Invoke(state);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -41,6 +41,8 @@ public sealed partial class Grid
             {
                 emptyGrid = false;
                 num1 = 0;
+                // The board is now the restored one: a continued game that was lost goes to the revive offer.
+                CheckIfPlayerLost();
             }
         }
     }

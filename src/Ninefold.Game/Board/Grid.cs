@@ -168,5 +168,7 @@ public sealed partial class Grid : Component
     {
         GameEvents.SetShapeInactive.Raise(true);
         GameEvents.RequestNewShapes.Raise(true);
+        // As after every other refill: a board that takes none of the new pieces either offers again.
+        CheckIfPlayerLost();
     }
 }

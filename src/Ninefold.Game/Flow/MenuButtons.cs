@@ -14,7 +14,12 @@ public sealed class MenuButtons : Component
 
     protected override void OnStart() => Engine.Host.TargetFrameRate = 60;
 
-    public void LoadScene(string name) => Engine.LoadScene(name);
+    /// <summary>Every way between the scenes but Continue: the game it opens is a new one.</summary>
+    public void LoadScene(string name)
+    {
+        GameParams.CONTINUE_GAME = 0;
+        Engine.LoadScene(name);
+    }
 
     public void LoadGameSceneWithContinue(string name)
     {

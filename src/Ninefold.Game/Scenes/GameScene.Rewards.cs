@@ -19,6 +19,7 @@ public static partial class GameScene
         BuildWritings(canvas, content, grid);
         BuildMilestones(canvas, content, scores);
         BuildGems(canvas, content, colours);
+        if (options.DebugKeys) Node("TestScript", canvas, Vector2.Zero).AddComponent<TestScript>();
         if (!options.ComboBoard) return;
         var rehearsal = Node("ComboBoard", canvas, Vector2.Zero).AddComponent<ComboBoard>();
         rehearsal.grid = grid;
@@ -127,8 +128,6 @@ public static partial class GameScene
         gems.counter = counter;
         gems.coinsAmount = 0;
         gems.squareTextureData = colours;
-
-        Node("TestScript", canvas, Vector2.Zero).AddComponent<TestScript>();
     }
 
     private static AnimationClip Clip(SceneObject o, string name, string endMessage, float seconds, float fromScale, Ease curve, float rise, float toScale = 1)

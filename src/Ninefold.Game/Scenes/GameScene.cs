@@ -60,6 +60,7 @@ public static partial class GameScene
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
         BuildMenuButtons(canvas);
+        BuildProgressKeeper(canvas, grid);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear);

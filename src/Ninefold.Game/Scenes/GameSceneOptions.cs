@@ -8,4 +8,7 @@ public sealed class GameSceneOptions
 
     /// <summary>Starts on a board where the first drop makes a combo, to rehearse the combo writing.</summary>
     public bool ComboBoard { get; init; }
+
+    /// <summary>Adds the debug keys (F9 collects a gem); a player's build has none, so a stray press changes nothing.</summary>
+    public bool DebugKeys { get; init; }
 }

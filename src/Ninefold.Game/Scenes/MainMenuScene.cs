@@ -53,6 +53,7 @@ public static class MainMenuScene
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
+        BuildVersionLabel(canvas);
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
@@ -61,10 +62,17 @@ public static class MainMenuScene
         GameScene.AddAdvertising(scene);
     }
 
+    /// <summary>The version, small in the bottom left corner just above the banner.</summary>
+    private static void BuildVersionLabel(SceneObject canvas) =>
+        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+
+    /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
+    public static IReadOnlyList<string> LogoColours { get; } = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+
     /// <summary>A small 3 x 3 block of squares over the name.</summary>
     private static void BuildTitle(SceneObject canvas, GameContent content)
     {
-        string[] colours = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+        var colours = LogoColours;
         var logo = Node("Logo", canvas, new Vector2(260, 260), new Vector2(0, 640));
         for (var i = 0; i < 9; i++)
         {

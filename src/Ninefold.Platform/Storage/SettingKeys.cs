@@ -18,4 +18,7 @@ public static class SettingKeys
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
     /// <summary>The first-game lesson: 0 not seen yet, 1 its first line done, 2 over for good.</summary>
     public const string Lesson = "LESSON";
+
+    /// <summary>Settings that are 0 or 1; any other number in the file is read as 0, so every reader agrees.</summary>
+    public static bool IsSwitch(string key) => key is SoundOff or ReducedMotion or ColourPatterns;
 }

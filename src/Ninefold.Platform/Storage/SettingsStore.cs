@@ -7,7 +7,7 @@ namespace Ninefold.Platform.Storage;
 /// <summary>
 /// 32-bit integers by key, 0 when absent. Changes are written at the end of the frame, atomically. A file that is
 /// not a JSON object is logged, kept aside for inspection and read as empty; in a JSON object only the entries
-/// that are not 32-bit integers are dropped. A write that fails is tried again later, ever more slowly.
+/// that are not 32-bit integers (or, for a 0/1 switch, not 0 or 1) are dropped. A write that fails is tried again later, ever more slowly.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -131,8 +131,11 @@ public sealed class SettingsStore
                 string name;
                 try { name = entry.Name; }
                 catch (InvalidOperationException) { dropped.Add("an entry whose name is not UTF-8 text"); continue; }
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) _values[name] = value;
-                else dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
+                    dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
+                else if (SettingKeys.IsSwitch(name) && value is not (0 or 1))
+                    dropped.Add($"the entry \"{name}\" is {value}, not 0 or 1,");
+                else _values[name] = value;
             }
         }
         catch (JsonException e)
