@@ -31,7 +31,8 @@ public sealed partial class Grid
 
     public GridStateData? savedState;
 
-    private BinaryDataSream _saveFiles = null!;
+    /// <summary>The engine's save store, handed over by the scene builder.</summary>
+    public BinaryDataSream saveFiles = null!;
 
     /// <summary>Told of every save that was written, with the state it holds (the tray's side file follows it).</summary>
     public Action<GridStateData>? stateSaved;
@@ -57,7 +58,7 @@ public sealed partial class Grid
     {
         try
         {
-            _saveFiles.Save(state, SaveName);
+            saveFiles.Save(state, SaveName);
             stateSaved?.Invoke(state);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -73,7 +74,7 @@ public sealed partial class Grid
     public void LoadState(int continueGame)
     {
         // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
-        _saveFiles.RemoveStaleTemporaries(SaveName);
+        saveFiles.RemoveStaleTemporaries(SaveName);
         savedState = null;
         if (continueGame == 1) savedState = ReadSavedState();
         savedState ??= GridStateData.Empty();
@@ -86,8 +87,8 @@ public sealed partial class Grid
     {
         try
         {
-            if (!_saveFiles.Exists(SaveName)) return null;
-            var state = _saveFiles.Read(SaveName);
+            if (!saveFiles.Exists(SaveName)) return null;
+            var state = saveFiles.Read(SaveName);
             return state is { curscore: >= 1 } ? state : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

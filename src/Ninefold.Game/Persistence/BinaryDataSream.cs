@@ -1,32 +1,40 @@
+using System.Runtime.CompilerServices;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Persistence;
 
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
-/// failed or interrupted save leaves the previous game intact.
+/// failed or interrupted save leaves the previous game intact. The game has one per engine (<see cref="Of"/>),
+/// which the scene builders hand to the components that read, write or delete saves.
 /// </summary>
 /// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
-    private readonly string? _dataFolder;
+    private static readonly ConditionalWeakTable<Engine, BinaryDataSream> PerEngine = new();
+
+    private readonly string? _savesFolder;
     private readonly GameLog _log;
 
     /// <param name="dataFolder">The data directory; null keeps no files (saves are dropped).</param>
     public BinaryDataSream(string? dataFolder, GameLog log)
     {
-        _dataFolder = dataFolder?.TrimEnd('/', '\\');
+        _savesFolder = dataFolder is null ? null : Path.Combine(dataFolder, "saves");
         _log = log;
     }
 
-    public string? PathOf(string name) => _dataFolder is null ? null : _dataFolder + "/saves/" + name + ".dat";
+    /// <summary>The save store of <paramref name="engine"/>'s data folder and log, made on the first ask.</summary>
+    public static BinaryDataSream Of(Engine engine) =>
+        PerEngine.GetValue(engine, static e => new BinaryDataSream(e.DataFolder, e.Log));
+
+    public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");
 
     /// <summary>Encoding failures are logged; file failures reach the caller.</summary>
     public void Save(Grid.GridStateData state, string name)
     {
         var path = PathOf(name);
         if (path is null) return;
-        Directory.CreateDirectory(_dataFolder + "/saves/");
+        Directory.CreateDirectory(_savesFolder!);
         byte[] bytes;
         try
         {
