@@ -5,8 +5,9 @@ namespace Ninefold.Game.Persistence;
 
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
-/// failed or interrupted save leaves the previous game intact. The game has one per engine (<see cref="Of"/>),
-/// which the scene builders hand to the components that read, write or delete saves.
+/// failed or interrupted save leaves the previous game intact. Saves and deletes go through the engine's
+/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk. The game has one
+/// per engine (<see cref="Of"/>), which the scene builders hand to the components that read, write or delete saves.
 /// </summary>
 /// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
@@ -15,26 +16,31 @@ public sealed class BinaryDataSream
 
     private readonly string? _savesFolder;
     private readonly GameLog _log;
+    private readonly FileWriter _writer;
 
     /// <param name="dataFolder">The data directory; null keeps no files (saves are dropped).</param>
-    public BinaryDataSream(string? dataFolder, GameLog log)
+    /// <param name="writer">Puts the files on disk; when not given, at once on the caller's thread.</param>
+    public BinaryDataSream(string? dataFolder, GameLog log, FileWriter? writer = null)
     {
         _savesFolder = dataFolder is null ? null : Path.Combine(dataFolder, "saves");
         _log = log;
+        _writer = writer ?? new FileWriter(log, background: false);
     }
 
-    /// <summary>The save store of <paramref name="engine"/>'s data folder and log, made on the first ask.</summary>
+    /// <summary>The save store of <paramref name="engine"/>: its data folder, log and file writer; made on the first ask.</summary>
     public static BinaryDataSream Of(Engine engine) =>
-        PerEngine.GetValue(engine, static e => new BinaryDataSream(e.DataFolder, e.Log));
+        PerEngine.GetValue(engine, static e => new BinaryDataSream(e.DataFolder, e.Log, e.Writer));
 
     public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");
 
-    /// <summary>Encoding failures are logged; file failures reach the caller.</summary>
-    public void Save(Grid.GridStateData state, string name)
+    /// <summary>
+    /// Encoding failures are logged. File failures go to <paramref name="failed"/> (on the game's thread, once the
+    /// writer has tried); with none given, a writer that writes at once throws them.
+    /// </summary>
+    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed = null)
     {
         var path = PathOf(name);
         if (path is null) return;
-        Directory.CreateDirectory(_savesFolder!);
         byte[] bytes;
         try
         {
@@ -45,7 +51,7 @@ public sealed class BinaryDataSream
             _log.Info("Save Failed Error:" + e.Message);
             return;
         }
-        AtomicFile.WriteAllBytes(path, bytes);
+        _writer.Replace(path, bytes, failed is null ? null : e => { if (e is not null) failed(e); });
     }
 
     /// <summary>
@@ -57,7 +63,7 @@ public sealed class BinaryDataSream
     {
         var path = PathOf(name) ?? throw new FileNotFoundException("No data folder for saves.");
         // The whole file first: a failure to read it is a file failure, and everything after is decoding.
-        var bytes = File.ReadAllBytes(path);
+        var bytes = _writer.ReadAllBytes(path);
         try
         {
             return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
@@ -74,8 +80,8 @@ public sealed class BinaryDataSream
     {
         try
         {
-            if (PathOf(name) is not { } path || !File.Exists(path)) return null;
-            return GridStateFormat.Decode(new MemoryStream(File.ReadAllBytes(path), writable: false));
+            if (PathOf(name) is not { } path || !Exists(name)) return null;
+            return GridStateFormat.Decode(new MemoryStream(_writer.ReadAllBytes(path), writable: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NrbfDecodeException or ArgumentException)
         {
@@ -83,17 +89,26 @@ public sealed class BinaryDataSream
         }
     }
 
-    public bool Exists(string name) => PathOf(name) is { } path && File.Exists(path);
+    public bool Exists(string name) => PathOf(name) is { } path && _writer.Exists(path);
 
-    /// <summary>Removes the temporary files that saves of this name cut short earlier left behind; never throws.</summary>
+    /// <summary>The save's bytes as they are (or will be, once the writer is done), or null when there is none.</summary>
+    public byte[]? BytesOf(string name) => PathOf(name) is { } path && _writer.Exists(path) ? _writer.ReadAllBytes(path) : null;
+
+    /// <summary>
+    /// Removes the temporary files that saves of this name cut short earlier left behind; never throws. While the
+    /// writer still has a save of this name on its way, its temporary file is in use and nothing is removed.
+    /// </summary>
     public void RemoveStaleTemporaries(string name)
     {
-        if (PathOf(name) is { } path) AtomicFile.RemoveStaleTemporaries(path, _log);
+        if (PathOf(name) is { } path && !_writer.TryGetPending(path, out _)) AtomicFile.RemoveStaleTemporaries(path, _log);
     }
 
-    /// <summary>Deletes the file and any temporary file an interrupted save of it left behind.</summary>
-    public void Delete(string name)
+    /// <summary>
+    /// Deletes the file and any temporary file an interrupted save of it left behind, after every save handed over
+    /// before. File failures go to <paramref name="failed"/>, or throw from a writer that writes at once.
+    /// </summary>
+    public void Delete(string name, Action<Exception>? failed = null)
     {
-        if (PathOf(name) is { } path) AtomicFile.Delete(path);
+        if (PathOf(name) is { } path) _writer.Delete(path, failed is null ? null : e => { if (e is not null) failed(e); });
     }
 }
