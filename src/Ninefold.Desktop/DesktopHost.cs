@@ -28,6 +28,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private double _noticeFor = NoticeSeconds;
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
+    private readonly FocusRing _focusRing = new();
 
     public int TargetFrameRate
     {
@@ -209,7 +210,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
-            FocusRing.Draw(engine);
+            _focusRing.Draw(engine, painter);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
@@ -261,6 +262,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
+        FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
