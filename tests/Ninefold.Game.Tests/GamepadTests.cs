@@ -44,10 +44,10 @@ public class GamepadGameTests
         game.Host.StepSeconds(1);
         Assert.True(game.OfferOpen);
 
-        // The revive offer's ad, skipped: B on the pad, the Skip control with the mouse. The offer is back.
+        // The revive offer's ad, skipped: A on the pad presses its Skip, as the mouse does. The offer is back.
         Press(game.RevivePopup.reviveButton);
         adsSeen.Add(game.Ads.Showing?.Format.ToString() ?? "none");
-        if (pad) game.PadTap(PadButtons.B, 2);
+        if (pad) game.PadTap(PadButtons.A, 2);
         else { Assert.True(game.Ads.Skip()); game.Host.Step(2); }
         Assert.False(game.Ads.IsCovering);
         Assert.True(game.OfferOpen);
@@ -55,11 +55,13 @@ public class GamepadGameTests
         Assert.True(game.GameOverOpen);
         Assert.False(File.Exists(game.SavePath));
 
-        // Try again, through the interstitial: A closes it once its close control shows, as the cross does.
+        // Try again, through the interstitial: B closes it once its cross shows, as Escape does.
         Press(game.GameOverPopup.tryAgainButton);
         adsSeen.Add(game.Ads.Showing?.Format.ToString() ?? "none");
+        if (pad) game.PadTap(PadButtons.B, 2);
+        Assert.True(game.Ads.IsCovering);
         game.Host.StepSeconds(SimulatedFullScreenAd.InterstitialCloseSeconds + 0.1f);
-        if (pad) game.PadTap(PadButtons.A, 2);
+        if (pad) game.PadTap(PadButtons.B, 2);
         else { Assert.True(game.Ads.Close()); game.Host.Step(2); }
         Assert.False(game.Ads.IsCovering);
         if (pad) game.StartGameWithPad();

@@ -70,7 +70,7 @@ public class PadTranslatorTests
     }
 
     [Fact]
-    public void Under_a_full_screen_ad_the_pads_place_and_back_press_the_ads_one_control_and_reach_no_game()
+    public void Under_a_full_screen_ad_the_pads_A_presses_the_ads_one_control_and_nothing_reaches_the_game()
     {
         var host = new HeadlessHost(ads: new SimulatedAdSettings { FillRate = 1, LoadDelay = 0 });
         var network = host.Ads;
@@ -82,9 +82,13 @@ public class PadTranslatorTests
         Assert.True(network.IsCovering);
         var pad = new PadTranslator();
         pad.Feed(Rest, host.Engine.Controls, network);
-        // The hint reaches neither the ad nor, afterwards, the game; B skips the rewarded ad before its reward.
+        // The hint reaches neither the ad nor, afterwards, the game; B does not close a rewarded ad before its
+        // reward (nor does Escape), A presses its Skip.
         pad.Feed(PadState.Holding(PadButtons.X), host.Engine.Controls, network);
         pad.Feed(PadState.Holding(PadButtons.X | PadButtons.B), host.Engine.Controls, network);
+        host.Step();
+        Assert.True(network.IsCovering);
+        pad.Feed(PadState.Holding(PadButtons.X | PadButtons.B | PadButtons.A), host.Engine.Controls, network);
         host.Step();
         Assert.False(network.IsCovering);
         Assert.False(rewarded.CanShowAd());

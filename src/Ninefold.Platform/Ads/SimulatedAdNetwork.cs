@@ -119,8 +119,8 @@ public sealed class SimulatedAdNetwork : IAdService
     public bool Skip() => Showing is { CanSkip: true } ad && Finish(ad);
 
     /// <summary>
-    /// The control the overlay shows, pressed from the keyboard or a gamepad (the back or the place action): close
-    /// once it may be closed, skip before a reward; nothing while an interstitial still counts down.
+    /// The control the overlay shows, pressed from the keyboard or a gamepad (the place action): close once it may
+    /// be closed, skip before a reward; nothing while an interstitial still counts down.
     /// </summary>
     public bool Dismiss() => Close() || Skip();
 

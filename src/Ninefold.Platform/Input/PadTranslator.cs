@@ -75,8 +75,9 @@ public sealed class PadTranslator
     }
 
     /// <summary>
-    /// Hands this frame's actions to the game, or, while a full-screen ad covers it, to the ad: there the place and
-    /// back actions press its one control (close, or skip before a reward).
+    /// Hands this frame's actions to the game, or, while a full-screen ad covers it, to the ad, as the keys reach
+    /// it: the back action closes it once it may be closed, the place action presses the control it shows (close,
+    /// or skip before a reward).
     /// </summary>
     public void Feed(in PadState state, Controls controls, SimulatedAdNetwork ads)
     {
@@ -84,7 +85,8 @@ public sealed class PadTranslator
         for (var i = 0; i < actions.Count; i++)
         {
             if (!ads.IsCovering) controls.Press(actions[i]);
-            else if (actions[i] is GameAction.Place or GameAction.Back) ads.Dismiss();
+            else if (actions[i] == GameAction.Place) ads.Dismiss();
+            else if (actions[i] == GameAction.Back) ads.Close();
         }
     }
 
