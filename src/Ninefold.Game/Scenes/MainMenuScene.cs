@@ -9,7 +9,7 @@ namespace Ninefold.Game.Scenes;
 /// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
 /// Play, Continue when there is a saved game, and the sound and motion switches.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -35,7 +35,6 @@ public static class MainMenuScene
         BuildBestScore(canvas, content);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
-        play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
         var pulse = play.Owner.AddComponent<AnimationClip>();
         pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
         pulse.PlayOnEnable = false;
@@ -55,6 +54,8 @@ public static class MainMenuScene
 
         BuildVersionLabel(canvas);
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
+        // Over the menu and the gear; under the settings, which cover everything when open.
+        BuildProgress(canvas, content, menu, play);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 
