@@ -56,11 +56,7 @@ public sealed class ShapeStorage : Component
             shapeList[k].CreateShape(SimpleShapeData[drawn[k]], shapeGenerator.Range(0, Shape.ShapeColours));
         }
         AddToLastIndeces(drawn[0], drawn[1], drawn[2]);
-        LogDeal();
     }
-
-    /// <summary>Each deal in the log, so a run can be followed (and two runs of a daily puzzle compared).</summary>
-    private void LogDeal() => Engine.Log.Info("Dealt: " + string.Join(", ", shapeList.Select(s => s.CurrentShapeData?.name)));
 
     public void RequestNewShapes(bool revivedByUser)
     {
@@ -80,7 +76,6 @@ public sealed class ShapeStorage : Component
         shapeList[0].CreateShape(SimpleShapeData[i0], shapeGenerator.Range(0, Shape.ShapeColours));
         shapeList[1].CreateShape(SimpleShapeData[i1], shapeGenerator.Range(0, Shape.ShapeColours));
         shapeList[2].CreateShape(SimpleShapeData[i2], shapeGenerator.Range(0, Shape.ShapeColours));
-        LogDeal();
     }
 
     public Shape? GetCurrentSelectedShape()
