@@ -4,6 +4,7 @@
 # the installed game from there under Xvfb with nothing on PATH (so no .NET SDK), checks its picture, uninstalls
 # and checks that the home folder is as empty as it was.
 set -euo pipefail
+export LC_ALL=C # the listings are compared sorted byte by byte
 cd "$(dirname "$0")/.."
 root=$(pwd)
 started=$SECONDS
@@ -43,7 +44,7 @@ mkdir "$home"
 before=$(cd "$home" && find . | sort)
 HOME="$home" XDG_DATA_HOME="" sh "$unpacked/install.sh" > /dev/null
 for f in .local/bin/ninefold .local/lib/ninefold/Ninefold .local/lib/ninefold/libraylib.so .local/share/applications/ninefold.desktop \
-         .local/share/icons/hicolor/{32x32,48x48,64x64,128x128,256x256}/apps/ninefold.png; do
+         .local/share/icons/hicolor/{32x32,48x48,64x64,128x128,256x256}/apps/ninefold.png .local/share/icons/hicolor/scalable/apps/ninefold.svg; do
   [ -e "$home/$f" ] || fail "install.sh did not make ~/$f"
 done
 desktop-file-validate "$home/.local/share/applications/ninefold.desktop"

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the release from this checkout, into dist/:
-#   ninefold-VERSION-linux-x64.tar.gz   the Native AOT game, libraylib.so, assets, icons, desktop entry, install.sh
+#   ninefold-VERSION-linux-x64.tar.gz   the Native AOT game, libraylib.so, assets, icons (PNG, SVG), desktop entry, install.sh
 #   ninefold-VERSION-win-x64.zip        framework-dependent, with raylib.dll (needs the .NET 10 runtime)
 #   ninefold-VERSION-osx-arm64.zip      framework-dependent, with libraylib.dylib (needs the .NET 10 runtime)
 # VERSION is the <Version> of Directory.Build.props. Native AOT needs clang and zlib1g-dev (Debian).

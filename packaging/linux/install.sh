@@ -3,7 +3,7 @@
 #   ~/.local/lib/ninefold/                 the game (this folder's contents)
 #   ~/.local/bin/ninefold                  the command that starts it
 #   ~/.local/share/applications/           ninefold.desktop, the launcher entry
-#   ~/.local/share/icons/hicolor/*/apps/   ninefold.png at 32, 48, 64, 128 and 256 pixels
+#   ~/.local/share/icons/hicolor/*/apps/   ninefold.png at 32, 48, 64, 128 and 256 pixels, and ninefold.svg
 # Every file and folder it makes is listed in ~/.local/lib/ninefold/installed-files.txt, and uninstall.sh removes
 # exactly those. The player's saves and settings (~/.local/share/Ninefold) are not part of the installation.
 set -eu
@@ -76,6 +76,7 @@ rm -f "$entry"
 for size in 32 48 64 128 256; do
   put "$here/icons/ninefold-$size.png" "$icons/${size}x$size/apps/ninefold.png" 644
 done
+put "$here/icons/ninefold.svg" "$icons/scalable/apps/ninefold.svg" 644
 
 # The list itself is the last file made, and removed last.
 echo "file $manifest" >> "$made"

@@ -72,6 +72,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         // Every log begins with the version and the system it runs on.
         new GameLog(logger).Info(CrashReport.RunningOn);
         using var signals = new QuitSignals(Quit);
+        // Every file the game keeps is written off the frame; leaving Run, however it is left, waits for the last
+        // of them, after the window has gone.
+        using var writer = new FileWriter(new GameLog(logger), background: true,
+            options.SlowDiskMilliseconds is { } slow ? new SlowFileStore(TimeSpan.FromMilliseconds(slow)) : null);
         if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
@@ -94,7 +98,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         AppDomain.CurrentDomain.UnhandledException += unhandled;
         try
         {
-            return Run(logger, dataFolder, crash, lastCrash);
+            return Run(logger, dataFolder, crash, lastCrash, writer);
         }
         finally
         {
@@ -102,14 +106,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, string? lastCrash)
+    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, string? lastCrash, FileWriter writer)
     {
-
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
-        var game = Task.Run(() => StartEngine(logger, dataFolder));
-        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options));
+        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
+        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
         var icon = WindowIcon.DrawAsync();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -176,21 +179,25 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot)
     {
+        using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
+            frameLog?.Begin(engine, frame);
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
+            frameLog?.InputDone();
             engine.Step(delta);
             AfterFrame?.Invoke(engine, frames);
             _pointer.ShowCursor(engine);
             window.Track();
+            frameLog?.UpdateDone();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
@@ -201,6 +208,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
+            frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
@@ -231,7 +239,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     }
 
     /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
-    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder)
+    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder, FileWriter writer)
     {
         var content = GameContent.LoadBuiltIn();
         var log = new GameLog(logger);
@@ -241,6 +249,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         {
             DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
             ColourPatterns = options.ColourPatterns,
+            Writer = writer,
         });
         MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });

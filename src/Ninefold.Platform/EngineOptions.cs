@@ -20,4 +20,6 @@ public sealed class EngineOptions
     public bool ColourPatterns { get; init; }
     /// <summary>The wall clock (dates of the history, the day's daily puzzle); tests hand in their own.</summary>
     public TimeProvider? WallClock { get; init; }
+    /// <summary>The writer of every file the game keeps; null writes at once, on the frame (the headless host).</summary>
+    public FileWriter? Writer { get; init; }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml.Linq;
 using Ninefold.Desktop.Art;
 using Ninefold.Game.Presentation;
 using Ninefold.Game.Scenes;
@@ -46,7 +49,7 @@ public sealed class IconTests : IDisposable
     }
 
     [Fact]
-    public void The_release_aid_writes_every_size_as_a_png()
+    public void The_release_aid_writes_every_size_as_a_png_and_the_svg()
     {
         Assert.Equal(0, IconArt.WriteFiles(_folder));
         foreach (var size in IconArt.Sizes)
@@ -54,7 +57,52 @@ public sealed class IconTests : IDisposable
             var png = Png.Read(Path.Combine(_folder, $"ninefold-{size}.png"));
             Assert.Equal((size, size), (png.Width, png.Height));
         }
-        Assert.Equal(IconArt.Sizes.Length, Directory.GetFiles(_folder).Length);
+        Assert.StartsWith("<svg ", File.ReadAllText(Path.Combine(_folder, "ninefold.svg")), StringComparison.Ordinal);
+        Assert.Equal(IconArt.Sizes.Length + 1, Directory.GetFiles(_folder).Length);
+    }
+
+    /// <summary>
+    /// The SVG read back and painted by the artwork's own canvas is the picture the PNGs are scaled from: the same
+    /// shapes, places, colours and gradients, in the same order.
+    /// </summary>
+    [Fact]
+    public unsafe void The_svg_holds_the_same_fills_as_the_pictures()
+    {
+        var svg = XDocument.Parse(IconArt.Svg()).Root!;
+        XNamespace ns = "http://www.w3.org/2000/svg";
+        var side = int.Parse(svg.Attribute("width")!.Value, CultureInfo.InvariantCulture);
+        Assert.Equal($"0 0 {side} {side}", svg.Attribute("viewBox")!.Value);
+        float F(XElement e, string name) => float.Parse(e.Attribute(name)!.Value, CultureInfo.InvariantCulture);
+        static Rgba Colour(string hex, float opacity) =>
+            Rgba.FromHex(uint.Parse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture), (byte)Math.Round(opacity * 255));
+        var gradients = svg.Descendants(ns + "linearGradient").ToDictionary(g => g.Attribute("id")!.Value, g =>
+        {
+            var stops = g.Elements(ns + "stop").Select(s => Colour(s.Attribute("stop-color")!.Value, F(s, "stop-opacity"))).ToArray();
+            return new VerticalGradient(stops[0], stops[1], F(g, "y1"), F(g, "y2") - F(g, "y1"));
+        });
+
+        var repainted = new byte[side * side * 4];
+        var rects = svg.Elements(ns + "rect").ToList();
+        Assert.True(rects.Count >= 10, $"{rects.Count} shapes");
+        fixed (byte* p = repainted)
+        {
+            var canvas = new PixelCanvas(p, side, 0, 0, side, side);
+            foreach (var rect in rects)
+            {
+                var (min, radius) = (new Vector2(F(rect, "x"), F(rect, "y")), F(rect, "rx"));
+                var max = min + new Vector2(F(rect, "width"), F(rect, "height"));
+                var stroke = rect.Attribute("stroke")?.Value;
+                var paint = stroke ?? rect.Attribute("fill")!.Value;
+                var opacity = rect.Attribute(stroke is null ? "fill-opacity" : "stroke-opacity") is { } o ? float.Parse(o.Value, CultureInfo.InvariantCulture) : 1;
+                if (stroke is not null) canvas.Fill(new RoundedRectOutline(min, max, radius, F(rect, "stroke-width") / 2), Colour(stroke, opacity));
+                else if (paint.StartsWith("url(#", StringComparison.Ordinal)) canvas.Fill(new RoundedRect(min, max, radius), gradients[paint[5..^1]]);
+                else canvas.Fill(new RoundedRect(min, max, radius), Colour(paint, opacity));
+            }
+        }
+        var original = IconArt.Draw([side])[0];
+        var worst = 0;
+        for (var i = 0; i < original.Length; i++) worst = Math.Max(worst, Math.Abs(original[i] - repainted[i]));
+        Assert.True(worst <= 2, $"the repainted SVG differs from the picture by up to {worst} in a channel");
     }
 
     [DisplayFact]

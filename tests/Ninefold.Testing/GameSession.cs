@@ -23,13 +23,13 @@ public class GameSession : IDisposable
 
     /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
-        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true)
+        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true, FileWriter? writer = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
         // Each session is a fresh process as far as the advertising statics go.
         AdManager.ResetProcessState();
-        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds);
+        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds, writer);
         var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard, DebugKeys = debugKeys };
         Engine.RegisterScene(GameScene.Name, scene =>
         {

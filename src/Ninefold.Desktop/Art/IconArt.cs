@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ninefold.Game.Content;
 using Ninefold.Game.Scenes;
 using Raylib_cs;
@@ -23,7 +24,7 @@ internal static class IconArt
         return [.. sizes.Select(size => Downscale(master, side, size))];
     }
 
-    /// <summary>Every size of <see cref="Sizes"/> as ninefold-SIZE.png in <paramref name="folder"/>; 0 when all were written.</summary>
+    /// <summary>Every size of <see cref="Sizes"/> as ninefold-SIZE.png in <paramref name="folder"/>, and ninefold.svg; 0 when all were written.</summary>
     public static int WriteFiles(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -39,6 +40,9 @@ internal static class IconArt
             }
             Console.Out.WriteLine("Icon written to " + path);
         }
+        var svg = Path.Combine(folder, "ninefold.svg");
+        File.WriteAllText(svg, Svg());
+        Console.Out.WriteLine("Icon written to " + svg);
         return 0;
     }
 
@@ -51,27 +55,44 @@ internal static class IconArt
         fixed (byte* p = pixels) return Raylib.ExportImage(Borrow(p, size), path);
     }
 
+    /// <summary>The icon as SVG: the same fills as the pictures, written as shapes, at the artwork's full size.</summary>
+    public static string Svg()
+    {
+        var (placed, side) = Layout();
+        var svg = new SvgRecorder(side, side);
+        foreach (var (entry, x, y) in placed)
+        {
+            svg.Offset = new Vector2(x, y);
+            entry.Draw(new PixelCanvas(svg, entry.Width, entry.Height));
+        }
+        return svg.ToString();
+    }
+
     /// <summary>The board's panel with the logo's 3 x 3 squares on it, at the artwork's own sizes.</summary>
     private static unsafe (byte[] Pixels, int Side) DrawFullSize()
+    {
+        var (placed, side) = Layout();
+        var pixels = new byte[side * side * 4];
+        fixed (byte* p = pixels)
+        {
+            foreach (var (entry, x, y) in placed) entry.Draw(new PixelCanvas(p, side, x, y, entry.Width, entry.Height));
+        }
+        return (pixels, side);
+    }
+
+    /// <summary>What goes where: the panel, then the nine squares over it, row by row.</summary>
+    private static (List<(ArtEntry Entry, int X, int Y)> Placed, int Side) Layout()
     {
         var entries = ArtBook.Catalogue(colourPatterns: false);
         ArtEntry Entry(string name) => entries.Find(e => e.Name == name) ?? throw new InvalidOperationException("The artwork has no " + name);
         var panel = Entry(SpriteNames.BoardPanel);
         var side = panel.Width;
-        var pixels = new byte[side * side * 4];
+        var margin = (side - 2 * SquarePitch - ArtBook.SquareSize) / 2;
         var colours = MainMenuScene.LogoColours;
-        fixed (byte* p = pixels)
-        {
-            panel.Draw(new PixelCanvas(p, side, 0, 0, side, side));
-            var margin = (side - 2 * SquarePitch - ArtBook.SquareSize) / 2;
-            for (var i = 0; i < colours.Count; i++)
-            {
-                var square = Entry(SpriteNames.Square(colours[i]));
-                var (x, y) = (margin + i % 3 * SquarePitch, margin + i / 3 * SquarePitch);
-                square.Draw(new PixelCanvas(p, side, x, y, square.Width, square.Height));
-            }
-        }
-        return (pixels, side);
+        List<(ArtEntry, int, int)> placed = [(panel, 0, 0)];
+        for (var i = 0; i < colours.Count; i++)
+            placed.Add((Entry(SpriteNames.Square(colours[i])), margin + i % 3 * SquarePitch, margin + i / 3 * SquarePitch));
+        return (placed, side);
     }
 
     /// <summary>

@@ -33,6 +33,8 @@ internal static class CommandLine
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
+        Valued("--frame-log", "FILE", "Write one line per frame to FILE: its number, its work time in ms (input, update, draw; not the wait for the display) and what ran long.",
+            (o, v) => o with { FrameLog = v }),
         Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
         Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
@@ -47,6 +49,8 @@ internal static class CommandLine
         Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
         Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
+        // Every file write waits this long first: saving off the frame, tested against a slow disk.
+        Valued("--slow-disk", "MS", null, (o, v) => o with { SlowDiskMilliseconds = Int("--slow-disk", v) }),
     ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)

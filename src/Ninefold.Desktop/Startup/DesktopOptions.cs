@@ -47,6 +47,10 @@ internal sealed record DesktopOptions
     public string? IconFolder { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
+    /// <summary>Test aid: every file write sleeps this many milliseconds first, a slow disk.</summary>
+    public int? SlowDiskMilliseconds { get; init; }
+    /// <summary>--frame-log: one line per frame with its work time, written to this file.</summary>
+    public string? FrameLog { get; init; }
 }
 
 /// <summary>One scripted pointer event: at frame <see cref="Frame"/>, "down", "move" or "up" at a window pixel.</summary>

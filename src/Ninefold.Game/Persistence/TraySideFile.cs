@@ -9,19 +9,25 @@ namespace Ninefold.Game.Persistence;
 /// move. GridState.dat stays exactly what it always was; this file only counts for the save whose hash it holds, so
 /// a save written without it (by an older build, or cut off by a crash between the two) never gets a stale tray.
 /// </summary>
-public sealed class TraySideFile(string? dataFolder, GameLog log)
+public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? writer = null)
 {
+    // The same writer as the save's, so the side file goes to disk after the save it follows, off the frame.
+    private readonly FileWriter _writer = writer ?? new FileWriter(log, background: false);
+
     public const string FileName = "Tray.dat";
 
     public string? PathName { get; } = dataFolder is null ? null : Path.Combine(dataFolder, "saves", FileName);
 
     public static string HashOf(ReadOnlySpan<byte> save) => Convert.ToHexString(SHA256.HashData(save));
 
-    /// <summary>Writes the file atomically; file failures reach the caller.</summary>
-    public void Write(TrayState state)
+    /// <summary>
+    /// Hands the file to the writer, replaced atomically; file failures go to <paramref name="failed"/> (on the
+    /// game's thread), or throw from a writer that writes at once.
+    /// </summary>
+    public void Write(TrayState state, Action<Exception>? failed = null)
     {
         if (PathName is null) return;
-        AtomicFile.WriteAllBytes(PathName, JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState));
+        _writer.Replace(PathName, JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState), failed is null ? null : e => { if (e is not null) failed(e); });
     }
 
     /// <summary>
@@ -30,7 +36,7 @@ public sealed class TraySideFile(string? dataFolder, GameLog log)
     /// </summary>
     public TrayState? ReadFor(ReadOnlySpan<byte> save)
     {
-        if (PathName is null || !File.Exists(PathName))
+        if (PathName is null || !_writer.Exists(PathName))
         {
             log.Info($"{FileName} is missing: the tray is dealt anew.");
             return null;
@@ -38,7 +44,7 @@ public sealed class TraySideFile(string? dataFolder, GameLog log)
         TrayState? state;
         try
         {
-            state = JsonSerializer.Deserialize(File.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
+            state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -63,9 +69,9 @@ public sealed class TraySideFile(string? dataFolder, GameLog log)
     {
         try
         {
-            if (PathName is null || savePath is null || !File.Exists(PathName) || !File.Exists(savePath)) return null;
-            var state = JsonSerializer.Deserialize(File.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
-            return state is not null && string.Equals(state.SaveHash, HashOf(File.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
+            if (PathName is null || savePath is null || !_writer.Exists(PathName) || !_writer.Exists(savePath)) return null;
+            var state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
+            return state is not null && string.Equals(state.SaveHash, HashOf(_writer.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -73,8 +79,9 @@ public sealed class TraySideFile(string? dataFolder, GameLog log)
         }
     }
 
-    public void Delete()
+    /// <summary>Deletes the file after whatever was handed to the writer before; failures as for <see cref="Write"/>.</summary>
+    public void Delete(Action<Exception>? failed = null)
     {
-        if (PathName is not null) AtomicFile.Delete(PathName);
+        if (PathName is not null) _writer.Delete(PathName, failed is null ? null : e => { if (e is not null) failed(e); });
     }
 }

@@ -26,8 +26,8 @@ public sealed class ProgressKeeper : Component
     /// <summary>What has been counted of this game so far.</summary>
     public GameTally Tally => _tally;
 
-    private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log);
-    private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log);
+    private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log, Engine.Writer);
+    private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
     private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice);
 
     protected override void OnEnable()
@@ -85,7 +85,7 @@ public sealed class ProgressKeeper : Component
     {
         try
         {
-            return SaveFiles.PathOf(Grid.SaveName) is { } path && File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return SaveFiles.BytesOf(Grid.SaveName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -156,16 +156,13 @@ public sealed class ProgressKeeper : Component
             Pieces = TrayCapture.Capture(shapeStorage),
             Tally = _tally,
         };
-        try
-        {
-            SideFile.Write(state);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var engine = Engine;
+        SideFile.Write(state, e =>
         {
             // The save is whole without it; a continue then deals the tray anew.
-            Engine.Log.Error($"{TraySideFile.FileName} could not be written: " + e.Message);
-            Engine.ProgressNotice.Report(e);
-        }
+            engine.Log.Error($"{TraySideFile.FileName} could not be written: " + e.Message);
+            engine.ProgressNotice.Report(e);
+        });
     }
 
     public void OnGameover(bool newBestScore)
@@ -181,13 +178,7 @@ public sealed class ProgressKeeper : Component
             store.Record(old);
         }
         store.Record(GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now));
-        try
-        {
-            SideFile.Delete();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Info(e.Message);
-        }
+        var log = Engine.Log;
+        SideFile.Delete(e => log.Info(e.Message));
     }
 }

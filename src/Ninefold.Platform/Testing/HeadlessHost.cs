@@ -12,10 +12,12 @@ public sealed class HeadlessHost : IHostServices
 
     private readonly List<string> _notices = [];
 
-    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null)
+    /// <param name="writer">The file writer; by default one that writes at once, so a file is on disk when the
+    /// frame that wrote it returns.</param>
+    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null, FileWriter? writer = null)
     {
         Ads = new SimulatedAdNetwork(ads, seed ?? 0);
-        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads });
+        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads, Writer = writer });
         Engine.Canvas.SetScreenSize(width, height);
     }
 
