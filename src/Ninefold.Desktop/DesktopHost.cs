@@ -255,7 +255,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
-        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.WallClock);
+        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue, --daily and --autoplay go straight into the game, past the menu.

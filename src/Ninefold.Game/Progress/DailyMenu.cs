@@ -42,7 +42,7 @@ public sealed class DailyMenu : Component
 
     public void ShowStreak()
     {
-        var totals = new ProgressStore(Engine.DataFolder, Engine.Log).Totals;
+        var totals = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).Totals;
         var today = DailyPuzzle.Today(Engine.WallClock);
         var streak = DailyPuzzle.Streak(totals, today);
         var days = streak == 1 ? "1 day" : NumberFormat.N0(streak) + " days";
@@ -54,7 +54,7 @@ public sealed class DailyMenu : Component
     /// <summary>The Play button: a new game, once the player has said what becomes of a saved daily puzzle.</summary>
     public void Play()
     {
-        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log) is { } saved)
+        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved)
         {
             Ask(daily: false, saved, "A new game replaces it");
             return;
@@ -66,7 +66,7 @@ public sealed class DailyMenu : Component
     public void Daily()
     {
         var today = DailyPuzzle.Today(Engine.WallClock);
-        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log) is { } saved && saved != today)
+        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved && saved != today)
         {
             Ask(daily: true, saved, "Today's puzzle replaces it");
             return;
@@ -76,7 +76,7 @@ public sealed class DailyMenu : Component
 
     private void StartDaily()
     {
-        DailyPuzzle.Begin(Engine.DataFolder, Engine.Log, Engine.WallClock);
+        DailyPuzzle.Begin(Engine.DataFolder, Engine.Log, Engine.Writer, Engine.WallClock);
         Engine.LoadScene(GameScene.Name);
     }
 
@@ -98,7 +98,7 @@ public sealed class DailyMenu : Component
     public void Drop()
     {
         Keep();
-        SavedGame.Drop(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.WallClock.GetUtcNow().UtcDateTime);
+        SavedGame.Drop(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer, Engine.WallClock.GetUtcNow().UtcDateTime);
         Engine.Log.Info("The saved daily puzzle was dropped.");
         if (_dailyAfterDrop) StartDaily();
         else menu.LoadScene(GameScene.Name);

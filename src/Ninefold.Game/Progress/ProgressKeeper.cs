@@ -28,7 +28,7 @@ public sealed class ProgressKeeper : Component
 
     private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log, Engine.Writer);
     private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
-    private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice);
+    private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer);
 
     protected override void OnEnable()
     {
@@ -78,7 +78,7 @@ public sealed class ProgressKeeper : Component
             }
         }
         _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate };
-        if (!restored) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, default);
+        if (!restored) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
     }
 
     private byte[]? ReadSave()

@@ -51,7 +51,7 @@ public sealed class StatisticsScreen : Component
 
     public void Open()
     {
-        var store = new ProgressStore(Engine.DataFolder, Engine.Log);
+        var store = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer);
         var totals = store.Totals;
         var any = totals.Games > 0;
         figuresPanel.SetActive(any);
