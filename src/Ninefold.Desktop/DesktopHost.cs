@@ -28,6 +28,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private double _noticeFor = NoticeSeconds;
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
+    private readonly FocusRing _focusRing = new();
 
     public int TargetFrameRate
     {
@@ -204,7 +205,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
-            FocusRing.Draw(engine);
+            _focusRing.Draw(engine, painter);
             ads.Draw(painter, engine.Canvas);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
@@ -257,6 +258,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
+        FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue, --daily and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Daily || options.Autoplay ? GameScene.Name : options.Scene);

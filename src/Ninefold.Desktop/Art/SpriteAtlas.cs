@@ -95,7 +95,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public const int PageWidth = 2048;
     public const int MaxPageHeight = 4096;
     /// <summary>Space around every item, so mipmaps and filtering do not bleed neighbours into each other.</summary>
-    public const int Padding = 4;
+    public const int Padding = 8;
     public const int FontSize = 160;
 
     /// <summary>Leaves cores to the thread that opens the window meanwhile.</summary>

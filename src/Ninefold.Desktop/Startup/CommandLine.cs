@@ -45,6 +45,8 @@ internal static class CommandLine
         // Advance game time by 1/60 s per frame, whatever the real frame time.
         Switch("--fixed-step", null, o => o with { FixedStep = true }),
         Switch("--test-bot", null, o => o with { TestBot = true }),
+        // The first-game lesson counts as seen: a fresh data folder is not a first run for the window tests.
+        Switch("--no-lesson", null, o => o with { NoLesson = true }),
         // The release script's icons: ninefold-SIZE.png drawn by the game's own artwork, no window opened.
         Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).

@@ -43,6 +43,8 @@ internal sealed record DesktopOptions
     public bool ComboBoard { get; init; }
     /// <summary>Test aid: every frame advances game time by 1/60 s, so a screenshot frame is a moment of play.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>Test aid: the first-game lesson counts as seen for this run.</summary>
+    public bool NoLesson { get; init; }
     /// <summary>Release aid: write the program's icons as PNG files into this folder and exit, with no window.</summary>
     public string? IconFolder { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>

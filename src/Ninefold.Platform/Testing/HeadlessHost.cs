@@ -33,6 +33,8 @@ public sealed class HeadlessHost : IHostServices
     public bool HasBackKey => true;
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
+    /// <summary>No window to fill the screen with: only remembered, so a test can see what the game asked for.</summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>Host frames: the ad network is served every frame, the game steps unless an ad covers it.</summary>
     public void Step(int frames = 1)
