@@ -163,8 +163,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         catch (Exception e)
         {
-            // The saved game and the settings first, on this thread where they were being used, then the report.
-            var report = crash.Write(e, engine.Settings.FlushNow);
+            // The saved game and the settings first, on this thread where they were being used: the settings handed
+            // to the writer, then everything the writer holds on disk; then the report.
+            var report = crash.Write(e, () =>
+            {
+                engine.Settings.FlushNow();
+                writer.Flush();
+            });
             log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
             exitCode = CrashReport.ExitCode;
         }
@@ -206,7 +211,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             _focusRing.Draw(engine, painter);
-            ads.Draw(painter, engine.Canvas);
+            ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
