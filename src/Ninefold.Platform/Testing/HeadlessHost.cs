@@ -28,7 +28,8 @@ public sealed class HeadlessHost : IHostServices
     public bool QuitRequested { get; private set; }
 
     public int TargetFrameRate { get; set; } = 60;
-    public bool HasBackKey => true;
+    /// <summary>A phone has a back key and so does the desktop (Escape); tests may play a host without one.</summary>
+    public bool HasBackKey { get; set; } = true;
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
 
