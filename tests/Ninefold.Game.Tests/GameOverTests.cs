@@ -41,8 +41,8 @@ public class GameOverTests
         Assert.Equal(["Gameover(False)"], events.Lines.Where(l => l.StartsWith("Gameover", StringComparison.Ordinal)));
         Assert.False(game.OfferOpen);
         Assert.True(game.GameOverOpen);
-        // The ad loaded at start serves the first offer; each one watched is replaced once, at its closing.
-        Assert.Equal(1 + 2, game.Host.Log.Infos.Count(l => l == "Loading rewarded ad."));
+        // One at start, one with each offer, and one to replace each ad watched, at its closing.
+        Assert.Equal(1 + 3 + 2, game.Host.Log.Infos.Count(l => l == "Loading rewarded ad."));
     }
 
     [Fact]
@@ -307,10 +307,11 @@ public class GameOverTests
     [Fact]
     public void While_a_rewarded_ad_is_on_its_way_the_button_says_so_and_a_press_does_nothing()
     {
-        // Each ad takes a second to come.
+        // Each ad takes a second to come; the one asked for with the offer is there half a second after it opens.
         using var game = new GameFixture(ads: SlowAds);
         using var events = new EventRecorder();
         game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(0.6f);
         Assert.Equal(GameRevivePopup.WATCH_TEXT, ButtonLabel(game));
         game.Host.Click(game.RevivePopup.reviveButton.Owner);
         Assert.True(game.Ads.IsCovering);
@@ -335,7 +336,6 @@ public class GameOverTests
     {
         using var game = new GameFixture(ads: SlowAds);
         using var events = new EventRecorder();
-        AdManager.rewardedAdHandler!.DestroyAd(); // no ad in hand when the game is lost: the loss asks for one
         game.LoseAndWaitForOffer();
         Assert.Equal(GameRevivePopup.LOADING_TEXT, ButtonLabel(game));
         game.Host.Click(game.RevivePopup.reviveButton.Owner);
@@ -355,7 +355,6 @@ public class GameOverTests
     {
         using var game = new GameFixture(ads: SimulatedAdSettings.NoFill with { LoadDelay = 1 });
         using var events = new EventRecorder();
-        AdManager.rewardedAdHandler!.DestroyAd();
         game.LoseAndWaitForOffer();
         game.Host.Click(game.RevivePopup.reviveButton.Owner);
         Assert.True(game.OfferOpen, "the request is still out");

@@ -29,8 +29,8 @@ public sealed class GameRevivePopup : Component, AdEventListener
 
     public void GameRevive(bool value)
     {
-        // The ad is asked for at once, so it has the pause as well to arrive; one in hand or on its way will do.
-        if (AdManager.rewardedAdHandler is { } handler && !handler.isAdLoaded() && !handler.IsLoading) handler.LoadAd();
+        // The ad is asked for at once, so it has the pause as well to arrive.
+        AdManager.rewardedAdHandler?.LoadAd();
         _offerPending = true;
         StartRoutine(OpenOffer());
     }
