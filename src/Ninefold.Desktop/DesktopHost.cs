@@ -25,8 +25,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private int _targetFrameRate = 60;
     private string? _notice;
     private double _noticeSince;
+    private double _noticeFor = NoticeSeconds;
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
+    private readonly FocusRing _focusRing = new();
 
     public int TargetFrameRate
     {
@@ -51,9 +53,15 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    public void ShowNotice(string message)
+    public void ShowNotice(string message) => ShowNotice(message, NoticeSeconds);
+
+    /// <summary>Test seam: called after every frame step with the frame's number; the shipped game sets nothing here.</summary>
+    internal Action<Engine, int>? AfterFrame { get; init; }
+
+    private void ShowNotice(string message, double seconds)
     {
         _notice = message;
+        _noticeFor = seconds;
         // Timed from its first frame on screen: one shown while the first frame is still being prepared would
         // otherwise be half gone before anyone sees it.
         _noticeSince = double.NaN;
@@ -62,7 +70,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     public int Run()
     {
         var logger = new ConsoleLogger("Ninefold");
+        // Every log begins with the version and the system it runs on.
+        new GameLog(logger).Info(CrashReport.RunningOn);
         using var signals = new QuitSignals(Quit);
+        // Every file the game keeps is written off the frame; leaving Run, however it is left, waits for the last
+        // of them, after the window has gone.
+        using var writer = new FileWriter(new GameLog(logger), background: true,
+            options.SlowDiskMilliseconds is { } slow ? new SlowFileStore(TimeSpan.FromMilliseconds(slow)) : null);
         if (options.Scene != MainMenuScene.Name && options.Scene != GameScene.Name && options.Scene != TestPatternScene.Name)
         {
             Console.Error.WriteLine($"ninefold: there is no scene '{options.Scene}'.");
@@ -78,12 +92,29 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         NativeQuiet.RouteRaylibLog(logger);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         RecordStartUp(dataFolder);
+        var lastCrash = CrashReport.TakePending(dataFolder);
+        var crash = new CrashReport(dataFolder, logger.RecentLines);
+        // An exception on another thread ends the process; the report is all that can still be done there.
+        UnhandledExceptionEventHandler unhandled = (_, e) => crash.Write(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), flush: null);
+        AppDomain.CurrentDomain.UnhandledException += unhandled;
+        try
+        {
+            return Run(logger, dataFolder, crash, lastCrash, writer);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= unhandled;
+        }
+    }
 
+    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, string? lastCrash, FileWriter writer)
+    {
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
         var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
-        var game = Task.Run(() => StartEngine(logger, dataFolder));
-        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options));
+        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
+        var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
+        var icon = WindowIcon.DrawAsync();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -93,6 +124,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         var window = remembered.GetAwaiter().GetResult();
         _window = window;
         OpenWhereLeft(window);
@@ -114,41 +146,27 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
+        if (lastCrash is not null)
+        {
+            log.Info("The last run closed unexpectedly; its report is " + lastCrash);
+            ShowNotice(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
+        }
         // Logged once the window is open at its size and the first frame comes next: tests wait for this line.
         log.Info("Data folder: " + dataFolder);
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
         var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
-        var frames = 0;
-        var exitCode = 0;
-        while (!_quit && !Raylib.WindowShouldClose())
+        int exitCode;
+        try
         {
-            frames++;
-            if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
-            engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
-            if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
-            PlayScript(engine, ads, frames);
-            bot?.Frame(engine, ads.Network.IsCovering);
-            engine.Step(delta);
-            _pointer.ShowCursor(engine);
-            window.Track();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
-            // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
-            if (!engine.Clock.Paused) drawer.Build(engine);
-            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
-            FocusRing.Draw(engine);
-            ads.Draw(painter, engine.Canvas);
-            // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
-            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
-            var done = options.Screenshot is not null && frames >= options.Frames;
-            if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
-            Raylib.EndDrawing();
-            if (!done) continue;
-            if (options.Probe is { } probe) Probe(engine, log, probe);
-            break;
+            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot);
+        }
+        catch (Exception e)
+        {
+            // The saved game and the settings first, on this thread where they were being used, then the report.
+            var report = crash.Write(e, engine.Settings.FlushNow);
+            log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
+            exitCode = CrashReport.ExitCode;
         }
         engine.Settings.FlushNow();
         window.Close();
@@ -157,6 +175,48 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         painter.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot)
+    {
+        using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
+        var frames = 0;
+        var exitCode = 0;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            frames++;
+            frameLog?.Begin(engine, frame);
+            if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
+            engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
+            PlayScript(engine, ads, frames);
+            bot?.Frame(engine, ads.Network.IsCovering);
+            frameLog?.InputDone();
+            engine.Step(delta);
+            AfterFrame?.Invoke(engine, frames);
+            _pointer.ShowCursor(engine);
+            window.Track();
+            frameLog?.UpdateDone();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
+            // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
+            if (!engine.Clock.Paused) drawer.Build(engine);
+            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+            _focusRing.Draw(engine, painter);
+            ads.Draw(painter, engine.Canvas);
+            // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
+            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
+            frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
+            var done = options.Screenshot is not null && frames >= options.Frames;
+            if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
+            Raylib.EndDrawing();
+            if (!done) continue;
+            if (options.Probe is { } probe) Probe(engine, log, probe);
+            break;
+        }
         return exitCode;
     }
 
@@ -180,7 +240,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     }
 
     /// <summary>The content, the engine and the first scene: nothing here needs the window.</summary>
-    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder)
+    private (Engine Engine, GameLog Log, RaylibAudio Audio, DesktopAds Ads) StartEngine(ILogger logger, string dataFolder, FileWriter writer)
     {
         var content = GameContent.LoadBuiltIn();
         var log = new GameLog(logger);
@@ -190,12 +250,14 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         {
             DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
             ColourPatterns = options.ColourPatterns,
+            Writer = writer,
         });
         MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
         AutoplayMode.Enabled = options.Autoplay;
+        FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
@@ -242,8 +304,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (_notice is null) return;
         if (double.IsNaN(_noticeSince)) _noticeSince = now;
         var age = now - _noticeSince;
-        if (age > NoticeSeconds) { _notice = null; return; }
-        var alpha = (float)Math.Clamp(Math.Min(age * 8, (NoticeSeconds - age) * 4), 0, 1);
+        if (age > _noticeFor) { _notice = null; return; }
+        var alpha = (float)Math.Clamp(Math.Min(age * 8, (_noticeFor - age) * 4), 0, 1);
         painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), textScale);
     }
 

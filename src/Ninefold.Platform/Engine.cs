@@ -19,9 +19,11 @@ public sealed class Engine
         // With no service given, an unpumped network: loads never answer, as on a phone without a connection.
         Ads = options.Ads ?? new SimulatedAdNetwork(SimulatedAdSettings.NoFill);
         Random = new GameRandom(options.Seed);
+        WallClock = options.WallClock ?? TimeProvider.System;
         ProgressNotice = new ProgressNotice(Host);
+        Writer = options.Writer ?? new FileWriter(Log, background: false);
         if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
-        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice);
+        Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice, Writer);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
         ReducedMotionOption = options.ReducedMotion;
         Controls = new Controls(Keys, Settings, Log);
@@ -37,7 +39,11 @@ public sealed class Engine
     public GameClock Clock { get; } = new();
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    /// <summary>Real time and date, unlike <see cref="Clock"/>'s game time; settable so a test can cross midnight.</summary>
+    public TimeProvider WallClock { get; set; }
     public SettingsStore Settings { get; }
+    /// <summary>Writes the game's files: the frame hands it bytes, it puts them on disk in order.</summary>
+    public FileWriter Writer { get; }
     /// <summary>The one player notice that progress is not being kept, whichever file failed.</summary>
     public ProgressNotice ProgressNotice { get; }
     /// <summary>Sound output; silent while the setting "SOUND_OFF" is 1.</summary>
@@ -80,6 +86,8 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public string? ActiveSceneName { get; private set; }
+    /// <summary>Scenes built so far, for diagnostics that name the frame a scene was loaded in.</summary>
+    public int SceneLoads { get; private set; }
 
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
@@ -152,7 +160,8 @@ public sealed class Engine
     /// <item>The engine's own keys, those no component took: button focus (Tab, Enter, Space), then the sound
     /// switch (M).</item>
     /// <item>Routines waiting for the next frame or for a time that has come; then tweens advance.</item>
-    /// <item>End-of-frame routines; then the settings store writes what changed.</item>
+    /// <item>End-of-frame routines; then the outcomes of finished file writes come back, and the settings store
+    /// hands what changed to the writer.</item>
     /// </list>
     /// The host draws after this returns.
     /// </summary>
@@ -174,6 +183,7 @@ public sealed class Engine
         Routines.ResumeFrameRoutines();
         Tweens.Advance();
         Routines.ResumeEndOfFrameRoutines();
+        Writer.DeliverResults();
         Settings.Flush();
     }
 
@@ -189,6 +199,7 @@ public sealed class Engine
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoad) Destroy(root);
         ActiveSceneName = name;
+        SceneLoads++;
         var scene = new Scene(this, name);
         _sceneBuilders[name](scene);
         foreach (var root in scene.NewRoots) AddRoot(root);

@@ -18,4 +18,8 @@ public sealed class EngineOptions
     public bool ReducedMotion { get; init; }
     /// <summary>--colour-patterns: patterns on the square colours for this run, whatever the setting says.</summary>
     public bool ColourPatterns { get; init; }
+    /// <summary>The wall clock (dates of the history, the day's daily puzzle); tests hand in their own.</summary>
+    public TimeProvider? WallClock { get; init; }
+    /// <summary>The writer of every file the game keeps; null writes at once, on the frame (the headless host).</summary>
+    public FileWriter? Writer { get; init; }
 }

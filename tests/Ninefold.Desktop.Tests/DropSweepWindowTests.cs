@@ -6,7 +6,7 @@ namespace Ninefold.Desktop.Tests;
 /// <summary>
 /// Drops pieces in the real window (540 x 960, two canvas units a pixel) on an empty board, one game per pointer
 /// position, and reads the saved board to see where they landed: a single square on both sides of a cell's
-/// contact edge and of a gutter's, and the domino of the tray of seed 7 where it used to be refused. A game takes
+/// contact edge and of a gutter's, and a domino (the tray of seed 34) where one used to be refused. A game takes
 /// seconds to start, so the window gets these positions; the game's tests sweep every pixel of a row and of a
 /// column headless at the same pixel mapping, with pieces of one, three and four squares.
 /// </summary>
@@ -51,11 +51,11 @@ public sealed class DropSweepWindowTests : IDisposable
     [DisplayFact]
     public void Pieces_dropped_across_contact_edges_and_gutters_land()
     {
-        // Seed 15's middle piece is a single square, seed 7's a domino. A lifted piece floats 100 pixels above
+        // Seed 1's middle piece is a single square, seed 34's a domino. A lifted piece floats 100 pixels above
         // the pointer: y 545 puts it over row 4 (canvas y 70), y 383 over row 1.
         var edge = (int)MathF.Ceiling(270 + (BoardLeft + 2 * Pitch) / 2);
         var gutter = (int)MathF.Ceiling(270 + (BoardLeft + 3 * Pitch) / 2);
-        (int Seed, int X, int Y)[] drops = [(15, edge - 1, 545), (15, edge, 545), (15, gutter - 1, 545), (15, gutter, 545), (7, 215, 383), (7, 217, 383)];
+        (int Seed, int X, int Y)[] drops = [(1, edge - 1, 545), (1, edge, 545), (1, gutter - 1, 545), (1, gutter, 545), (34, 215, 383), (34, 217, 383)];
         var landed = new int[drops.Length][];
         Parallel.For(0, drops.Length, new ParallelOptions { MaxDegreeOfParallelism = 3 }, i => landed[i] = Drop(drops[i].Seed, drops[i].X, drops[i].Y));
 
@@ -63,7 +63,7 @@ public sealed class DropSweepWindowTests : IDisposable
         for (var i = 0; i < drops.Length; i++)
         {
             var (seed, x, _) = drops[i];
-            var fine = seed == 15
+            var fine = seed == 1
                 ? landed[i].SequenceEqual([36 + ColumnAt(x)])
                 : landed[i].Length == 2 && landed[i][1] == landed[i][0] + 1 && landed[i][0] / 9 == 1;
             if (!fine) wrong.Add($"seed {seed} at x {x}: [{string.Join(", ", landed[i])}]");

@@ -6,12 +6,18 @@ namespace Ninefold.Desktop.Tests;
 internal static class GameProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Ninefold.dll");
+    /// <summary>The game with a forced crash (tests/Ninefold.CrashHost).</summary>
+    public static string CrashHost => Path.Combine(AppContext.BaseDirectory, "Ninefold.CrashHost.dll");
 
-    public static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(params string[] args) => RunProgram(Executable, args);
+
+    public static (int ExitCode, string Output, string Errors) RunProgram(string program, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Executable);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(program);
+        // A fresh data folder is a first run, and the lesson would cover the board of every test's first game.
+        if (program == Executable && !args.Contains("--lesson")) start.ArgumentList.Add("--no-lesson");
+        foreach (var a in args) if (a != "--lesson") start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

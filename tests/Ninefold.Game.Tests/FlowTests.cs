@@ -253,8 +253,8 @@ public class FlowTests
         // The score keeper, the gem row (whose handler does nothing) and the goal and best writings.
         Assert.Equal(3, GameEvents.AddScores.Count);
         Assert.Equal(1, GameEvents.ShowComboWriting.Count);
-        // The three shapes and the tray's fit shading.
-        Assert.Equal(4, GameEvents.SetShapeInactive.Count);
+        // The three shapes, the tray's fit shading and the progress keeper, which counts placements.
+        Assert.Equal(5, GameEvents.SetShapeInactive.Count);
         game.Engine.LoadScene(GameFixture.EmptyScene);
         game.Host.Step();
         Assert.All(GameEvents.SubscriberCounts(), pair => Assert.True(pair.Value == 0, pair.Key));

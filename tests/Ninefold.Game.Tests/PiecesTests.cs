@@ -112,9 +112,8 @@ public class PiecesTests
     {
         const int seed = 99;
         using var game = new GameFixture(seed, start: false);
-        var replay = new GameRandom(seed);
-        replay.Range(250, 598);   // the goal, when the score keeper is created
-        replay.Range(45f, 99f);   // the start popup's figure
+        // The tray draws from its own generator, seeded once from the process's source.
+        var replay = new ShapeGenerator((ulong)game.Tray.dealSeed!.Value);
         var start = Enumerable.Range(0, 3).Select(_ => (Index: replay.Range(0, 19), Colour: replay.Range(0, 7))).ToArray();
         var colours = game.Grid.squareTextureData.activeSquareTextures;
         Assert.Equal(start.Select(d => d.Index), game.Tray.lastThreeIndex);

@@ -272,7 +272,8 @@ public class RewardsTests
             }
         }
 
-        const double frame1 = 1.0 / 60;
+        // A frame is 1f / 60 (a float) added up in a double: a whole frame later can read a hair over 1.0 / 60.
+        const double frame1 = 1.0 / 60 + 1e-6;
         for (var i = 0; i < 2; i++)
         {
             Assert.InRange(grows[i]!.Value, 0, CollctableGems.MaxDelay + 2 * frame1);

@@ -219,3 +219,34 @@ public class SettingsScreenTests
         }
     }
 }
+
+public class SettingsSwitchTests
+{
+    [Fact]
+    public void The_fullscreen_switch_asks_the_host_and_the_patterns_and_text_size_switches_write_their_settings()
+    {
+        using var menu = new GameFixture(firstScene: MainMenuScene.Name);
+        menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
+        menu.Host.Click(menu.Canvas.FindChild("FullscreenSwitch")!);
+        Assert.True(menu.Host.Fullscreen);
+        Assert.Equal("Fullscreen: On", menu.Canvas.FindChild<SettingToggle>("FullscreenSwitch")!.label.Value);
+
+        menu.Host.Click(menu.Canvas.FindChild("PatternsSwitch")!);
+        Assert.True(menu.Engine.ColourPatterns);
+        var size = menu.Canvas.FindChild<SettingChoice>("TextSizeChoice")!;
+        foreach (var (expected, scale) in new[] { (1, 1.25f), (2, 1.5f), (0, 1f) })
+        {
+            menu.Host.Click(size.Owner);
+            Assert.Equal(expected, menu.Engine.Settings.GetInt("TEXT_SIZE"));
+            Assert.Equal(scale, menu.Engine.TextScale);
+        }
+        // Left and right step the focused choice and stop at its ends.
+        menu.Engine.Focus.Focus(size.button);
+        menu.Tap(Key.Right);
+        menu.Tap(Key.Right);
+        menu.Tap(Key.Right);
+        Assert.Equal("Text size: Larger", size.label.Value);
+        menu.Tap(Key.Left);
+        Assert.Equal(1, menu.Engine.Settings.GetInt("TEXT_SIZE"));
+    }
+}

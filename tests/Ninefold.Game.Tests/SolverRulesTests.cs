@@ -141,7 +141,7 @@ public class SolverRulesTests
         int[] indexes = new int[3], colours = new int[3];
         using (var first = new GameFixture(seed))
         {
-            new TrayDeal(first.Engine.Random).Refill(first.Tray.maxShapeListIndexToChoose(), indexes, colours);
+            new TrayDeal(first.Tray.shapeGenerator).Refill(first.Tray.maxShapeListIndexToChoose(), indexes, colours);
         }
         using var game = new GameFixture(seed);
         GameEvents.RequestNewShapes.Raise(false);
@@ -181,7 +181,7 @@ public class SolverRulesTests
             state.Position = new BoardPosition(Bits.FromOccupied(first.Occupied()), first.Grid.comboNumber, first.Grid.stickNonComplete);
             state.Tray[0] = piece;
             (state.Score, state.Best) = (1390, 1390);
-            Assert.True(state.Play(new SolverMove(0, placement), new TrayDeal(first.Engine.Random), library));
+            Assert.True(state.Play(new SolverMove(0, placement), new TrayDeal(first.Tray.shapeGenerator), library));
         }
 
         using var game = new GameFixture(seed);

@@ -140,18 +140,29 @@ public sealed class StorageTests : IDisposable
         Assert.Single(host.Notices);
     }
 
-    [Fact]
-    public void Retries_come_after_one_second_and_then_twice_as_long_each_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retries_come_after_one_second_and_then_twice_as_long_each_time(bool background)
     {
-        var (host, blocked) = UnwritableHost();
+        var blocked = Path.Combine(_folder, "data");
+        File.WriteAllText(blocked, "not a folder");
+        // Written off the frame, the outcome comes back at a frame of its own; the writer is waited for after each
+        // frame here so that its frame is the one that handed the write over.
+        using var writer = new FileWriter(new GameLog(new CapturingLogger()), background);
+        var host = new HeadlessHost(blocked, writer: writer);
+        void Step() { host.Step(); writer.Flush(); }
         host.Engine.Settings.SetInt("BEST_SCORE", 5);
-        host.Step();
+        Step();
         var failedAt = host.Engine.Clock.Time;
+        Assert.Equal(["Progress can't be saved: the data folder can't be written"], host.Notices);
         // Failures at 0 s, then retries at 1, 3, 7 and 15 s; the next is 31 s after the first failure.
-        host.StepSeconds(20);
+        while (host.Engine.Clock.Time < failedAt + 20) Step();
+        Assert.Single(host.Log.Errors);
         File.Delete(blocked);
-        var written = StepUntil(host, () => File.Exists(Path.Combine(blocked, SettingsStore.FileName)), 30);
-        Assert.InRange(written - failedAt, 30.9, 31.2);
+        while (!File.Exists(Path.Combine(blocked, SettingsStore.FileName)) && host.Engine.Clock.Time < failedAt + 50) Step();
+        Assert.InRange(host.Engine.Clock.Time - failedAt, 30.9, 31.2);
+        Assert.Single(host.Notices);
     }
 
     [Fact]

@@ -22,14 +22,18 @@ public class GameSession : IDisposable
     public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
 
     /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
+    /// <param name="lesson">Show the first-game lesson, as on a first run.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
-        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true)
+        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true, FileWriter? writer = null,
+        bool lesson = false)
     {
+        // A fresh data folder is a first run: the lesson would show in every test's first game, so only those that ask see it.
+        FirstGameLesson.SkipForThisRun = !lesson;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
         // Each session is a fresh process as far as the advertising statics go.
         AdManager.ResetProcessState();
-        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds);
+        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds, writer);
         var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard, DebugKeys = debugKeys };
         Engine.RegisterScene(GameScene.Name, scene =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ninefold.Desktop.Input;
 using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
@@ -6,7 +7,7 @@ namespace Ninefold.Desktop.Ads;
 
 /// <summary>
 /// The simulated ad network on the desktop: served every frame (the engine pauses the game while a full-screen ad
-/// covers the window), it gives that ad the mouse and Escape, and draws the ad and the banner over the scene.
+/// covers the window), it gives that ad the mouse and the back key (Escape, unless rebound), and draws the ad and the banner over the scene.
 /// </summary>
 internal sealed class DesktopAds(SimulatedAdNetwork network)
 {
@@ -27,7 +28,7 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         {
             Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
                 new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
+            if (KeyMap.IsPressed(engine.Controls, GameAction.Back)) network.Close();
         }
         network.Update(realDelta);
         return covering;

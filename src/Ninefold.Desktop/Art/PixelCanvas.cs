@@ -13,12 +13,21 @@ internal sealed unsafe class PixelCanvas
 {
     private readonly byte* _pixels;
     private readonly int _stride;
+    private readonly IFillRecorder? _recorder;
 
     /// <summary>A <paramref name="width"/> x <paramref name="height"/> window at (x, y) of a picture <paramref name="stride"/> pixels wide.</summary>
     public PixelCanvas(byte* pixels, int stride, int x, int y, int width, int height)
     {
         _pixels = pixels + (y * (long)stride + x) * 4;
         _stride = stride;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>A canvas that draws nothing and hands every fill, as given, to <paramref name="recorder"/> (the icon's SVG).</summary>
+    public PixelCanvas(IFillRecorder recorder, int width, int height)
+    {
+        _recorder = recorder;
         Width = width;
         Height = height;
     }
@@ -34,6 +43,11 @@ internal sealed unsafe class PixelCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint) where TShape : struct, IShape where TPaint : struct, IPaint
     {
+        if (_recorder is not null)
+        {
+            _recorder.Fill(shape, paint);
+            return;
+        }
         var (min, max) = shape.Bounds;
         var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
         var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
@@ -99,14 +113,25 @@ internal interface IPaint
     Rgba At(Vector2 p);
 }
 
+/// <summary>Takes the fills of a recording <see cref="PixelCanvas"/> instead of their pixels.</summary>
+internal interface IFillRecorder
+{
+    void Fill(IShape shape, IPaint paint);
+}
+
 internal readonly struct Solid(Rgba colour) : IPaint
 {
+    public Rgba Colour => colour;
     public Rgba At(Vector2 p) => colour;
 }
 
 /// <summary>From <paramref name="top"/> at y = <paramref name="y0"/> to <paramref name="bottom"/> <paramref name="height"/> pixels lower.</summary>
 internal readonly struct VerticalGradient(Rgba top, Rgba bottom, float y0, float height) : IPaint
 {
+    public Rgba Top => top;
+    public Rgba Bottom => bottom;
+    public float Y0 => y0;
+    public float Height => height;
     public Rgba At(Vector2 p) => PixelCanvas.Mix(top, bottom, (p.Y - y0) / height);
 }
 
@@ -124,6 +149,7 @@ internal readonly struct Whole(int width, int height) : IShape
 
 internal readonly struct RoundedRect(Vector2 min, Vector2 max, float radius) : IShape
 {
+    public float Radius => radius;
     public (Vector2 Min, Vector2 Max) Bounds => (min, max);
     public float Distance(Vector2 p) => PixelCanvas.RoundedRectDistance(p, min, max, radius);
 }
@@ -131,6 +157,9 @@ internal readonly struct RoundedRect(Vector2 min, Vector2 max, float radius) : I
 /// <summary>The outline of a rounded rectangle, <paramref name="halfWidth"/> either side of its edge.</summary>
 internal readonly struct RoundedRectOutline(Vector2 min, Vector2 max, float radius, float halfWidth) : IShape
 {
+    public (Vector2 Min, Vector2 Max) Edge => (min, max);
+    public float Radius => radius;
+    public float HalfWidth => halfWidth;
     public (Vector2 Min, Vector2 Max) Bounds => (min - new Vector2(halfWidth), max + new Vector2(halfWidth));
     public float Distance(Vector2 p) => MathF.Abs(PixelCanvas.RoundedRectDistance(p, min, max, radius)) - halfWidth;
 }

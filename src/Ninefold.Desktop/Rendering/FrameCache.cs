@@ -5,17 +5,29 @@ namespace Ninefold.Desktop.Rendering;
 
 /// <summary>
 /// Shows the scene. While its draw commands change from frame to frame they are painted straight to the screen;
-/// once a frame repeats the last one, they are painted into a texture the size of the framebuffer, and that texture
-/// is shown for as long as nothing changes. A menu or a popup with nothing moving thus costs one quad a frame, and
-/// a moving scene pays no copy. The first frame also sets up one way of drawing in a software renderer, not two:
-/// the texture's and the copy's wait until the scene stands still, where a slow frame shows nothing.
+/// once they have stood still for <see cref="StillFrames"/> frames, they are also painted into a texture the size
+/// of the framebuffer, and from the next frame on that texture is shown for as long as nothing changes. A menu or
+/// a popup with nothing moving thus costs one quad a frame, and a moving scene pays no copy. The first frame also
+/// sets up one way of drawing in a software renderer, not two: the texture's and the copy's wait until the scene
+/// stands still, where a slow frame shows nothing.
 /// </summary>
+/// <remarks>
+/// Why wait, twice over. A scene that changes every third frame (the board's start-up fill, a countdown) would
+/// otherwise paint the texture every third frame, a full second painting for one frame of reuse. And a texture
+/// shown in the frame that painted it makes a software renderer (llvmpipe under Xvfb) finish painting it there and
+/// then, on the frame's own time, where the screen's painting runs on its threads during the swap: the frame log
+/// showed those frames at 15 to 40 ms against 1 to 3 for the others.
+/// </remarks>
 internal sealed class FrameCache : IDisposable
 {
+    /// <summary>Frames a scene stands still (repeats the frame before) before it is painted into the texture.</summary>
+    public const int StillFrames = 4;
+
     private RenderTexture2D _target;
     private bool _hasTarget;
     // The texture holds the picture of the remembered commands.
     private bool _cached;
+    private int _still;
     private DrawCommand[] _last = new DrawCommand[1024];
     private string?[] _lastTexts = new string?[1024];
     private int _lastCount = -1;
@@ -31,20 +43,30 @@ internal sealed class FrameCache : IDisposable
         {
             Remember(commands);
             _cached = false;
-            PaintClipped(painter, commands, viewport);
-            Direct++;
+            _still = 0;
+        }
+        else _still++;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (_cached && (_target.Texture.Width != width || _target.Texture.Height != height)) _cached = false;
+        if (_cached)
+        {
+            Reused++;
+            // Copied as it is: blending would mix the texture's alpha into the picture a second time.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             return;
         }
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (_still >= StillFrames)
         {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _target = LoadColourTarget(width, height);
-            _hasTarget = true;
-            _cached = false;
-        }
-        if (!_cached)
-        {
+            if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
+            {
+                if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+                _target = LoadColourTarget(width, height);
+                _hasTarget = true;
+            }
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(letterbox);
             PaintClipped(painter, commands, viewport);
@@ -52,14 +74,8 @@ internal sealed class FrameCache : IDisposable
             _cached = true;
             Painted++;
         }
-        else Reused++;
-
-        // Copied as it is: blending would mix the texture's alpha into the picture a second time.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        else Direct++;
+        PaintClipped(painter, commands, viewport);
     }
 
     private static void PaintClipped(RaylibPainter painter, ReadOnlySpan<DrawCommand> commands, (float X, float Y, float Width, float Height) viewport)

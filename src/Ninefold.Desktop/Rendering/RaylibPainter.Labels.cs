@@ -18,4 +18,18 @@ internal sealed unsafe partial class RaylibPainter
             Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, fontSize, spacing, ToColor(colour));
         }
     }
+
+    /// <summary>A zero-terminated UTF-8 line on a dark rounded tag, centred on <paramref name="at"/> (the focus hint).</summary>
+    public void DrawTag(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize)
+    {
+        var spacing = fontSize * 0.02f;
+        fixed (byte* bytes = utf8z)
+        {
+            var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
+            var pad = fontSize * 0.4f;
+            var box = new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(10, 12, 28, 225));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, new Color(255, 201, 74, 255));
+        }
+    }
 }

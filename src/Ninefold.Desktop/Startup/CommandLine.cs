@@ -32,6 +32,8 @@ internal static class CommandLine
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
+        Valued("--frame-log", "FILE", "Write one line per frame to FILE: its number, its work time in ms (input, update, draw; not the wait for the display) and what ran long.",
+            (o, v) => o with { FrameLog = v }),
         Valued("--ads", "SETTINGS", "How the simulated ad network behaves: " + SimulatedAdSettings.Help + ".", (o, v) => o with { Ads = SimulatedAdSettings.Parse(v) }),
         Valued("--scene", "NAME", null, (o, v) => o with { Scene = v }),
         Valued("--resize", "WxH", null, (o, v) => o with { ResizeTo = Pair(v, 'x') }),
@@ -42,8 +44,14 @@ internal static class CommandLine
         // Advance game time by 1/60 s per frame, whatever the real frame time.
         Switch("--fixed-step", null, o => o with { FixedStep = true }),
         Switch("--test-bot", null, o => o with { TestBot = true }),
+        // The first-game lesson counts as seen: a fresh data folder is not a first run for the window tests.
+        Switch("--no-lesson", null, o => o with { NoLesson = true }),
+        // The release script's icons: ninefold-SIZE.png drawn by the game's own artwork, no window opened.
+        Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
         Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
+        // Every file write waits this long first: saving off the frame, tested against a slow disk.
+        Valued("--slow-disk", "MS", null, (o, v) => o with { SlowDiskMilliseconds = Int("--slow-disk", v) }),
     ];
 
     public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
@@ -58,6 +66,11 @@ internal static class CommandLine
                 if (arg is "--help" or "-h" or "-?")
                 {
                     Console.Out.Write(Help());
+                    return 0;
+                }
+                if (arg == "--version")
+                {
+                    Console.Out.WriteLine(BuildVersion.Title);
                     return 0;
                 }
                 // "--name=value" and "--name value" both work.
@@ -97,7 +110,7 @@ internal static class CommandLine
         var lines = new System.Text.StringBuilder();
         lines.Append("Description:\n  ").Append(About).Append("\n\nUsage:\n  Ninefold [options]\n\nOptions:\n");
         var shown = Options.Where(o => o.Help is not null).Select(o => (Left: o.Value is null ? o.Name : $"{o.Name} <{o.Value}>", o.Help))
-            .Append(("-?, -h, --help", "Show help and usage information")).ToList();
+            .Append(("--version", "Show the version")).Append(("-?, -h, --help", "Show help and usage information")).ToList();
         var width = shown.Max(s => s.Item1.Length) + 2;
         foreach (var (left, help) in shown) lines.Append("  ").Append(left.PadRight(width)).Append(help).Append('\n');
         return lines.ToString();

@@ -9,7 +9,10 @@ namespace Ninefold.Desktop.Startup;
 /// </summary>
 internal sealed class ConsoleLogger(string category) : ILogger
 {
+    /// <summary>How many of the latest lines are kept for a crash report.</summary>
+    public const int TailLines = 200;
     private readonly Lock _gate = new();
+    private readonly Queue<string> _tail = new();
 
     public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
@@ -27,6 +30,17 @@ internal sealed class ConsoleLogger(string category) : ILogger
         };
         var line = $"{level}: {category}[{eventId.Id}] {formatter(state, exception)}";
         if (exception is not null) line += Environment.NewLine + exception;
-        lock (_gate) Console.Out.WriteLine(line);
+        lock (_gate)
+        {
+            Console.Out.WriteLine(line);
+            if (_tail.Count == TailLines) _tail.Dequeue();
+            _tail.Enqueue(line);
+        }
+    }
+
+    /// <summary>The latest <see cref="TailLines"/> lines, oldest first.</summary>
+    public string[] RecentLines()
+    {
+        lock (_gate) return [.. _tail];
     }
 }

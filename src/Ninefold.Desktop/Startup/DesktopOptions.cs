@@ -41,8 +41,16 @@ internal sealed record DesktopOptions
     public bool ComboBoard { get; init; }
     /// <summary>Test aid: every frame advances game time by 1/60 s, so a screenshot frame is a moment of play.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>Test aid: the first-game lesson counts as seen for this run.</summary>
+    public bool NoLesson { get; init; }
+    /// <summary>Release aid: write the program's icons as PNG files into this folder and exit, with no window.</summary>
+    public string? IconFolder { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
+    /// <summary>Test aid: every file write sleeps this many milliseconds first, a slow disk.</summary>
+    public int? SlowDiskMilliseconds { get; init; }
+    /// <summary>--frame-log: one line per frame with its work time, written to this file.</summary>
+    public string? FrameLog { get; init; }
 }
 
 /// <summary>One scripted pointer event: at frame <see cref="Frame"/>, "down", "move" or "up" at a window pixel.</summary>

@@ -16,15 +16,17 @@ internal sealed class WindowKeeper
 
     private readonly string _dataFolder;
     private readonly GameLog _log;
+    private readonly FileWriter _writer;
     private readonly bool _remember;
     private WindowState _windowed;
     private WindowState? _written;
     private double _changedAt = double.NaN;
 
-    public WindowKeeper(string dataFolder, GameLog log, DesktopOptions options)
+    public WindowKeeper(string dataFolder, GameLog log, DesktopOptions options, FileWriter writer)
     {
         _dataFolder = dataFolder;
         _log = log;
+        _writer = writer;
         // Nothing of this run has been written yet: what a write cut short in an earlier run left can go.
         AtomicFile.RemoveStaleTemporaries(WindowState.PathIn(dataFolder), log);
         // --size is for one run: it neither reads nor writes the remembered size.
@@ -122,7 +124,7 @@ internal sealed class WindowKeeper
         _changedAt = double.NaN;
         var state = _windowed with { Fullscreen = Fullscreen };
         if (!_remember || state == _written) return;
-        state.Save(_dataFolder, _log);
+        state.Save(_dataFolder, _log, _writer);
         _written = state;
     }
 

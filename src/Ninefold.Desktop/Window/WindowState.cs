@@ -37,17 +37,12 @@ internal sealed record WindowState
         return null;
     }
 
-    public void Save(string dataFolder, GameLog log)
-    {
-        try
+    /// <summary>Hands the file to the writer; a failure is logged when it comes back.</summary>
+    public void Save(string dataFolder, GameLog log, FileWriter writer) =>
+        writer.Replace(PathIn(dataFolder), JsonSerializer.SerializeToUtf8Bytes(this, WindowStateJson.Default.WindowState), e =>
         {
-            AtomicFile.WriteAllBytes(PathIn(dataFolder), JsonSerializer.SerializeToUtf8Bytes(this, WindowStateJson.Default.WindowState));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The window size could not be saved: {e.Message}");
-        }
-    }
+            if (e is not null) log.Error($"The window size could not be saved: {e.Message}");
+        });
 }
 
 [JsonSourceGenerationOptions(WriteIndented = true)]

@@ -33,6 +33,9 @@ public sealed partial class Grid
 
     private BinaryDataSream _saveFiles = null!;
 
+    /// <summary>Told of every save handed to the writer, with the state it holds (the tray's side file follows it).</summary>
+    public Action<GridStateData>? stateSaved;
+
     public void SaveGameState()
     {
         var settings = Engine.Settings;
@@ -50,19 +53,21 @@ public sealed partial class Grid
         Engine.Log.Info("State Saved");
     }
 
+    /// <summary>
+    /// Hands the state's bytes to the engine's file writer, which puts them on disk off the frame; a failure comes
+    /// back on the game's thread a frame or so later, when this scene may be gone.
+    /// </summary>
     public IEnumerator<Wait> SaveInBackground(GridStateData state)
     {
-        try
-        {
-            _saveFiles.Save(state, SaveName);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        var engine = Engine;
+        _saveFiles.Save(state, SaveName, e =>
         {
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
-            Engine.Log.Error("The game could not be saved: " + e.Message);
-            Engine.ProgressNotice.Report(e);
-            yield break;
-        }
+            engine.Log.Error("The game could not be saved: " + e.Message);
+            engine.ProgressNotice.Report(e);
+        });
+        // Handed over: the writer puts the save on disk before anything written after it (the tray's side file).
+        stateSaved?.Invoke(state);
         yield return Wait.EndOfFrame;
     }
 

@@ -43,7 +43,7 @@ public sealed partial class Grid : Component
     public Vector2 Offset => _offset;
     public float PreferredWidth => _preferredWidth;
 
-    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log);
+    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer);
 
     protected override void OnEnable() => Subscriptions
         .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)

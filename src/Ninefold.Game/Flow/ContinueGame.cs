@@ -6,5 +6,5 @@ public sealed class ContinueGame : Component
     public SceneObject ContinueObject = null!;
 
     protected override void OnEnable() =>
-        ContinueObject.SetActive(new BinaryDataSream(Engine.DataFolder, Engine.Log).Exists(Grid.SaveName));
+        ContinueObject.SetActive(new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer).Exists(Grid.SaveName));
 }

@@ -37,15 +37,9 @@ public sealed class GameOverPopup : Component, AdEventListener
         scoreText.Value = NumberFormat.N0(best);
         currentscoreText.Value = NumberFormat.N0(current);
         gameOverPopup.SetActive(true);
-        try
-        {
-            new BinaryDataSream(Engine.DataFolder, Engine.Log).Delete(Grid.SaveName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            // The game is over either way; a stale save is only a game that can be continued.
-            Engine.Log.Info(e.Message);
-        }
+        // The game is over either way; a stale save is only a game that can be continued.
+        var log = Engine.Log;
+        new BinaryDataSream(Engine.DataFolder, log, Engine.Writer).Delete(Grid.SaveName, e => log.Info(e.Message));
     }
 
     public void tryAgainClick()

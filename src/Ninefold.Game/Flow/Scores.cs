@@ -45,7 +45,7 @@ public sealed class Scores : Component
     private int? SavedGoal()
     {
         if (GameParams.CONTINUE_GAME != 1) return null;
-        return new BinaryDataSream(Engine.DataFolder, Engine.Log).Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
+        return new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer).Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
             ? saved.targetscore
             : null;
     }

@@ -4,29 +4,35 @@ namespace Ninefold.Game.Persistence;
 
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
-/// failed or interrupted save leaves the previous game intact.
+/// failed or interrupted save leaves the previous game intact. Saves and deletes go through the engine's
+/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk.
 /// </summary>
 /// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
     private readonly string? _dataFolder;
     private readonly GameLog _log;
+    private readonly FileWriter _writer;
 
     /// <param name="dataFolder">The data directory; null keeps no files (saves are dropped).</param>
-    public BinaryDataSream(string? dataFolder, GameLog log)
+    /// <param name="writer">Puts the files on disk; when not given, at once on the caller's thread.</param>
+    public BinaryDataSream(string? dataFolder, GameLog log, FileWriter? writer = null)
     {
         _dataFolder = dataFolder?.TrimEnd('/', '\\');
         _log = log;
+        _writer = writer ?? new FileWriter(log, background: false);
     }
 
     public string? PathOf(string name) => _dataFolder is null ? null : _dataFolder + "/saves/" + name + ".dat";
 
-    /// <summary>Encoding failures are logged; file failures reach the caller.</summary>
-    public void Save(Grid.GridStateData state, string name)
+    /// <summary>
+    /// Encoding failures are logged. File failures go to <paramref name="failed"/> (on the game's thread, once the
+    /// writer has tried); with none given, a writer that writes at once throws them.
+    /// </summary>
+    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed = null)
     {
         var path = PathOf(name);
         if (path is null) return;
-        Directory.CreateDirectory(_dataFolder + "/saves/");
         byte[] bytes;
         try
         {
@@ -37,7 +43,7 @@ public sealed class BinaryDataSream
             _log.Info("Save Failed Error:" + e.Message);
             return;
         }
-        AtomicFile.WriteAllBytes(path, bytes);
+        _writer.Replace(path, bytes, failed is null ? null : e => { if (e is not null) failed(e); });
     }
 
     /// <summary>
@@ -49,7 +55,7 @@ public sealed class BinaryDataSream
     {
         var path = PathOf(name) ?? throw new FileNotFoundException("No data folder for saves.");
         // The whole file first: a failure to read it is a file failure, and everything after is decoding.
-        var bytes = File.ReadAllBytes(path);
+        var bytes = _writer.ReadAllBytes(path);
         try
         {
             return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
@@ -66,8 +72,8 @@ public sealed class BinaryDataSream
     {
         try
         {
-            if (PathOf(name) is not { } path || !File.Exists(path)) return null;
-            return GridStateFormat.Decode(new MemoryStream(File.ReadAllBytes(path), writable: false));
+            if (PathOf(name) is not { } path || !Exists(name)) return null;
+            return GridStateFormat.Decode(new MemoryStream(_writer.ReadAllBytes(path), writable: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NrbfDecodeException or ArgumentException)
         {
@@ -75,17 +81,26 @@ public sealed class BinaryDataSream
         }
     }
 
-    public bool Exists(string name) => PathOf(name) is { } path && File.Exists(path);
+    public bool Exists(string name) => PathOf(name) is { } path && _writer.Exists(path);
 
-    /// <summary>Removes the temporary files that saves of this name cut short earlier left behind; never throws.</summary>
+    /// <summary>The save's bytes as they are (or will be, once the writer is done), or null when there is none.</summary>
+    public byte[]? BytesOf(string name) => PathOf(name) is { } path && _writer.Exists(path) ? _writer.ReadAllBytes(path) : null;
+
+    /// <summary>
+    /// Removes the temporary files that saves of this name cut short earlier left behind; never throws. While the
+    /// writer still has a save of this name on its way, its temporary file is in use and nothing is removed.
+    /// </summary>
     public void RemoveStaleTemporaries(string name)
     {
-        if (PathOf(name) is { } path) AtomicFile.RemoveStaleTemporaries(path, _log);
+        if (PathOf(name) is { } path && !_writer.TryGetPending(path, out _)) AtomicFile.RemoveStaleTemporaries(path, _log);
     }
 
-    /// <summary>Deletes the file and any temporary file an interrupted save of it left behind.</summary>
-    public void Delete(string name)
+    /// <summary>
+    /// Deletes the file and any temporary file an interrupted save of it left behind, after every save handed over
+    /// before. File failures go to <paramref name="failed"/>, or throw from a writer that writes at once.
+    /// </summary>
+    public void Delete(string name, Action<Exception>? failed = null)
     {
-        if (PathOf(name) is { } path) AtomicFile.Delete(path);
+        if (PathOf(name) is { } path) _writer.Delete(path, failed is null ? null : e => { if (e is not null) failed(e); });
     }
 }

@@ -62,7 +62,13 @@ public sealed partial class Shape : Component
         _transform.LocalPosition = _startPosition;
     }
 
-    public void CreateShape(ShapeData shapeData)
+    public void CreateShape(ShapeData shapeData) => CreateShape(shapeData, Engine.Random.Range(0, ShapeColours));
+
+    /// <summary>The colours a shape is drawn in: the first entries of the colour table.</summary>
+    public const int ShapeColours = 7;
+
+    /// <summary>Builds the shape in entry <paramref name="colourEntry"/> of the colour table (the tray draws it).</summary>
+    public void CreateShape(ShapeData shapeData, int colourEntry)
     {
         shapeSpawnParticals?.Play();
         CurrentShapeData = shapeData;
@@ -73,7 +79,7 @@ public sealed partial class Shape : Component
         while (_currentShape.Count < TotalSquareNumber)
             _currentShape.Add(Engine.Instantiate(squreShapeImage, Owner));
 
-        var entry = squareTextureData.activeSquareTextures[Engine.Random.Range(0, 7)];
+        var entry = squareTextureData.activeSquareTextures[colourEntry];
         currentColorforShape = entry.squareColor;
         foreach (var square in _currentShape)
         {

@@ -11,6 +11,18 @@ public sealed class ShapeStorage : Component
     public string BEST_SCORE_KEY = "BEST_SCORE";
     public List<int> lastThreeIndex = [];
 
+    /// <summary>
+    /// The game's own source of templates and colours, apart from the process's: a saved game keeps its state, so
+    /// the deal goes on after a restart exactly as it would have, and a daily puzzle deals the same everywhere.
+    /// </summary>
+    public ShapeGenerator shapeGenerator = new(0);
+    /// <summary>The seed this game's deal started from; null for a daily puzzle.</summary>
+    public long? dealSeed;
+    /// <summary>The daily puzzle's date (yyyy-MM-dd) when this game is one.</summary>
+    public string? dailyDate;
+    /// <summary>A daily puzzle deals as far into the catalogue for everyone, whatever their best score.</summary>
+    public const int DailyShapes = 29;
+
     public const int ReviveShape = 1;
     public const int ReviveMiddleShape = 7;
 
@@ -24,12 +36,24 @@ public sealed class ShapeStorage : Component
 
     protected override void OnStart()
     {
+        dailyDate = DailyPuzzle.TakeRequest();
+        if (dailyDate is { } day)
+        {
+            dealSeed = null;
+            shapeGenerator = new ShapeGenerator(DailyPuzzle.SeedOf(day));
+        }
+        else
+        {
+            // Drawn from the process's source, so --seed still repeats a whole run.
+            dealSeed = Engine.Random.Range(0, int.MaxValue);
+            shapeGenerator = new ShapeGenerator((ulong)dealSeed.Value);
+        }
         var bound = maxShapeListIndexToChoose();
         var drawn = new int[3];
         for (var k = 0; k < 3; k++)
         {
-            drawn[k] = Engine.Random.Range(0, bound);
-            shapeList[k].CreateShape(SimpleShapeData[drawn[k]]);
+            drawn[k] = GetRandomRange(bound);
+            shapeList[k].CreateShape(SimpleShapeData[drawn[k]], shapeGenerator.Range(0, Shape.ShapeColours));
         }
         AddToLastIndeces(drawn[0], drawn[1], drawn[2]);
     }
@@ -49,9 +73,9 @@ public sealed class ShapeStorage : Component
             i2 = GetRandomRange(bound);
         }
         AddToLastIndeces(i0, i1, i2);
-        shapeList[0].CreateShape(SimpleShapeData[i0]);
-        shapeList[1].CreateShape(SimpleShapeData[i1]);
-        shapeList[2].CreateShape(SimpleShapeData[i2]);
+        shapeList[0].CreateShape(SimpleShapeData[i0], shapeGenerator.Range(0, Shape.ShapeColours));
+        shapeList[1].CreateShape(SimpleShapeData[i1], shapeGenerator.Range(0, Shape.ShapeColours));
+        shapeList[2].CreateShape(SimpleShapeData[i2], shapeGenerator.Range(0, Shape.ShapeColours));
     }
 
     public Shape? GetCurrentSelectedShape()
@@ -76,6 +100,7 @@ public sealed class ShapeStorage : Component
 
     public int maxShapeListIndexToChoose()
     {
+        if (dailyDate is not null) return DailyShapes;
         double best = Engine.Settings.GetInt(BEST_SCORE_KEY);
         if (IsBetween(best, 0, OpeningScore)) return StarterShapes;
         if (IsBetween(best, OpeningScore, 5000) || IsBetween(best, 5000, FinalScore)) return StarterShapes + (int)(best - OpeningScore) / PointsPerShape;
@@ -87,7 +112,7 @@ public sealed class ShapeStorage : Component
         Math.Min(bound1, bound2) <= testValue && testValue <= Math.Max(bound1, bound2);
 
     /// <summary>Independent draws: a repeat of the latest triple is allowed.</summary>
-    public int GetRandomRange(int size) => Engine.Random.Range(0, size);
+    public int GetRandomRange(int size) => shapeGenerator.Range(0, size);
 
     public void AddToLastIndeces(int shapeIndex, int shapeIndex1, int shapeIndex2)
     {

@@ -7,7 +7,7 @@ namespace Ninefold.Game.Scenes;
 
 /// <summary>
 /// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
-/// Play, Continue when there is a saved game, and the sound and motion switches.
+/// Play, Continue when there is a saved game, the sound and motion switches, "How to play" and the settings gear.
 /// </summary>
 public static class MainMenuScene
 {
@@ -19,6 +19,7 @@ public static class MainMenuScene
     public static readonly Vector2 MotionAt = new(230, -520);
     public static readonly Vector2 AutoplayAt = new(0, -680);
     public static readonly Vector2 GearAt = new(450, 850);
+    public static readonly Vector2 HowToPlayAt = new(-360, 850);
 
     public static void Register(Engine engine, GameContent content) =>
         engine.RegisterScene(Name, scene => Build(scene, content));
@@ -33,6 +34,10 @@ public static class MainMenuScene
 
         BuildTitle(canvas, content);
         BuildBestScore(canvas, content);
+        // First in the focus order, as they are first on screen, top left and top right.
+        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
+        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
+        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
         play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
@@ -53,7 +58,7 @@ public static class MainMenuScene
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
-        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
+        BuildVersionLabel(canvas);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 
@@ -61,10 +66,17 @@ public static class MainMenuScene
         GameScene.AddAdvertising(scene);
     }
 
+    /// <summary>The version, small in the bottom left corner just above the banner.</summary>
+    private static void BuildVersionLabel(SceneObject canvas) =>
+        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+
+    /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
+    public static IReadOnlyList<string> LogoColours { get; } = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+
     /// <summary>A small 3 x 3 block of squares over the name.</summary>
     private static void BuildTitle(SceneObject canvas, GameContent content)
     {
-        string[] colours = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
+        var colours = LogoColours;
         var logo = Node("Logo", canvas, new Vector2(260, 260), new Vector2(0, 640));
         for (var i = 0; i < 9; i++)
         {

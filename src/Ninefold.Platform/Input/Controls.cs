@@ -49,6 +49,7 @@ public sealed class Controls
     private readonly SettingsStore _settings;
     private readonly GameLog _log;
     private readonly Key[][] _bindings = new Key[ActionCount][];
+    private readonly string[] _descriptions = new string[ActionCount];
     private readonly bool[] _queued = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[ActionCount];
     private readonly bool[] _taken = new bool[ActionCount];
@@ -60,6 +61,7 @@ public sealed class Controls
         _log = log;
         keys.Controls = this;
         for (var a = 0; a < ActionCount; a++) _bindings[a] = Defaults[a];
+        Describe();
         for (var a = 0; a < ActionCount; a++) Load((GameAction)a);
         // A key kept for one action may be the default of a later one that kept none: the earlier one has it.
         for (var a = 1; a < ActionCount; a++)
@@ -68,6 +70,7 @@ public sealed class Controls
             var free = Array.FindAll(mine, key => ActionOf(key) == (GameAction)a);
             if (free.Length != mine.Length) _bindings[a] = free;
         }
+        Describe();
     }
 
     /// <summary>Every action, in the order the settings screen and the README list them.</summary>
@@ -102,11 +105,16 @@ public sealed class Controls
 
     public bool IsBound(GameAction action, Key key) => Array.IndexOf(_bindings[(int)action], key) >= 0;
 
-    /// <summary>The keys of an action as the player reads them: "Enter / Space".</summary>
-    public string Describe(GameAction action)
+    /// <summary>The keys of an action as the player reads them: "Enter / Space"; the same string until they change.</summary>
+    public string Describe(GameAction action) => _descriptions[(int)action];
+
+    private void Describe()
     {
-        var keys = _bindings[(int)action];
-        return keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
+        for (var a = 0; a < ActionCount; a++)
+        {
+            var keys = _bindings[a];
+            _descriptions[a] = keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
+        }
     }
 
     /// <summary>Whether the action was asked for before this frame step began, by a key or by a device.</summary>
@@ -148,6 +156,7 @@ public sealed class Controls
         if (!Bindable(key)) throw new ArgumentException($"{KeyName(key)} cannot be bound.", nameof(key));
         if (ActionOf(key) is { } owner && owner != action) return owner;
         _bindings[(int)action] = [key];
+        Describe();
         _settings.SetInt(SettingName(action), Pack(_bindings[(int)action]));
         _log.Info($"{Label(action)} is now {KeyName(key)}");
         return null;
@@ -161,6 +170,7 @@ public sealed class Controls
             _bindings[a] = Defaults[a];
             _settings.SetInt(SettingNames[a], 0);
         }
+        Describe();
         _log.Info("Controls reset to their defaults");
     }
 

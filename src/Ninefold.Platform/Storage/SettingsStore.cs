@@ -5,7 +5,8 @@ using System.Text.Json;
 namespace Ninefold.Platform.Storage;
 
 /// <summary>
-/// 32-bit integers by key, 0 when absent. Changes are written at the end of the frame, atomically. A file that is
+/// 32-bit integers by key, 0 when absent. Changes are handed to the file writer at the end of the frame and
+/// replaced atomically on disk. A file that is
 /// not a JSON object is logged, kept aside for inspection and read as empty; in a JSON object only the entries
 /// that are not 32-bit integers (or, for a 0/1 switch, not 0 or 1) are dropped. A write that fails is tried again later, ever more slowly.
 /// </summary>
@@ -24,7 +25,10 @@ public sealed class SettingsStore
     private readonly GameLog _log;
     private readonly Func<double> _now;
     private readonly ProgressNotice? _notice;
+    private readonly FileWriter _writer;
     private bool _dirty;
+    /// <summary>Writes handed to the writer whose outcome has not come back yet.</summary>
+    private int _writing;
     private bool _keepInMemory;
     private double _retryDelay;
     private double _nextAttempt;
@@ -35,9 +39,11 @@ public sealed class SettingsStore
     /// <param name="log">Where damaged files and failed writes are reported.</param>
     /// <param name="now">Seconds of game time, for the retry delays; real time when not given.</param>
     /// <param name="notice">Told once when a write fails.</param>
-    public SettingsStore(string? folder, GameLog log, Func<double>? now = null, ProgressNotice? notice = null)
+    /// <param name="writer">Puts the file on disk; when not given, at once on the caller's thread.</param>
+    public SettingsStore(string? folder, GameLog log, Func<double>? now = null, ProgressNotice? notice = null, FileWriter? writer = null)
     {
         _log = log;
+        _writer = writer ?? new FileWriter(log, background: false);
         var started = Stopwatch.GetTimestamp();
         _now = now ?? (() => Stopwatch.GetElapsedTime(started).TotalSeconds);
         _notice = notice;
@@ -55,17 +61,21 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    /// <summary>Writes pending changes; the engine calls it at the end of every frame. It never throws.</summary>
+    /// <summary>
+    /// Hands pending changes to the writer; the engine calls it at the end of every frame. While a write is on its
+    /// way, later changes wait for it, so a failing disk sees one attempt at a time. It never throws.
+    /// </summary>
     public void Flush()
     {
-        if (!_dirty || _path is null || _keepInMemory) return;
+        if (!_dirty || _path is null || _keepInMemory || _writing > 0) return;
         if (_now() < _nextAttempt) return;
         Write(_path);
     }
 
     /// <summary>
-    /// Writes pending changes now, even while a retry is waiting: the host calls it when the game closes, and the
-    /// folder may have become writable since the last failure. It never throws.
+    /// Hands pending changes to the writer now, even while a retry or an earlier write is waiting: the host calls it
+    /// when the game closes (and then flushes the writer), and the folder may have become writable since the last
+    /// failure. It never throws.
     /// </summary>
     public void FlushNow()
     {
@@ -75,31 +85,38 @@ public sealed class SettingsStore
 
     private void Write(string path)
     {
+        _dirty = false;
+        _writing++;
+        _writer.Replace(path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32), Written);
+    }
+
+    /// <summary>The outcome of a write, on the game's thread.</summary>
+    private void Written(Exception? failure)
+    {
+        _writing--;
         var now = _now();
-        try
+        if (failure is null)
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringInt32));
-            _dirty = false;
             if (_retryDelay > 0) _log.Info($"Settings were written to {_path} again");
             _retryDelay = 0;
             _nextAttempt = 0;
             _failuresSinceLog = 0;
             _lastFailureLog = double.NegativeInfinity;
+            return;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        // What that write held is still to be written, with whatever changed since.
+        _dirty = true;
+        _retryDelay = _retryDelay == 0 ? FirstRetrySeconds : Math.Min(_retryDelay * 2, MaxRetrySeconds);
+        _nextAttempt = now + _retryDelay;
+        _failuresSinceLog++;
+        if (now - _lastFailureLog >= FailureLogSeconds)
         {
-            _retryDelay = _retryDelay == 0 ? FirstRetrySeconds : Math.Min(_retryDelay * 2, MaxRetrySeconds);
-            _nextAttempt = now + _retryDelay;
-            _failuresSinceLog++;
-            if (now - _lastFailureLog >= FailureLogSeconds)
-            {
-                var repeats = _failuresSinceLog > 1 ? $" ({_failuresSinceLog} failed attempts since the last report)" : "";
-                _log.Error($"Settings could not be written to {_path}: {e.Message}{repeats}; trying again in {_retryDelay:0} s");
-                _lastFailureLog = now;
-                _failuresSinceLog = 0;
-            }
-            _notice?.Report(e);
+            var repeats = _failuresSinceLog > 1 ? $" ({_failuresSinceLog} failed attempts since the last report)" : "";
+            _log.Error($"Settings could not be written to {_path}: {failure.Message}{repeats}; trying again in {_retryDelay:0} s");
+            _lastFailureLog = now;
+            _failuresSinceLog = 0;
         }
+        _notice?.Report(failure);
     }
 
     private void Load()

@@ -12,10 +12,12 @@ public sealed class HeadlessHost : IHostServices
 
     private readonly List<string> _notices = [];
 
-    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null)
+    /// <param name="writer">The file writer; by default one that writes at once, so a file is on disk when the
+    /// frame that wrote it returns.</param>
+    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null, FileWriter? writer = null)
     {
         Ads = new SimulatedAdNetwork(ads, seed ?? 0);
-        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads });
+        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads, Writer = writer });
         Engine.Canvas.SetScreenSize(width, height);
     }
 
@@ -32,6 +34,8 @@ public sealed class HeadlessHost : IHostServices
     public bool HasBackKey { get; set; } = true;
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
+    /// <summary>No window to fill the screen with: only remembered, so a test can see what the game asked for.</summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>Host frames: the ad network is served every frame, the game steps unless an ad covers it.</summary>
     public void Step(int frames = 1)

@@ -1,0 +1,87 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Persistence;
+
+/// <summary>
+/// saves/Tray.dat beside saves/GridState.dat: the tray and tally of the saved game, written after the save on every
+/// move. GridState.dat stays exactly what it always was; this file only counts for the save whose hash it holds, so
+/// a save written without it (by an older build, or cut off by a crash between the two) never gets a stale tray.
+/// </summary>
+public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? writer = null)
+{
+    // The same writer as the save's, so the side file goes to disk after the save it follows, off the frame.
+    private readonly FileWriter _writer = writer ?? new FileWriter(log, background: false);
+
+    public const string FileName = "Tray.dat";
+
+    public string? PathName { get; } = dataFolder is null ? null : Path.Combine(dataFolder, "saves", FileName);
+
+    public static string HashOf(ReadOnlySpan<byte> save) => Convert.ToHexString(SHA256.HashData(save));
+
+    /// <summary>
+    /// Hands the file to the writer, replaced atomically; file failures go to <paramref name="failed"/> (on the
+    /// game's thread), or throw from a writer that writes at once.
+    /// </summary>
+    public void Write(TrayState state, Action<Exception>? failed = null)
+    {
+        if (PathName is null) return;
+        _writer.Replace(PathName, JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState), failed is null ? null : e => { if (e is not null) failed(e); });
+    }
+
+    /// <summary>
+    /// The side file of the save whose bytes are <paramref name="save"/>, or null (the reason logged) when it is
+    /// missing, unreadable or another save's.
+    /// </summary>
+    public TrayState? ReadFor(ReadOnlySpan<byte> save)
+    {
+        if (PathName is null || !_writer.Exists(PathName))
+        {
+            log.Info($"{FileName} is missing: the tray is dealt anew.");
+            return null;
+        }
+        TrayState? state;
+        try
+        {
+            state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{FileName} could not be read, the tray is dealt anew: " + e.Message);
+            return null;
+        }
+        if (state is null || state.Version != TrayState.CurrentVersion || state.Pieces.Count != 3)
+        {
+            log.Error($"{FileName} is not a tray this game can read: the tray is dealt anew.");
+            return null;
+        }
+        if (!string.Equals(state.SaveHash, HashOf(save), StringComparison.OrdinalIgnoreCase))
+        {
+            log.Info($"{FileName} belongs to another save: the tray is dealt anew.");
+            return null;
+        }
+        return state;
+    }
+
+    /// <summary>The side file's state for the save as it is on disk now, read without logging; null for anything unusable.</summary>
+    public TrayState? Peek(string? savePath)
+    {
+        try
+        {
+            if (PathName is null || savePath is null || !_writer.Exists(PathName) || !_writer.Exists(savePath)) return null;
+            var state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
+            return state is not null && string.Equals(state.SaveHash, HashOf(_writer.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the file after whatever was handed to the writer before; failures as for <see cref="Write"/>.</summary>
+    public void Delete(Action<Exception>? failed = null)
+    {
+        if (PathName is not null) _writer.Delete(PathName, failed is null ? null : e => { if (e is not null) failed(e); });
+    }
+}

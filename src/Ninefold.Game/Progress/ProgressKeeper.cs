@@ -1,0 +1,193 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Progress;
+
+/// <summary>
+/// Keeps the record of the game being played: counts what the history keeps of it, writes the tray and the count
+/// beside the save after every move (saves/Tray.dat), brings both back when the game is continued, and puts the
+/// game into the history when it ends, by a game over or abandoned when a new game's first move replaces its save.
+/// </summary>
+public sealed class ProgressKeeper : Component
+{
+    public Grid grid = null!;
+    public Scores scores = null!;
+    public ShapeStorage shapeStorage = null!;
+    public MoveHint? hint;
+
+    private GameTally _tally = new();
+    private bool _playing;
+    private bool _saved;
+    private string? _saveHash;
+    private bool _sideFileDue;
+    private bool _hintShown;
+    /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
+    private GameRecord? _abandoned;
+
+    /// <summary>What has been counted of this game so far.</summary>
+    public GameTally Tally => _tally;
+
+    private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log, Engine.Writer);
+    private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
+    private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice);
+
+    protected override void OnEnable()
+    {
+        Subscriptions
+            .Add(GameEvents.LoadState, LoadState)
+            .Add(GameEvents.SetShapeInactive, OnShapeInactive)
+            .Add(GameEvents.GameRevivedByAd, OnRevived)
+            .Add(GameEvents.Gameover, OnGameover);
+        grid.stateSaved = OnStateSaved;
+    }
+
+    protected override void OnDisable()
+    {
+        grid.stateSaved = null;
+        // Leaving the game: the time played since the last move is kept with the save it belongs to.
+        if (_playing && _saved) WriteSideFile();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_playing) return;
+        _tally.Seconds += Engine.Clock.DeltaTime;
+        _tally.BestCombo = Math.Max(_tally.BestCombo, grid.comboNumber);
+        if (AutoplayMode.Enabled) _tally.Autoplay = true;
+        var shown = hint is { IsShown: true };
+        if (shown && !_hintShown) _tally.Hints++;
+        _hintShown = shown;
+        if (_sideFileDue && _saved) WriteSideFile();
+    }
+
+    /// <summary>Runs after the grid's own LoadState (it subscribes later): the board is restored or empty by now.</summary>
+    public void LoadState(int continueGame)
+    {
+        _playing = true;
+        _saved = false;
+        _abandoned = null;
+        var restored = continueGame == 1 && grid.savedState is { curscore: >= 1 };
+        if (restored && ReadSave() is { } bytes)
+        {
+            _saved = true;
+            _saveHash = TraySideFile.HashOf(bytes);
+            if (SideFile.ReadFor(bytes) is { } side && TrayCapture.TryRestore(shapeStorage, side))
+            {
+                _tally = side.Tally;
+                Engine.Log.Info("The tray of the saved game is back.");
+                return;
+            }
+        }
+        _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate };
+        if (!restored) _abandoned = SavedGameOnDisk();
+    }
+
+    private byte[]? ReadSave()
+    {
+        try
+        {
+            return SaveFiles.BytesOf(Grid.SaveName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error("The save could not be read for its tray: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The game saved on disk as the history would keep it, or null when there is none to speak of.</summary>
+    private GameRecord? SavedGameOnDisk()
+    {
+        var files = SaveFiles;
+        if (files.Peek(Grid.SaveName) is not { curscore: >= 1 } saved) return null;
+        var tally = SideFile.Peek(files.PathOf(Grid.SaveName))?.Tally ?? new GameTally();
+        return GameRecord.From(tally, saved.curscore, saved.targetscore, GameRecord.Abandoned, default);
+    }
+
+    public void OnShapeInactive(bool resetByGameRevival)
+    {
+        if (resetByGameRevival || !_playing) return;
+        // Raised by a placement after its cells are taken and before anything clears: what is full now clears.
+        _tally.Placements++;
+        for (var i = 0; i < 9; i++)
+        {
+            if (Full(k => i * 9 + k)) _tally.RowsCleared++;
+            if (Full(k => k * 9 + i)) _tally.ColumnsCleared++;
+            if (Full(k => (i / 3 * 3 + k / 3) * 9 + i % 3 * 3 + k % 3)) _tally.SquaresCleared++;
+        }
+    }
+
+    private bool Full(Func<int, int> cellOf)
+    {
+        for (var k = 0; k < 9; k++)
+            if (!grid.Cell(cellOf(k)).SquareOccupied) return false;
+        return true;
+    }
+
+    public void OnRevived()
+    {
+        if (!_playing) return;
+        _tally.Revives++;
+        // The revive brings new pieces without a move: the side file follows once they are in the tray.
+        _sideFileDue = true;
+    }
+
+    private void OnStateSaved(Grid.GridStateData state)
+    {
+        if (!_playing) return;
+        if (_abandoned is { } old)
+        {
+            _abandoned = null;
+            old.EndedUtc = Engine.WallClock.GetUtcNow().UtcDateTime;
+            Store.Record(old);
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = GridStateFormat.Encode(state);
+        }
+        catch (ArgumentException)
+        {
+            return; // the save itself logged it; without a save there is nothing for the tray to belong to
+        }
+        _saveHash = TraySideFile.HashOf(bytes);
+        _saved = true;
+        WriteSideFile();
+    }
+
+    private void WriteSideFile()
+    {
+        _sideFileDue = false;
+        if (_saveHash is null) return;
+        var state = new TrayState
+        {
+            SaveHash = _saveHash,
+            Generator = shapeStorage.shapeGenerator.State,
+            Pieces = TrayCapture.Capture(shapeStorage),
+            Tally = _tally,
+        };
+        var engine = Engine;
+        SideFile.Write(state, e =>
+        {
+            // The save is whole without it; a continue then deals the tray anew.
+            engine.Log.Error($"{TraySideFile.FileName} could not be written: " + e.Message);
+            engine.ProgressNotice.Report(e);
+        });
+    }
+
+    public void OnGameover(bool newBestScore)
+    {
+        if (!_playing) return;
+        _playing = false;
+        var now = Engine.WallClock.GetUtcNow().UtcDateTime;
+        var store = Store;
+        if (_abandoned is { } old)
+        {
+            _abandoned = null;
+            old.EndedUtc = now;
+            store.Record(old);
+        }
+        store.Record(GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now));
+        var log = Engine.Log;
+        SideFile.Delete(e => log.Info(e.Message));
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Ninefold.Platform;
+using static Ninefold.Game.Scenes.SceneKit;
+
+namespace Ninefold.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The keeper of the game's record; built after the board, so it hears LoadState after the grid.</summary>
+    private static void BuildProgressKeeper(SceneObject canvas, Grid grid)
+    {
+        var keeper = Node("ProgressKeeper", canvas, Vector2.Zero).AddComponent<ProgressKeeper>();
+        keeper.grid = grid;
+        keeper.shapeStorage = grid.shapeStorage;
+        keeper.scores = canvas.FindChild<Scores>("ScoreBar")!;
+        keeper.hint = canvas.FindChild<MoveHint>("MoveEngine");
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+
+namespace Ninefold.Platform.Storage;
+
+/// <summary>
+/// Every write of the game's files (the save, the settings, the window state) goes through one writer. The frame
+/// only hands it bytes; in the background mode one thread of its own puts them on disk, each file replaced
+/// atomically as before, so a slow disk never costs a frame.
+/// </summary>
+/// <remarks>
+/// Strict order for each file: its jobs run one at a time in the order they were handed over, so a file on disk
+/// only ever moves on to a later content and its last write always wins. A new write or delete of a file whose
+/// last job has not started yet replaces that job (at the back of the queue): a slow disk makes the writer skip
+/// contents nobody will read, and at most one job per file waits. Until its last job is done a file reads as what
+/// was handed over (<see cref="TryGetPending"/>), so the game sees its own writes.
+/// Results come back on the game's thread: <see cref="DeliverResults"/> (the engine calls it every frame) runs the
+/// callbacks of finished jobs. The synchronous mode does each job at once, callback included, for the headless
+/// host, whose tests read the files right after a frame.
+/// </remarks>
+public sealed class FileWriter : IDisposable
+{
+    private readonly IFileStore _store;
+    private readonly GameLog _log;
+    private readonly bool _background;
+    private readonly object _gate = new();
+    private readonly LinkedList<Job> _queue = new();
+    /// <summary>The last job of each file that is not done yet, whether it waits or runs.</summary>
+    private readonly Dictionary<string, Job> _latest = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Job> _finished = new();
+    private Thread? _thread;
+    private Job? _running;
+    private bool _stopping;
+
+    /// <param name="log">Where a failure with no callback of its own is reported.</param>
+    /// <param name="background">Write on a thread of the writer's own; otherwise at once, on the caller's thread.</param>
+    /// <param name="store">The disk; atomic replacement by default.</param>
+    public FileWriter(GameLog log, bool background, IFileStore? store = null)
+    {
+        _log = log;
+        _background = background;
+        _store = store ?? new AtomicStore();
+    }
+
+    public bool RunsInBackground => _background;
+
+    /// <summary>
+    /// Replaces the file with <paramref name="content"/>, which the writer owns from now on. <paramref name="done"/>
+    /// hears the outcome (null for success) on the game's thread. Synchronously, a failure with no callback throws.
+    /// </summary>
+    public void Replace(string path, byte[] content, Action<Exception?>? done = null) => Hand(new Job(path, content, done));
+
+    /// <summary>Deletes the file and its temporary files, after every write of it handed over before.</summary>
+    public void Delete(string path, Action<Exception?>? done = null) => Hand(new Job(path, null, done));
+
+    /// <summary>
+    /// True while a job of <paramref name="path"/> is not done; <paramref name="content"/> is then what the file
+    /// will hold, or null when it is being deleted.
+    /// </summary>
+    public bool TryGetPending(string path, out byte[]? content)
+    {
+        lock (_gate)
+        {
+            if (_latest.TryGetValue(path, out var job))
+            {
+                content = job.Content;
+                return true;
+            }
+        }
+        content = null;
+        return false;
+    }
+
+    /// <summary>Whether the file exists, or will once what was handed over is written.</summary>
+    public bool Exists(string path) => TryGetPending(path, out var pending) ? pending is not null : File.Exists(path);
+
+    /// <summary>The file's content, or what it will hold once what was handed over is written.</summary>
+    /// <exception cref="FileNotFoundException">The file is missing, or being deleted.</exception>
+    public byte[] ReadAllBytes(string path)
+    {
+        if (!TryGetPending(path, out var pending)) return File.ReadAllBytes(path);
+        return pending ?? throw new FileNotFoundException("The file is being deleted.", path);
+    }
+
+    /// <summary>Runs, on the calling thread, the callbacks of the jobs that have finished since the last call.</summary>
+    public void DeliverResults()
+    {
+        while (_finished.TryDequeue(out var job)) Report(job);
+    }
+
+    /// <summary>Waits until everything handed over is on disk (or has failed), then delivers the results.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+            while (_queue.Count > 0 || _running is not null) Monitor.Wait(_gate);
+        DeliverResults();
+    }
+
+    /// <summary>Flushes, then lets the thread go.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread?.Join();
+    }
+
+    private void Hand(Job job)
+    {
+        if (!_background)
+        {
+            Run(job);
+            if (job.Failure is not null && job.Done.Count == 0) ExceptionDispatchInfo.Throw(job.Failure);
+            Report(job);
+            return;
+        }
+        lock (_gate)
+        {
+            if (_latest.TryGetValue(job.Path, out var older) && older.Node is { } waiting)
+            {
+                // Not started yet: the newer content replaces it, at the back, and its caller hears how that went.
+                _queue.Remove(waiting);
+                older.Node = null;
+                job.Done.InsertRange(0, older.Done);
+            }
+            _latest[job.Path] = job;
+            job.Node = _queue.AddLast(job);
+            _thread ??= StartThread();
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private Thread StartThread()
+    {
+        var thread = new Thread(Work) { IsBackground = true, Name = "Ninefold file writer" };
+        thread.Start();
+        return thread;
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_queue.Count == 0) return;
+                job = _queue.First!.Value;
+                _queue.RemoveFirst();
+                job.Node = null;
+                _running = job;
+            }
+            Run(job);
+            lock (_gate)
+            {
+                if (_latest.TryGetValue(job.Path, out var last) && last == job) _latest.Remove(job.Path);
+                _running = null;
+                _finished.Enqueue(job);
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void Run(Job job)
+    {
+        try
+        {
+            if (job.Content is { } content) _store.Replace(job.Path, content);
+            else _store.Delete(job.Path);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            job.Failure = e;
+        }
+    }
+
+    private void Report(Job job)
+    {
+        if (job.Done.Count == 0)
+        {
+            if (job.Failure is { } failure) _log.Error($"{job.Path} could not be written: {failure.Message}");
+            return;
+        }
+        foreach (var done in job.Done) done(job.Failure);
+    }
+
+    private sealed class Job(string path, byte[]? content, Action<Exception?>? done)
+    {
+        public string Path { get; } = path;
+        /// <summary>What the file is to hold; null deletes it.</summary>
+        public byte[]? Content { get; } = content;
+        public List<Action<Exception?>> Done { get; } = done is null ? [] : [done];
+        public LinkedListNode<Job>? Node { get; set; }
+        public Exception? Failure { get; set; }
+    }
+
+    private sealed class AtomicStore : IFileStore
+    {
+        public void Replace(string path, byte[] content) => AtomicFile.WriteAllBytes(path, content);
+        public void Delete(string path) => AtomicFile.Delete(path);
+    }
+}

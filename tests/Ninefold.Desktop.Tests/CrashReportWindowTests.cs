@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Ninefold.Desktop.Quitting;
+using Ninefold.Desktop.Startup;
+using Ninefold.Game.Persistence;
+using Ninefold.Platform;
+
+namespace Ninefold.Desktop.Tests;
+
+/// <summary>
+/// A crash mid-game, forced by the test host (tests/Ninefold.CrashHost, the real game whose frame loop throws at a
+/// given frame): it leaves a report and the saved game, and the next start says so once.
+/// </summary>
+[Collection(GameSessions.Name)]
+public sealed class CrashReportWindowTests : IDisposable
+{
+    private const int CrashFrame = 400;
+    private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-crash-").FullName;
+    private string Data => Path.Combine(_folder, "data");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Light text pixels in the band near the bottom where a notice is drawn, above the banner.</summary>
+    private static int NoticePixels(Png png)
+    {
+        var count = 0;
+        for (var y = 815; y < 882; y++)
+            for (var x = 0; x < png.Width; x++)
+                if (png[x, y] is { R: > 220, G: > 220, B: > 220 }) count++;
+        return count;
+    }
+
+    private (Png Shot, string Output) Start(string name)
+    {
+        var shot = Path.Combine(_folder, name + ".png");
+        var (code, output, errors) = GameProcess.Run("--frames", "20", "--fixed-step", "--size", "540x960", "--ads", "none", "--data-dir", Data, "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {errors}\n{output}");
+        return (Png.Read(shot), output);
+    }
+
+    [DisplayFact]
+    public void A_crash_mid_game_leaves_a_report_and_the_save_and_the_next_start_says_so_once()
+    {
+        var (code, output, errors) = GameProcess.RunProgram(GameProcess.CrashHost, "--crash-at-frame", $"{CrashFrame}",
+            "--autoplay", "--fixed-step", "--size", "540x960", "--ads", "none", "--data-dir", Data);
+        Assert.True(code == CrashReport.ExitCode, $"exit {code}: {errors}\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.True(lines.Count(l => l.EndsWith("State Saved", StringComparison.Ordinal)) >= 2, "pieces were placed before the crash:\n" + output);
+
+        // The report: version, system, command line, the exception with its stack, then the log as it stood.
+        var report = Assert.Single(Directory.GetFiles(Data, "crash-*.txt"));
+        Assert.Matches(@"crash-\d{8}-\d{6}\.txt$", report);
+        var text = File.ReadAllText(report);
+        Assert.StartsWith(BuildVersion.Title + " closed unexpectedly at ", text, StringComparison.Ordinal);
+        Assert.Contains("Version: " + BuildVersion.Text + "\n", text, StringComparison.Ordinal);
+        Assert.Contains(RuntimeInformation.OSDescription, text, StringComparison.Ordinal);
+        Assert.Contains($"--crash-at-frame {CrashFrame} --autoplay --fixed-step", text, StringComparison.Ordinal);
+        Assert.Contains($"System.InvalidOperationException: Forced crash from the test host at frame {CrashFrame}", text, StringComparison.Ordinal);
+        Assert.Contains("at Ninefold.CrashHost.Program.CrashOnPurpose", text, StringComparison.Ordinal);
+        Assert.Contains("at Ninefold.Desktop.DesktopHost.FrameLoop", text, StringComparison.Ordinal);
+        var crashLine = lines.FindIndex(l => l.Contains("Ninefold closed unexpectedly: ", StringComparison.Ordinal));
+        Assert.True(crashLine > 0, output);
+        Assert.EndsWith("The report is " + report, lines[crashLine], StringComparison.Ordinal);
+        var logged = lines.Take(crashLine).TakeLast(ConsoleLogger.TailLines).ToList();
+        var tail = text[(text.IndexOf("log lines:\n", StringComparison.Ordinal) + "log lines:\n".Length)..].TrimEnd('\n').Split('\n');
+        Assert.Equal(logged, tail);
+        Assert.StartsWith("info: Ninefold[0] " + BuildVersion.Title + " on ", tail[0], StringComparison.Ordinal);
+
+        // The save is the game as it stood: it reads back with the score the settings were flushed with.
+        var saved = new BinaryDataSream(Data, new GameLog(NullLogger.Instance)).Read("GridState");
+        Assert.NotNull(saved);
+        Assert.True(saved.activeSquares.Any(s => s != 0), "squares on the saved board");
+        using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json"))))
+            Assert.Equal(saved.curscore, settings.RootElement.GetProperty("CUR_SCORE").GetInt32());
+        Assert.True(saved.curscore > 0);
+
+        // The next start says so in the window; the one after that does not.
+        var (told, toldOutput) = Start("next-start");
+        var (quiet, quietOutput) = Start("start-after");
+        Assert.Contains("The last run closed unexpectedly; its report is " + report, toldOutput, StringComparison.Ordinal);
+        Assert.DoesNotContain("closed unexpectedly", quietOutput, StringComparison.Ordinal);
+        Assert.True(NoticePixels(told) > NoticePixels(quiet) + 300, $"notice pixels {NoticePixels(told)} against {NoticePixels(quiet)}");
+        Assert.True(File.Exists(report), "the report stays for the player to read");
+        Assert.True(File.Exists(Path.Combine(Data, "saves", "GridState.dat")), "the saved game is still there to continue");
+    }
+
+    [Fact]
+    public void The_log_keeps_its_latest_lines_for_a_report()
+    {
+        var logger = new ConsoleLogger("Ninefold");
+        var log = new GameLog(logger);
+        for (var i = 1; i <= ConsoleLogger.TailLines + 50; i++) log.Info($"line {i}");
+        var kept = logger.RecentLines();
+        Assert.Equal(ConsoleLogger.TailLines, kept.Length);
+        Assert.Equal("info: Ninefold[0] line 51", kept[0]);
+        Assert.Equal($"info: Ninefold[0] line {ConsoleLogger.TailLines + 50}", kept[^1]);
+    }
+}

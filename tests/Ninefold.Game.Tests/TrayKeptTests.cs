@@ -1,0 +1,148 @@
+using System.Text.Json;
+
+namespace Ninefold.Game.Tests;
+
+/// <summary>The tray kept beside the save (saves/Tray.dat): continued games get their pieces back, and only theirs.</summary>
+public sealed class TrayKeptTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-tray-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string SideFilePath => Path.Combine(_folder, "saves", "Tray.dat");
+
+    /// <summary>The tray as the player sees it: each slot's template, colour and whether it is still there.</summary>
+    private static string TrayOf(GameSession game) =>
+        string.Join(" | ", game.Tray.shapeList.Select(s => s.IsAnyOfShapeSquareActive() ? $"{s.CurrentShapeData!.name} in {s.currentColorforShape}" : "(used)"));
+
+    /// <summary>Drops the first piece of the tray that fits at the first place it fits (top row first).</summary>
+    private static void PlayFirstFit(GameSession game)
+    {
+        var free = Bits.Board & ~Bits.FromOccupied(game.Occupied());
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var shape = game.Shape(slot);
+            if (!shape.IsAnyOfShapeSquareActive()) continue;
+            var piece = new SolverPiece(shape.CurrentShapeData!);
+            var anchors = piece.FitAnchors(free);
+            if (anchors == UInt128.Zero) continue;
+            game.DropOn(slot, (int)UInt128.TrailingZeroCount(anchors) + piece.Offsets[0]);
+            game.Host.Step(40);
+            return;
+        }
+        throw new InvalidOperationException("No piece fits.");
+    }
+
+    private GameFixture Continue(int seed)
+    {
+        GameParams.CONTINUE_GAME = 1;
+        return new GameFixture(seed, dataFolder: _folder);
+    }
+
+    [Fact]
+    public void Quitting_and_continuing_ten_times_brings_back_the_same_tray_every_time()
+    {
+        string tray;
+        using (var game = new GameFixture(seed: 40, dataFolder: _folder))
+        {
+            PlayFirstFit(game);
+            tray = TrayOf(game);
+        }
+        for (var i = 1; i <= 10; i++)
+        {
+            // Another seed every time: a fresh deal would be another tray.
+            using var game = Continue(seed: 1000 + i);
+            Assert.True(tray == TrayOf(game), $"continue {i}: {TrayOf(game)}, saved {tray}");
+            Assert.Contains("The tray of the saved game is back.", game.Host.Log.Infos);
+            // Every other time a move is made before quitting: the side file follows every move.
+            if (i % 2 == 0)
+            {
+                PlayFirstFit(game);
+                tray = TrayOf(game);
+            }
+        }
+    }
+
+    public static TheoryData<string, string> Spoilt => new()
+    {
+        { "deleted", "Tray.dat is missing: the tray is dealt anew." },
+        { "damaged", "Tray.dat could not be read, the tray is dealt anew" },
+        { "another save's", "Tray.dat belongs to another save: the tray is dealt anew." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void A_side_file_that_is_gone_or_not_this_saves_gives_a_fresh_deal_and_the_game_plays_on(string how, string logged)
+    {
+        string saved;
+        int score;
+        using (var game = new GameFixture(seed: 41, dataFolder: _folder))
+        {
+            PlayFirstFit(game);
+            PlayFirstFit(game);
+            (saved, score) = (TrayOf(game), game.Scores.currentscores_);
+        }
+        switch (how)
+        {
+            case "deleted": File.Delete(SideFilePath); break;
+            case "damaged": File.WriteAllText(SideFilePath, "{\"version\": 1, \"pieces\": [tor"); break;
+            default:
+                var other = JsonSerializer.Deserialize(File.ReadAllBytes(SideFilePath), ProgressJson.Default.TrayState)!;
+                other.SaveHash = TraySideFile.HashOf([1, 2, 3]);
+                File.WriteAllBytes(SideFilePath, JsonSerializer.SerializeToUtf8Bytes(other, ProgressJson.Default.TrayState));
+                break;
+        }
+
+        GameParams.CONTINUE_GAME = 1;
+        using var continued = new GameFixture(seed: 42, dataFolder: _folder, start: false);
+        var dealt = TrayOf(continued);
+        continued.StartGame();
+        Assert.Contains(continued.Host.Log.Lines, l => l.Message.StartsWith(logged, StringComparison.Ordinal));
+        // The tray the scene dealt when it started stays: the design's fresh deal.
+        Assert.Equal(dealt, TrayOf(continued));
+        Assert.NotEqual(saved, dealt);
+        Assert.Equal(score, continued.Scores.currentscores_);
+        PlayFirstFit(continued);
+        Assert.True(continued.Scores.currentscores_ > score, "the game plays on");
+
+        // The next continue has the tray back again: the move wrote a new side file.
+        var now = TrayOf(continued);
+        continued.Dispose();
+        using var again = Continue(seed: 43);
+        Assert.Equal(now, TrayOf(again));
+    }
+
+    [Fact]
+    public void A_seeded_game_deals_the_same_pieces_whether_it_is_played_through_or_continued_after_every_move()
+    {
+        const int moves = 14;
+        var straight = new List<string>();
+        using (var game = new GameFixture(seed: 77, dataFolder: Directory.CreateTempSubdirectory("ninefold-tray-straight-").FullName))
+        {
+            straight.Add(TrayOf(game));
+            for (var m = 0; m < moves; m++)
+            {
+                PlayFirstFit(game);
+                straight.Add(TrayOf(game));
+            }
+            Directory.Delete(game.DataFolder, recursive: true);
+        }
+
+        var restarted = new List<string>();
+        using (var first = new GameFixture(seed: 77, dataFolder: _folder))
+        {
+            restarted.Add(TrayOf(first));
+            PlayFirstFit(first);
+            restarted.Add(TrayOf(first));
+        }
+        for (var m = 1; m < moves; m++)
+        {
+            using var game = Continue(seed: 500 + m);
+            PlayFirstFit(game);
+            restarted.Add(TrayOf(game));
+        }
+        Assert.Equal(straight, restarted);
+        // Fourteen moves use up a few trays: the deals after the first came from the generator kept in the file.
+        Assert.True(straight.Distinct().Count() > 5);
+    }
+}
