@@ -163,8 +163,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         catch (Exception e)
         {
-            // The saved game and the settings first, on this thread where they were being used, then the report.
-            var report = crash.Write(e, engine.Settings.FlushNow);
+            // The saved game and the settings first, on this thread where they were being used: the settings handed
+            // to the writer, then everything the writer holds on disk; then the report.
+            var report = crash.Write(e, () =>
+            {
+                engine.Settings.FlushNow();
+                writer.Flush();
+            });
             log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
             exitCode = CrashReport.ExitCode;
         }

@@ -135,7 +135,7 @@ public class GameOverTests
             using var game = new GameFixture(ads: NoAds);
             game.LoseAndWaitForOffer();
             Assert.True(File.Exists(game.SavePath));
-            game.Engine.Settings.SetInt("CUR_SCORE", 12345);
+            game.Scores.currentscores_ = 12345;
             game.Engine.Settings.SetInt("BEST_SCORE", 20000);
             game.Host.Click(game.RevivePopup.reviveButton.Owner);
             Assert.Equal("20,000", game.GameOverPopup.scoreText.Value);

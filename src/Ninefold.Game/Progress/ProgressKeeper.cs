@@ -26,7 +26,7 @@ public sealed class ProgressKeeper : Component
     /// <summary>What has been counted of this game so far.</summary>
     public GameTally Tally => _tally;
 
-    private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log, Engine.Writer);
+    private BinaryDataSream SaveFiles => BinaryDataSream.Of(Engine);
     private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
     private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice);
 

@@ -62,9 +62,21 @@ public static partial class GameScene
         BuildGameOverPopups(canvas, content);
         BuildMenuButtons(canvas);
         BuildProgressKeeper(canvas, grid);
+        HandOverSaves(canvas, grid, BinaryDataSream.Of(engine));
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear);
+    }
+
+    /// <summary>The engine's one save store goes to everything that reads, writes or deletes the saved game.</summary>
+    private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves)
+    {
+        var keeper = canvas.FindChild<Scores>("ScoreBar")!;
+        var gameOver = canvas.GetComponent<GameOverPopup>()!;
+        grid.saveFiles = saves;
+        keeper.saveFiles = saves;
+        gameOver.saveFiles = saves;
+        gameOver.scores = keeper;
     }
 
     /// <summary>The score bar; returns its settings button.</summary>

@@ -52,7 +52,9 @@ public static class MainMenuScene
 
         var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);
         resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
-        canvas.AddComponent<ContinueGame>().ContinueObject = resume.Owner;
+        var continueGame = canvas.AddComponent<ContinueGame>();
+        continueGame.ContinueObject = resume.Owner;
+        continueGame.saveFiles = BinaryDataSream.Of(scene.Engine);
 
         Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
