@@ -211,7 +211,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             _focusRing.Draw(engine, painter);
-            ads.Draw(painter, engine.Canvas);
+            ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
