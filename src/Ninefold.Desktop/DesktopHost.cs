@@ -264,11 +264,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
         FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
-        // --continue and --autoplay go straight into the game, past the menu.
-        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
+        // --continue, --daily and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Daily || options.Autoplay ? GameScene.Name : options.Scene);
         new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
         return (engine, log, audio, ads);
     }
