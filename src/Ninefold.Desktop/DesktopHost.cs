@@ -211,7 +211,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             _focusRing.Draw(engine, painter);
-            ads.Draw(painter, engine.Canvas);
+            ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
@@ -261,11 +261,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
         FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
-        // --continue and --autoplay go straight into the game, past the menu.
-        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
+        // --continue, --daily and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Daily || options.Autoplay ? GameScene.Name : options.Scene);
         new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
         return (engine, log, audio, ads);
     }

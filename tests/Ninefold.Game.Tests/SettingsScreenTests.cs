@@ -59,6 +59,8 @@ public class SettingsScreenTests
         Assert.Equal(80, slider.Value);
         Assert.Equal(80, game.Engine.Settings.GetInt("SOUND_VOLUME"));
         Assert.Equal("Volume: 80 %", slider.label.Value);
+        // Each step ticks at its new volume: the last at 80 %.
+        Assert.Equal(0.6f * 0.8f, game.Host.Audio.Volumes[^1], 3);
 
         game.Back();
         game.Host.Audio.Clear();
@@ -68,8 +70,13 @@ public class SettingsScreenTests
         var place = game.Host.Audio.Volumes[game.Host.Audio.Played.ToList().IndexOf("place")];
         Assert.Equal(0.8f * 0.8f, place, 3);
 
-        // The slider ends at 0 and 100, and 0 is silence.
+        // The slider ends at 0 and 100, and 0 is silence; a press on the bar puts it where it is pressed.
         game.Tap(Key.O, 3);
+        var bar = slider.fill.Owner.Parent!;
+        var (min, size) = bar.Transform.Rect;
+        var quarter = System.Numerics.Vector2.Transform(min + size * new System.Numerics.Vector2(0.25f, 0.5f), bar.Transform.WorldMatrix);
+        game.Host.Click(game.PixelOf(quarter));
+        Assert.Equal(25, slider.Value);
         for (var i = 0; i < 12; i++) game.Tap(Key.Left);
         Assert.Equal(0, slider.Value);
         game.Back();

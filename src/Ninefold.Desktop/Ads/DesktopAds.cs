@@ -72,10 +72,10 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     }
 
     /// <summary>Draws the banner in its strip and the full-screen ad over everything.</summary>
-    public void Draw(RaylibPainter painter, CanvasScaler canvas)
+    public void Draw(RaylibPainter painter, CanvasScaler canvas, float textScale = 1)
     {
         var banners = network.Banners;
         if (banners.Count > 0) _banner.Draw(painter, canvas, banners[^1]);
-        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad);
+        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad, textScale);
     }
 }

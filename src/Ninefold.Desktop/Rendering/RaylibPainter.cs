@@ -40,7 +40,7 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         {
             BaseSize = SpriteAtlas.FontSize,
             GlyphCount = atlas.GlyphCount,
-            GlyphPadding = SpriteAtlas.Padding,
+            GlyphPadding = SpriteAtlas.GlyphMargin,
             Texture = _pages[atlas.FontPage],
             Recs = _glyphRects,
             Glyphs = atlas.Glyphs,

@@ -29,6 +29,7 @@ internal static class CommandLine
         Switch("--colour-patterns", "Draw a pattern on every square colour, for colour-blind players.", o => o with { ColourPatterns = true }),
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
+        Switch("--daily", "Skip the menu: today's daily puzzle (continued when it is the saved game).", o => o with { Daily = true }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),

@@ -9,7 +9,7 @@ namespace Ninefold.Game.Scenes;
 /// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
 /// Play, Continue when there is a saved game, the sound and motion switches, "How to play" and the settings gear.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -40,7 +40,6 @@ public static class MainMenuScene
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
-        play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
         var pulse = play.Owner.AddComponent<AnimationClip>();
         pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
         pulse.PlayOnEnable = false;
@@ -61,6 +60,8 @@ public static class MainMenuScene
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
         BuildVersionLabel(canvas);
+        // Over the menu; under the settings, which cover everything when open.
+        BuildProgress(canvas, content, menu, play);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 

@@ -30,7 +30,8 @@ public sealed class HeadlessHost : IHostServices
     public bool QuitRequested { get; private set; }
 
     public int TargetFrameRate { get; set; } = 60;
-    public bool HasBackKey => true;
+    /// <summary>A phone has a back key and so does the desktop (Escape); tests may play a host without one.</summary>
+    public bool HasBackKey { get; set; } = true;
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
     /// <summary>No window to fill the screen with: only remembered, so a test can see what the game asked for.</summary>
