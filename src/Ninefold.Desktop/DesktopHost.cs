@@ -188,6 +188,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
+        var pad = new PadMap(log);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
@@ -195,6 +196,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            // The gamepad first: it may close the ad that would otherwise take this frame's mouse and keys.
+            pad.Read(engine, ads.Network);
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);

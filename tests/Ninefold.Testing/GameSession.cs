@@ -245,9 +245,7 @@ public class GameSession : IDisposable
     /// </summary>
     public void KeyboardDrop(int slot, int firstSquareCell, bool place = true)
     {
-        var data = Shape(slot).CurrentShapeData!;
-        var first = Enumerable.Range(0, data.rows * data.columns).First(i => data.board[i / data.columns].column[i % data.columns]);
-        var (row, column) = (firstSquareCell / 9 - first / data.columns, firstSquareCell % 9 - first % data.columns);
+        var (row, column) = CursorFor(slot, firstSquareCell);
         Tap(Key.Digit1 + slot, 3);
         for (var guard = 0; guard < 20 && Keyboard.Cursor != (row, column); guard++)
         {
@@ -259,6 +257,14 @@ public class GameSession : IDisposable
         Host.Step(4);
         if (!place) return;
         Tap(Key.Enter, 8);
+    }
+
+    /// <summary>The keyboard cursor (the template's top-left cell) that puts the piece's first square on a cell.</summary>
+    public (int Row, int Column) CursorFor(int slot, int firstSquareCell)
+    {
+        var data = Shape(slot).CurrentShapeData!;
+        var first = Enumerable.Range(0, data.rows * data.columns).First(i => data.board[i / data.columns].column[i % data.columns]);
+        return (firstSquareCell / 9 - first / data.columns, firstSquareCell % 9 - first % data.columns);
     }
 
     public void Dispose()

@@ -7,7 +7,10 @@ namespace Ninefold.Desktop.Ads;
 
 /// <summary>
 /// The simulated ad network on the desktop: served every frame (the engine pauses the game while a full-screen ad
-/// covers the window), it gives that ad the mouse and the back key (Escape, unless rebound), and draws the ad and the banner over the scene.
+/// covers the window), it gives that ad the mouse, the back keys (Escape, unless rebound: close) and the place keys
+/// (Enter and Space: the control it shows, close or skip); the gamepad's B and A reach it the same way through
+/// <see cref="PadTranslator.Feed"/>, and draws the ad and the banner over
+/// the scene.
 /// </summary>
 internal sealed class DesktopAds(SimulatedAdNetwork network)
 {
@@ -28,7 +31,10 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         {
             Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
                 new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
+            // The back keys close the ad once it may be closed; the place keys press the one control it shows,
+            // close or skip.
             if (KeyMap.IsPressed(engine.Controls, GameAction.Back)) network.Close();
+            if (KeyMap.IsPressed(engine.Controls, GameAction.Place)) network.Dismiss();
         }
         network.Update(realDelta);
         return covering;
@@ -47,10 +53,11 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     public bool Pointer(string kind, Vector2 at, CanvasScaler canvas)
     {
         if (network.Showing is not { } ad) return false;
-        // A scripted back key (its code in X) is Escape: the close control once it shows.
+        // A scripted key (its code in X): Escape is the close control once it shows, Enter the control that shows.
         if (kind == "key")
         {
             if ((Key)(int)at.X == Key.Back) network.Close();
+            else if ((Key)(int)at.X == Key.Enter) network.Dismiss();
             return true;
         }
         if (kind == "down")

@@ -31,18 +31,21 @@ public sealed class Controls
         [Key.M],
         [Key.F11],
         [Key.O],
+        [],
     ];
 
     private static readonly string[] Labels =
     [
         "Place", "Back", "Move up", "Move down", "Move left", "Move right", "Lift piece 1", "Lift piece 2", "Lift piece 3",
         "Next piece", "Hint", "Sound on/off", "Fullscreen", "Settings",
+        "Previous piece",
     ];
 
     private static readonly string[] SettingNames =
     [
         "KEY_PLACE", "KEY_BACK", "KEY_UP", "KEY_DOWN", "KEY_LEFT", "KEY_RIGHT", "KEY_PIECE_1", "KEY_PIECE_2", "KEY_PIECE_3",
         "KEY_NEXT_PIECE", "KEY_HINT", "KEY_SOUND", "KEY_FULLSCREEN", "KEY_SETTINGS",
+        "KEY_PREVIOUS_PIECE",
     ];
 
     private readonly KeyInput _keys;
@@ -62,7 +65,7 @@ public sealed class Controls
         keys.Controls = this;
         for (var a = 0; a < ActionCount; a++) _bindings[a] = Defaults[a];
         Describe();
-        for (var a = 0; a < ActionCount; a++) Load((GameAction)a);
+        foreach (var action in All) Load(action);
         // A key kept for one action may be the default of a later one that kept none: the earlier one has it.
         for (var a = 1; a < ActionCount; a++)
         {
@@ -73,8 +76,11 @@ public sealed class Controls
         Describe();
     }
 
-    /// <summary>Every action, in the order the settings screen and the README list them.</summary>
-    public static IReadOnlyList<GameAction> All { get; } = Enum.GetValues<GameAction>();
+    /// <summary>Every action keys can be bound to, in the order the settings screen and the README list them.</summary>
+    public static IReadOnlyList<GameAction> All { get; } = Array.FindAll(Enum.GetValues<GameAction>(), a => !DeviceOnly(a));
+
+    /// <summary>An action only a device presses (the gamepad's previous piece): it has no key, no row and no setting.</summary>
+    public static bool DeviceOnly(GameAction action) => action == GameAction.PreviousPiece;
 
     /// <summary>The settings key that keeps an action's binding.</summary>
     public static string SettingName(GameAction action) => SettingNames[(int)action];
@@ -147,6 +153,12 @@ public sealed class Controls
         else _queued[(int)action] = true;
     }
 
+    /// <summary>Whether a device (not a key) pressed the action before this step and nothing has taken it yet.</summary>
+    public bool PressedByDevice(GameAction action) => _pressed[(int)action] && !_taken[(int)action];
+
+    /// <summary>Takes every action a device pressed this step, so that nothing after the caller acts on them.</summary>
+    public void TakeDevicePresses() => Array.Fill(_taken, true);
+
     /// <summary>
     /// Binds <paramref name="key"/> as the action's only key. A key another action has is refused: the answer
     /// names that action. The binding is kept in the settings at once.
@@ -154,6 +166,7 @@ public sealed class Controls
     public GameAction? Bind(GameAction action, Key key)
     {
         if (!Bindable(key)) throw new ArgumentException($"{KeyName(key)} cannot be bound.", nameof(key));
+        if (DeviceOnly(action)) throw new ArgumentException($"{Label(action)} takes no key.", nameof(action));
         if (ActionOf(key) is { } owner && owner != action) return owner;
         _bindings[(int)action] = [key];
         Describe();
@@ -165,10 +178,10 @@ public sealed class Controls
     /// <summary>Every action back on its first keys; the settings forget the player's bindings.</summary>
     public void ResetToDefaults()
     {
-        for (var a = 0; a < ActionCount; a++)
+        foreach (var action in All)
         {
-            _bindings[a] = Defaults[a];
-            _settings.SetInt(SettingNames[a], 0);
+            _bindings[(int)action] = Defaults[(int)action];
+            _settings.SetInt(SettingName(action), 0);
         }
         Describe();
         _log.Info("Controls reset to their defaults");
