@@ -23,9 +23,6 @@ public sealed class ProgressKeeper : Component
     /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
     private GameRecord? _abandoned;
 
-    /// <summary>What has been counted of this game so far.</summary>
-    public GameTally Tally => _tally;
-
     private BinaryDataSream SaveFiles => BinaryDataSream.Of(Engine);
     private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
     private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer);
