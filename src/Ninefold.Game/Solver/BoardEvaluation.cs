@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ninefold.Game.Solver;
 
 /// <summary>
@@ -9,9 +7,9 @@ namespace Ninefold.Game.Solver;
 /// </summary>
 public sealed class BoardEvaluation
 {
-    // Weights from the strength bench (bench/Ninefold.Benchmarks: strength), never on its own seeds 1..40: their
-    // proportions from a logistic fit of "lost within four deals" on the board's features over seeds 3001..3160,
-    // then trials on seeds 1001..1120.
+    // Weights never tried on the strength bench's own seeds 1..40: their proportions from the bench's logistic fit
+    // (fit --first-seed 3001 --games 160: which board terms come before a game lost within four deals) over games of
+    // the weights before, then trials on seeds 1001..1120.
     public int FreeCell = 10;
     public int LoneHole = 54;
     public int Edge = 17;
@@ -27,12 +25,6 @@ public sealed class BoardEvaluation
     public int PointsPercent = 0;
     /// <summary>The worth of each row, column or square a line clears, beside the room it frees.</summary>
     public int Clear = 250;
-
-    private static readonly UInt128 Column0 = Bits.Groups[0];
-    private static readonly UInt128 Column8 = Bits.Groups[8];
-    private static readonly UInt128 Row0 = Bits.Groups[Bits.FirstRow];
-    private static readonly UInt128 Row8 = Bits.Groups[Bits.FirstRow + 8];
-    private static readonly UInt128 AboveLastRow = Bits.Board & ~Row8;
 
     // The dealable pieces as their anchor cells and, per square, an index into the free area shifted by its offset:
     // each distinct offset is shifted once per board, then every piece is a few ANDs.
@@ -70,30 +62,8 @@ public sealed class BoardEvaluation
     /// </summary>
     public int Evaluate(in BoardPosition position, bool room)
     {
-        var filled = position.Filled;
-        var free = ~filled & Bits.Board;
-        var freeCount = Bits.Count(free);
-
-        UInt128 left = (free << 1) & Bits.NotColumn0, right = (free >> 1) & Bits.NotColumn8, below = (free << 9) & Bits.Board, above = free >> 9;
-        var neighbours = left | right | below | above;
-        var lone = Bits.Count(free & ~neighbours);
-        var twoOrMore = (left & right) | (below & above) | ((left | right) & (below | above));
-        var deadEnds = Bits.Count(free & neighbours & ~twoOrMore);
-
-        // Edges of the free area: between a free and a filled cell, and between a free cell and the wall.
-        var edges = Bits.Count((filled ^ (filled >> 1)) & Bits.NotColumn8)
-            + Bits.Count((filled ^ (filled >> 9)) & AboveLastRow)
-            + Bits.Count(free & Column0) + Bits.Count(free & Column8) + Bits.Count(free & Row0) + Bits.Count(free & Row8);
-
-        var broken = 0;
-        var half = 0;
-        var groups = Bits.Groups;
-        for (var g = 0; g < Bits.GroupCount; g++)
-        {
-            var inGroup = Bits.Count(filled & groups[g]);
-            half += inGroup * (9 - inGroup);
-            if (g >= Bits.FirstSquare && inGroup > 0) broken++;
-        }
+        var free = position.Free;
+        var terms = BoardTerms.Of(position.Filled);
 
         var few = 0;
         if (room)
@@ -110,6 +80,7 @@ public sealed class BoardEvaluation
             }
         }
 
-        return FreeCell * freeCount - LoneHole * lone - Edge * edges - BrokenSquare * broken - HalfFilled * half - DeadEnd * deadEnds - few;
+        return FreeCell * terms.Free - LoneHole * terms.Lone - DeadEnd * terms.DeadEnds - Edge * terms.Edges
+            - BrokenSquare * terms.BrokenSquares - HalfFilled * terms.HalfFilled - few;
     }
 }

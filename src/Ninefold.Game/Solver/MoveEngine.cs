@@ -8,9 +8,10 @@ namespace Ninefold.Game.Solver;
 /// every piece left from each board kept at the level before, and of those boards only the most promising few
 /// (<see cref="Beam"/>) go on. A board reached twice (the same pieces placed in another order) is kept once.
 /// The best few end boards (<see cref="Lookahead"/>) are then valued again by what the next deal can do on them:
-/// for every piece the tray may deal, its best place, on average. A search looks at no more than <see cref="NodeLimit"/> boards and can run in slices (<see cref="Begin"/>,
-/// <see cref="Continue"/>) that together find exactly what one whole search finds. One engine is reused move
-/// after move: a search allocates nothing, and the same position and tray always give the same line.
+/// for every piece the tray may deal, its best place, on average. A search looks at no more than
+/// <see cref="NodeLimit"/> boards and can run in slices (<see cref="Begin"/>, <see cref="Continue"/>) that together
+/// find exactly what one whole search finds. One engine is reused move after move: a search allocates nothing, and
+/// the same position and tray always give the same line.
 /// </summary>
 public sealed class MoveEngine
 {
