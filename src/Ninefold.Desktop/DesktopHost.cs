@@ -197,7 +197,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
             // The gamepad first: it may close the ad that would otherwise take this frame's mouse and keys.
-            pad.Read(engine, ads.Network);
+            if (pad.Read(engine, ads.Network)) ads.FocusControl();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
