@@ -38,8 +38,8 @@ internal sealed unsafe partial class RaylibPainter
             // A button at the edge (the gear) would push half its tag off the canvas.
             at.X = Math.Clamp(at.X, left + half, MathF.Max(left + half, right - half));
             var box = new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
-            Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(10, 12, 28, (int)(225 * alpha)));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, new Color(255, 201, 74, (int)(255 * alpha)));
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, ToColor(Theme.NoticeBack.WithAlpha((byte)(225 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, ToColor(Theme.Gold.WithAlpha((byte)(255 * alpha))));
         }
     }
 }
