@@ -73,9 +73,9 @@ internal sealed class FocusRing
             Encoding.UTF8.GetBytes(text, _hint);
         }
         var fontSize = MathF.Max(11, 34 * engine.Canvas.Scale * engine.TextScale);
-        var (_, viewportY, _, viewportHeight) = engine.Canvas.Viewport;
+        var (viewportX, viewportY, viewportWidth, viewportHeight) = engine.Canvas.Viewport;
         var below = ring.Y + ring.Height + fontSize * 0.2f;
         var y = below + fontSize <= viewportY + viewportHeight ? below + fontSize / 2 : ring.Y - fontSize * 0.7f;
-        painter.DrawTag(_hint, new Vector2(ring.X + ring.Width / 2, y), fontSize, alpha);
+        painter.DrawTag(_hint, new Vector2(ring.X + ring.Width / 2, y), fontSize, viewportX, viewportX + viewportWidth, alpha);
     }
 }
