@@ -18,9 +18,13 @@ internal sealed class FocusRing
     private const double FadeSeconds = 0.4;
 
     private string? _hintSource;
+    private bool _hintPad;
     private byte[] _hint = [0];
     private Button? _hinted;
     private double _hintSince;
+
+    /// <summary>While a gamepad is plugged in the tag names its button too ("Enter / Space or A: press").</summary>
+    public bool PadConnected { get; set; }
 
     public void Draw(Engine engine, RaylibPainter painter)
     {
@@ -61,10 +65,10 @@ internal sealed class FocusRing
         if (age > HintSeconds) return;
         var alpha = (float)Math.Clamp((HintSeconds - age) / FadeSeconds, 0, 1);
         var keys = engine.Controls.Describe(GameAction.Place);
-        if (!ReferenceEquals(keys, _hintSource))
+        if (keys != _hintSource || PadConnected != _hintPad)
         {
-            _hintSource = keys;
-            var text = keys + ": press";
+            (_hintSource, _hintPad) = (keys, PadConnected);
+            var text = keys + (PadConnected ? " or A" : "") + ": press";
             _hint = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, _hint);
         }
