@@ -110,9 +110,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
-        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
-        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
+        // The artwork is drawn for the window size asked for; a window that opens larger (remembered so, or on a
+        // scaled display) gets it drawn again at full size once it is open.
         var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
+        using var growth = new AtlasGrowth(options.ColourPatterns, new GameLog(logger));
+        var displayScale = options.DisplayScale ?? 1;
+        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale)));
+        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
         var icon = WindowIcon.DrawAsync();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -158,7 +162,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         int exitCode;
         try
         {
-            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot);
+            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot, growth);
         }
         catch (Exception e)
         {
@@ -177,7 +181,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         return exitCode;
     }
 
-    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot)
+    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot, AtlasGrowth growth)
     {
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
@@ -199,6 +203,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             window.Track();
             frameLog?.UpdateDone();
 
+            growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.

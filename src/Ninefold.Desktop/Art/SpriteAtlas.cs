@@ -118,6 +118,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public IReadOnlyCollection<string> Missing => _missing;
     public int WhiteRegion { get; private set; }
     public int FontPage { get; private set; }
+    /// <summary>Atlas pixels per unit of the artwork (1 at the canvas's own 1080 x 1920).</summary>
+    public float Scale { get; private set; } = 1;
+    /// <summary>The size the glyphs were rasterised at: <see cref="FontSize"/> at the atlas's scale.</summary>
+    public int FontBaseSize { get; private set; } = FontSize;
     public int GlyphCount { get; private set; }
     public GlyphInfo* Glyphs => _glyphs;
     /// <summary>Glyph rectangles in the font page, as Raylib's font wants them.</summary>
@@ -126,12 +130,21 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public AtlasRegion Region(int index) => _regions[index];
 
     /// <summary>
-    /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
-    /// parallel: no picture is made twice and nothing waits for a collection.
+    /// The atlas scale for a window of this many pixels: half while the canvas is shown at half its size or less
+    /// (the 540 x 960 window), where the full atlas would only be filtered down; the full one above that.
     /// </summary>
-    public static SpriteAtlas Build(bool colourPatterns, string fontPath)
+    public static float ScaleFor(int width, int height) =>
+        Math.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight) <= 0.5f ? 0.5f : 1f;
+
+    /// <summary>
+    /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
+    /// parallel: no picture is made twice and nothing waits for a collection. At a <paramref name="scale"/> below 1
+    /// everything is drawn that much smaller (but what is stretched anyway), for a window that shows the canvas
+    /// that much smaller: at half the scale the page takes a third of the memory.
+    /// </summary>
+    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1)
     {
-        var atlas = new SpriteAtlas();
+        var atlas = new SpriteAtlas { Scale = scale, FontBaseSize = Math.Max(8, (int)MathF.Round(FontSize * scale)) };
         var catalogue = ArtBook.Catalogue(colourPatterns);
         atlas.LoadGlyphs(fontPath);
         atlas.Pack(catalogue);
@@ -143,23 +156,32 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         var data = File.ReadAllBytes(fontPath);
         fixed (byte* bytes = data)
-            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, 0, FontType.Default);
+            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, null, 0, FontType.Default);
         if (_glyphs is null) throw new IOException("The font could not be read: " + fontPath);
         GlyphCount = 95; // printable ASCII, Raylib's default set
     }
 
     private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);
 
+    /// <summary>The atlas's scale, but full size for a picture that is shown larger than it is drawn anyway.</summary>
+    private float ScaleOf(ArtEntry entry) => entry.Stretched ? 1 : Scale;
+
     private void Pack(List<ArtEntry> catalogue)
     {
         var items = new List<Item>(catalogue.Count + GlyphCount);
-        for (var i = 0; i < catalogue.Count; i++) items.Add(new Item(i, catalogue[i].Width, catalogue[i].Height, false));
+        for (var i = 0; i < catalogue.Count; i++)
+        {
+            var scale = ScaleOf(catalogue[i]);
+            items.Add(new Item(i, PixelCanvas.PixelsFor(catalogue[i].Width, scale), PixelCanvas.PixelsFor(catalogue[i].Height, scale), false));
+        }
         for (var i = 0; i < GlyphCount; i++) items.Add(new Item(i, _glyphs[i].Image.Width, _glyphs[i].Image.Height, true));
         // Tallest first, widest next: the usual order for a skyline, and a fixed one, so the places never change by chance.
         items.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height)
             : b.Width != a.Width ? b.Width.CompareTo(a.Width) : a.Index.CompareTo(b.Index));
 
         var places = new (int Page, int X, int Y)[items.Count];
+        // Narrower for a smaller scale, so the page keeps its shape rather than growing a wide empty strip.
+        var width = Math.Max(512, (int)(PageWidth * Scale));
         var skylines = new List<Skyline>();
         for (var i = 0; i < items.Count; i++)
         {
@@ -169,13 +191,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             int x, y;
             while (true)
             {
-                if (page == skylines.Count) skylines.Add(new Skyline(PageWidth, MaxPageHeight));
+                if (page == skylines.Count) skylines.Add(new Skyline(width, MaxPageHeight));
                 if (skylines[page].TryPlace(w, h, out x, out y)) break;
                 page++;
             }
             places[i] = (page, x + Padding, y + Padding);
         }
-        foreach (var skyline in skylines) Pages.Add(new AtlasPage(PageWidth, (skyline.Height + 3) & ~3));
+        foreach (var skyline in skylines) Pages.Add(new AtlasPage(width, (skyline.Height + 3) & ~3));
 
         _regions.AddRange(new AtlasRegion[catalogue.Count]);
         GlyphRects = new Rectangle[GlyphCount];
@@ -192,7 +214,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             else
             {
                 var entry = catalogue[item.Index];
-                entry.Draw(new PixelCanvas(target.Pointer, target.Width, px, py, item.Width, item.Height));
+                entry.Draw(new PixelCanvas(target.Pointer, target.Width, px, py, entry.Width, entry.Height, ScaleOf(entry)));
                 Extrude(target, px, py, item.Width, item.Height);
                 _regions[item.Index] = new AtlasRegion(p, px, py, item.Width, item.Height, Rgba.White);
             }
