@@ -52,7 +52,7 @@ play() { # name extra-args...: plays, then prints the figures of its frame log
       printf "  p50 %.2f ms, p99 %.2f ms, max %.2f ms; frames over 16.7 ms: %d outside the first 10 (%d within them)\n", w[int((n - 1) * 0.50) + 1], w[int((n - 1) * 0.99) + 1], w[n], over, early
     }' "$out/$name.log"
   echo "  slowest frames:"
-  sort -k2,2 -g -r "$out/$name.log" | head -4 | sed 's/^/    /'
+  sort -k2,2 -g -r "$out/$name.log" | head -4 | sed "s/^/    /" || true
 }
 
 play "disk"

@@ -217,6 +217,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
+            if (frames == 1 && !done) _ = FirstMoveWarmUp.Start();
             if (!done) continue;
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
