@@ -3,5 +3,7 @@ using BenchmarkDotNet.Running;
 // Run by hand: dotnet run -c Release --project bench/Ninefold.Benchmarks -- --filter '*'
 // The strength of the move engine: dotnet run -c Release --project bench/Ninefold.Benchmarks -- strength --games 200
 if (args.Length > 0 && args[0] == "strength") return Ninefold.Benchmarks.StrengthBench.Run(args[1..]);
+// Where the board's weights came from: dotnet run -c Release --project bench/Ninefold.Benchmarks -- fit --games 160
+if (args.Length > 0 && args[0] == "fit") return Ninefold.Benchmarks.EvaluationFit.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Ninefold.Benchmarks.FrameStepBenchmark).Assembly).Run(args);
 return 0;

@@ -5,9 +5,10 @@ namespace Ninefold.Benchmarks;
 
 /// <summary>
 /// Plays seeded games with the real catalogue, its progression and the tray's deal, once with the move engine and
-/// once with the greedy one-move player, and prints score and length figures and the speed of each.
+/// once with the greedy one-move player, and prints score and length figures and the speed of each, and the time of
+/// each of the engine's searches, measured on the thread that runs it, as one line of percentiles.
 /// Run: dotnet run -c Release --project bench/Ninefold.Benchmarks -- strength [--games N] [--first-seed S]
-/// [--threads T] [--limit PLACEMENTS]
+/// [--threads T] [--limit PLACEMENTS] [--beam A,B] [--lookahead N] [--noplace COST] [--weights name=value,...]
 /// </summary>
 public static class StrengthBench
 {
@@ -24,10 +25,11 @@ public static class StrengthBench
         var greedy = Measure("greedy one-move", games, firstSeed, threads, limit, catalogue, library => new GreedyPlayer(library));
         var fallback = new MoveEngine();
         var beam = List(args, "--beam", [fallback.Beam[0], fallback.Beam[1]]);
-        var weights = List(args, "--weights", []);
+        var at = Array.IndexOf(args, "--weights");
+        var weights = at >= 0 && at + 1 < args.Length ? args[at + 1] : "";
         var searches = new List<long>[threads];
         var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue,
-            (library, thread) => new TimedPlayer(new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1])), searches[thread] = []));
+            (library, thread) => new TimedPlayer(new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1]) { Lookahead = Option(args, "--lookahead", fallback.Lookahead), NoPlaceCost = Option(args, "--noplace", fallback.NoPlaceCost) }), searches[thread] = []));
         var ticks = searches.SelectMany(t => t).Order().ToArray();
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -75,18 +77,30 @@ public static class StrengthBench
     }
 
     /// <summary>
-    /// Evaluation weights for trials: free cell, lone hole, edge, broken square, points percent, then the three
-    /// combo weights, a clear, a dead end, a half-filled group, then the costs of a piece with no place, one place, two places, ...
+    /// Evaluation weights for trials, as name=value pairs: free, lone, edge, broken, half, deadend, clear,
+    /// points (percent) and few=none/one/two/... (the costs of a piece by its places left).
     /// </summary>
-    private static BoardEvaluation Weighted(int[] w)
+    private static BoardEvaluation Weighted(string weights)
     {
         var e = new BoardEvaluation();
-        if (w.Length >= 5) (e.FreeCell, e.LoneHole, e.Edge, e.BrokenSquare, e.PointsPercent) = (w[0], w[1], w[2], w[3], w[4]);
-        if (w.Length >= 8) e.ComboAlive = [w[5], w[6], w[7]];
-        if (w.Length >= 9) e.Clear = w[8];
-        if (w.Length >= 10) e.DeadEnd = w[9];
-        if (w.Length >= 11) e.HalfFilled = w[10];
-        if (w.Length >= 12) e.FewPlaces = w[11..];
+        foreach (var pair in weights.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, value) = (pair.Split('=')[0], pair.Split('=')[1]);
+            int[] Values() => [.. value.Split('/').Select(v => int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture))];
+            switch (name)
+            {
+                case "free": e.FreeCell = Values()[0]; break;
+                case "lone": e.LoneHole = Values()[0]; break;
+                case "edge": e.Edge = Values()[0]; break;
+                case "broken": e.BrokenSquare = Values()[0]; break;
+                case "half": e.HalfFilled = Values()[0]; break;
+                case "deadend": e.DeadEnd = Values()[0]; break;
+                case "clear": e.Clear = Values()[0]; break;
+                case "points": e.PointsPercent = Values()[0]; break;
+                case "few": e.FewPlaces = Values(); break;
+                default: throw new ArgumentException($"unknown weight '{name}'");
+            }
+        }
         return e;
     }
 
@@ -118,7 +132,7 @@ public static class StrengthBench
     private static double Median(double[] sorted) =>
         sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;

@@ -28,6 +28,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     private double _noticeFor = NoticeSeconds;
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
+    private readonly FocusRing _focusRing = new();
 
     public int TargetFrameRate
     {
@@ -166,8 +167,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
         catch (Exception e)
         {
-            // The saved game and the settings first, on this thread where they were being used, then the report.
-            var report = crash.Write(e, engine.Settings.FlushNow);
+            // The saved game and the settings first, on this thread where they were being used: the settings handed
+            // to the writer, then everything the writer holds on disk; then the report.
+            var report = crash.Write(e, () =>
+            {
+                engine.Settings.FlushNow();
+                writer.Flush();
+            });
             log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
             exitCode = CrashReport.ExitCode;
         }
@@ -186,6 +192,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
+        var pad = new PadMap(log);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
@@ -193,6 +200,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            // The gamepad first: it may close the ad that would otherwise take this frame's mouse and keys.
+            pad.Read(engine, ads.Network);
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);
@@ -209,8 +218,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
-            FocusRing.Draw(engine);
-            ads.Draw(painter, engine.Canvas);
+            _focusRing.Draw(engine, painter);
+            ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
             if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
@@ -261,10 +270,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
+        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
+        FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);
-        // --continue and --autoplay go straight into the game, past the menu.
-        engine.LoadSceneNow(options.Continue || options.Autoplay ? GameScene.Name : options.Scene);
+        // --continue, --daily and --autoplay go straight into the game, past the menu.
+        engine.LoadSceneNow(options.Continue || options.Daily || options.Autoplay ? GameScene.Name : options.Scene);
         new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
         return (engine, log, audio, ads);
     }

@@ -1,12 +1,16 @@
 using System.Globalization;
 using Ninefold.Desktop;
 using Ninefold.Desktop.Startup;
+using Ninefold.Platform;
 
 namespace Ninefold.CrashHost;
 
 /// <summary>
-/// "Ninefold.CrashHost --crash-at-frame N [game options]": the game as shipped, except that frame N throws out of
-/// the frame loop. Only the crash report's window test runs it.
+/// "Ninefold.CrashHost --crash-at-frame N [game options]": the game as shipped, except that it throws out of the
+/// frame loop at the first frame from N on at which a save of the game is handed to the file writer and not yet
+/// on disk (with --slow-disk, for a good while): the crash report must flush it first. It prints "Pending save:"
+/// and the save's bytes in hex just before, for the test to find them on disk. Only the crash report's window test
+/// runs it.
 /// </summary>
 internal static class Program
 {
@@ -21,9 +25,17 @@ internal static class Program
         }
         return CommandLine.Run(args[2..], options => new DesktopHost(options)
         {
-            AfterFrame = (_, frame) => { if (frame == at) CrashOnPurpose(frame); },
+            AfterFrame = (engine, frame) =>
+            {
+                if (frame < at || SaveOnItsWay(engine) is not { } save) return;
+                Console.Out.WriteLine("Pending save: " + Convert.ToHexString(save));
+                CrashOnPurpose(frame);
+            },
         }.Run());
     }
+
+    private static byte[]? SaveOnItsWay(Engine engine) =>
+        engine.DataFolder is { } folder && engine.Writer.TryGetPending(Path.Combine(folder, "saves", "GridState.dat"), out var content) ? content : null;
 
     private static void CrashOnPurpose(int frame) => throw new InvalidOperationException($"{Message} at frame {frame}");
 }

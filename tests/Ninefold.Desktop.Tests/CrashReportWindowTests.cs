@@ -15,6 +15,7 @@ namespace Ninefold.Desktop.Tests;
 [Collection(GameSessions.Name)]
 public sealed class CrashReportWindowTests : IDisposable
 {
+    /// <summary>The crash comes at the first frame from here on that has a save on its way to the disk.</summary>
     private const int CrashFrame = 400;
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-crash-").FullName;
     private string Data => Path.Combine(_folder, "data");
@@ -43,7 +44,7 @@ public sealed class CrashReportWindowTests : IDisposable
     public void A_crash_mid_game_leaves_a_report_and_the_save_and_the_next_start_says_so_once()
     {
         var (code, output, errors) = GameProcess.RunProgram(GameProcess.CrashHost, "--crash-at-frame", $"{CrashFrame}",
-            "--autoplay", "--fixed-step", "--size", "540x960", "--ads", "none", "--data-dir", Data);
+            "--autoplay", "--fixed-step", "--slow-disk", "300", "--size", "540x960", "--ads", "none", "--data-dir", Data);
         Assert.True(code == CrashReport.ExitCode, $"exit {code}: {errors}\n{output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
         Assert.True(lines.Count(l => l.EndsWith("State Saved", StringComparison.Ordinal)) >= 2, "pieces were placed before the crash:\n" + output);
@@ -55,19 +56,24 @@ public sealed class CrashReportWindowTests : IDisposable
         Assert.StartsWith(BuildVersion.Title + " closed unexpectedly at ", text, StringComparison.Ordinal);
         Assert.Contains("Version: " + BuildVersion.Text + "\n", text, StringComparison.Ordinal);
         Assert.Contains(RuntimeInformation.OSDescription, text, StringComparison.Ordinal);
-        Assert.Contains($"--crash-at-frame {CrashFrame} --autoplay --fixed-step", text, StringComparison.Ordinal);
-        Assert.Contains($"System.InvalidOperationException: Forced crash from the test host at frame {CrashFrame}", text, StringComparison.Ordinal);
+        Assert.Contains($"--crash-at-frame {CrashFrame} --autoplay --fixed-step --slow-disk 300", text, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: Forced crash from the test host at frame ", text, StringComparison.Ordinal);
         Assert.Contains("at Ninefold.CrashHost.Program.CrashOnPurpose", text, StringComparison.Ordinal);
         Assert.Contains("at Ninefold.Desktop.DesktopHost.FrameLoop", text, StringComparison.Ordinal);
         var crashLine = lines.FindIndex(l => l.Contains("Ninefold closed unexpectedly: ", StringComparison.Ordinal));
         Assert.True(crashLine > 0, output);
         Assert.EndsWith("The report is " + report, lines[crashLine], StringComparison.Ordinal);
-        var logged = lines.Take(crashLine).TakeLast(ConsoleLogger.TailLines).ToList();
+        var logged = lines.Take(crashLine).Where(l => !l.StartsWith("Pending save: ", StringComparison.Ordinal)).TakeLast(ConsoleLogger.TailLines).ToList();
         var tail = text[(text.IndexOf("log lines:\n", StringComparison.Ordinal) + "log lines:\n".Length)..].TrimEnd('\n').Split('\n');
         Assert.Equal(logged, tail);
         Assert.StartsWith("info: Ninefold[0] " + BuildVersion.Title + " on ", tail[0], StringComparison.Ordinal);
 
-        // The save is the game as it stood: it reads back with the score the settings were flushed with.
+        // The save is the game as it stood: the very bytes the game had handed over when it crashed, still on their
+        // way to a slow disk, and it reads back with the score the settings were flushed with.
+        var pending = lines.Single(l => l.StartsWith("Pending save: ", StringComparison.Ordinal))["Pending save: ".Length..];
+        Assert.Equal(pending, Convert.ToHexString(File.ReadAllBytes(Path.Combine(Data, "saves", "GridState.dat"))));
+        // ... and it was on disk before the report was written, not only once the process wound down.
+        Assert.True(File.GetLastWriteTimeUtc(Path.Combine(Data, "saves", "GridState.dat")) <= File.GetLastWriteTimeUtc(report), "the save was written before the report");
         var saved = new BinaryDataSream(Data, new GameLog(NullLogger.Instance)).Read("GridState");
         Assert.NotNull(saved);
         Assert.True(saved.activeSquares.Any(s => s != 0), "squares on the saved board");

@@ -71,7 +71,8 @@ public sealed class GameOverWindowTests : IDisposable
         var closed = log.IndexOf("Rewarded ad full screen content closed.", StringComparison.Ordinal);
         Assert.DoesNotContain("Autoplay:", log[shown..closed], StringComparison.Ordinal);
         game.WaitForLine("State Saved", times: game.Count("State Saved") + 1, seconds: 15);
-        game.WaitForLine("Loading rewarded ad.", times: 3, seconds: 60);
+        // The watched ad is replaced at its closing (the third request); the second loss asks for the fourth.
+        game.WaitForLine("Loading rewarded ad.", times: 4, seconds: 60);
 
         // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
         game.WaitUntil("the save file deleted at game over", () => !File.Exists(save), seconds: 25);

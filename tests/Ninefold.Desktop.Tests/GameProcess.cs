@@ -15,7 +15,9 @@ internal static class GameProcess
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        // A fresh data folder is a first run, and the lesson would cover the board of every test's first game.
+        if (program == Executable && !args.Contains("--lesson")) start.ArgumentList.Add("--no-lesson");
+        foreach (var a in args) if (a != "--lesson") start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -37,7 +37,9 @@ internal sealed partial class GameWindow : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (_display is not null) start.Environment["DISPLAY"] = _display.Name;
         start.ArgumentList.Add(GameProcess.Executable);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        // A fresh data folder is a first run, and the lesson would cover the board of every test's first game.
+        if (!args.Contains("--lesson")) start.ArgumentList.Add("--no-lesson");
+        foreach (var a in args) if (a != "--lesson") start.ArgumentList.Add(a);
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, e) => { if (e.Data is { } line) lock (_lines) _lines.Add(line); };
         _game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (_lines) _lines.Add("stderr: " + line); };
@@ -224,7 +226,7 @@ internal sealed partial class GameWindow : IDisposable
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (_display is not null) start.Environment["DISPLAY"] = _display.Name;
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in args) if (a != "--lesson") start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -184,7 +184,7 @@ public class AdTests
     }
 
     [Fact]
-    public void A_rewarded_ad_closed_before_its_reward_only_logs_and_one_watched_through_rewards_once()
+    public void A_rewarded_ad_closed_before_its_reward_tells_the_popup_and_asks_for_the_next_and_one_watched_through_rewards_once()
     {
         using var game = new GameFixture(start: false);
         var handler = AdManager.rewardedAdHandler!;
@@ -194,20 +194,19 @@ public class AdTests
         game.Host.StepSeconds(1);
         Assert.True(game.Ads.Skip());
         game.Host.Step();
-        Assert.Empty(listener.Calls);
+        Assert.Equal(["closed"], listener.Calls);
         Assert.Equal(["Showing rewarded ad.", "Rewarded ad full screen content opened.", "Rewarded ad recorded an impression."], Infos(game).Take(3));
         Assert.Matches(@"^Rewarded ad paid \d+ USD\.$", Infos(game)[3]);
-        Assert.Equal("Rewarded ad full screen content closed.", Infos(game)[^1]);
-        Assert.False(handler.isAdLoaded(), "a shown ad is spent");
-
-        handler.LoadAd();
-        game.Host.Step();
+        // The spent ad is replaced at once: with no delay the next is there by the end of the frame.
+        Assert.Equal(["Rewarded ad full screen content closed.", "Destroying rewarded ad.", "Loading rewarded ad."], Infos(game)[^4..^1]);
+        Assert.StartsWith("Rewarded ad loaded with response", Infos(game)[^1], StringComparison.Ordinal);
+        Assert.True(handler.isAdLoaded());
         handler.ShowAd(listener);
         game.Host.StepSeconds(5.1f);
         Assert.True(game.Ads.ClickCreative());
         Assert.True(game.Ads.Close());
         game.Host.Step();
-        Assert.Equal(["reward"], listener.Calls);
+        Assert.Equal(["closed", "reward", "closed"], listener.Calls);
         Assert.Contains("Rewarded ad was clicked.", game.Host.Log.Infos);
     }
 

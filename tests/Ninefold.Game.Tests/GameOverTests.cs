@@ -41,7 +41,8 @@ public class GameOverTests
         Assert.Equal(["Gameover(False)"], events.Lines.Where(l => l.StartsWith("Gameover", StringComparison.Ordinal)));
         Assert.False(game.OfferOpen);
         Assert.True(game.GameOverOpen);
-        Assert.Equal(1 + 3, game.Host.Log.Infos.Count(l => l == "Loading rewarded ad."));
+        // One at start, one with each offer, and one to replace each ad watched, at its closing.
+        Assert.Equal(1 + 3 + 2, game.Host.Log.Infos.Count(l => l == "Loading rewarded ad."));
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public class GameOverTests
             using var game = new GameFixture(ads: NoAds);
             game.LoseAndWaitForOffer();
             Assert.True(File.Exists(game.SavePath));
-            game.Engine.Settings.SetInt("CUR_SCORE", 12345);
+            game.Scores.currentscores_ = 12345;
             game.Engine.Settings.SetInt("BEST_SCORE", 20000);
             game.Host.Click(game.RevivePopup.reviveButton.Owner);
             Assert.Equal("20,000", game.GameOverPopup.scoreText.Value);
@@ -290,10 +291,116 @@ public class GameOverTests
         Assert.DoesNotContain("GameRevivedByAd", events.Lines);
         Assert.DoesNotContain("Gameover(False)", events.Lines);
 
-        // The button still answers: the ad is spent, so accepting now ends the game.
+        // The spent ad is replaced at once: the button still answers, with a new ad.
         game.Host.Click(game.RevivePopup.reviveButton.Owner);
-        Assert.Equal("Gameover(True)", events.Lines[^1]);
+        Assert.True(game.Ads.IsCovering, "a new rewarded ad is on screen");
+        Assert.DoesNotContain("Gameover(True)", events.Lines);
+        Assert.False(game.GameOverOpen);
+        Assert.True(game.Ads.Skip()); // the game's scene is left only once no ad covers it
+        game.Host.Step();
+    }
+
+    private static readonly SimulatedAdSettings SlowAds = new() { FillRate = 1, LoadDelay = 1 };
+
+    private static string ButtonLabel(GameFixture game) => game.RevivePopup.reviveButtonText.Value;
+
+    [Fact]
+    public void While_a_rewarded_ad_is_on_its_way_the_button_says_so_and_a_press_does_nothing()
+    {
+        // Each ad takes a second to come; the one asked for with the offer is there half a second after it opens.
+        using var game = new GameFixture(ads: SlowAds);
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(GameRevivePopup.WATCH_TEXT, ButtonLabel(game));
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.Ads.IsCovering);
+
+        // Skipped: the spent ad is replaced, and the button waits for the new one.
+        Assert.True(game.Ads.Skip());
+        game.Host.Step();
+        Assert.True(game.OfferOpen);
+        Assert.Equal(GameRevivePopup.LOADING_TEXT, ButtonLabel(game));
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.False(game.Ads.IsCovering);
+        Assert.DoesNotContain("Gameover(True)", events.Lines);
+        game.Host.StepSeconds(1.1f);
+        Assert.Equal(GameRevivePopup.WATCH_TEXT, ButtonLabel(game));
+        WatchTheAd(game);
+        Assert.Equal(1, events.Lines.Count(l => l == "GameRevivedByAd"));
+        Assert.False(game.GameOverOpen);
+    }
+
+    [Fact]
+    public void A_press_in_the_offers_first_half_second_waits_for_the_ad_asked_for_with_it()
+    {
+        using var game = new GameFixture(ads: SlowAds);
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        Assert.Equal(GameRevivePopup.LOADING_TEXT, ButtonLabel(game));
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.OfferOpen);
+        Assert.False(game.Ads.IsCovering);
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(GameRevivePopup.WATCH_TEXT, ButtonLabel(game));
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.Ads.IsCovering);
+        Assert.DoesNotContain("Gameover(True)", events.Lines);
+        Assert.True(game.Ads.Skip());
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Only_an_answer_with_no_ad_lets_the_press_end_the_game()
+    {
+        using var game = new GameFixture(ads: SimulatedAdSettings.NoFill with { LoadDelay = 1 });
+        using var events = new EventRecorder();
+        game.LoseAndWaitForOffer();
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
+        Assert.True(game.OfferOpen, "the request is still out");
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(GameRevivePopup.WATCH_TEXT, ButtonLabel(game));
+        game.Host.Click(game.RevivePopup.reviveButton.Owner);
         Assert.True(game.GameOverOpen);
+        Assert.Equal("Gameover(True)", events.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_press_at_any_frame_of_the_rings_last_second_has_exactly_one_outcome()
+    {
+        // When the ring ends the game, counted from the offer opening.
+        int end;
+        using (var reference = new GameFixture())
+        using (var events = new EventRecorder())
+        {
+            reference.LoseAndWaitForOffer();
+            for (end = 0; !events.Lines.Contains("Gameover(False)") && end < 400; end++) reference.Host.Step();
+        }
+        var outcomes = new List<string>();
+        // A click is a press and a release a frame later: the release, which presses the button, comes at frame
+        // end - 60 + k, from a second before the ring runs out to a few frames after.
+        for (var k = 0; k <= 64; k++)
+        {
+            using var game = new GameFixture();
+            using var events = new EventRecorder();
+            game.LoseAndWaitForOffer();
+            game.Host.Step(end - 60 + k - 2);
+            game.Host.Click(game.RevivePopup.reviveButton.Owner);
+            if (game.Ads.IsCovering)
+            {
+                game.Host.StepSeconds(SimulatedFullScreenAd.RewardSeconds + 0.1f);
+                Assert.True(game.Ads.Close());
+            }
+            game.Host.StepSeconds(1);
+            var revived = events.Lines.Count(l => l == "GameRevivedByAd");
+            var over = events.Lines.Count(l => l.StartsWith("Gameover", StringComparison.Ordinal));
+            Assert.True(revived + over == 1 && (revived == 1) != game.GameOverOpen && (revived == 1) == File.Exists(game.SavePath),
+                $"release at frame {end - 60 + k} of {end}: {revived} revive(s), {over} game over(s), game over popup {game.GameOverOpen}, save {File.Exists(game.SavePath)}");
+            outcomes.Add(revived == 1 ? "revived" : "over");
+        }
+        // Early presses revive, late ones find the game over; both happen.
+        Assert.Equal("revived", outcomes[0]);
+        Assert.Equal("over", outcomes[^1]);
     }
 
     [Fact]

@@ -28,6 +28,25 @@ public class MenuTests
     }
 
     [Fact]
+    public void On_a_host_without_a_back_key_back_neither_warns_nor_quits_nor_leaves_the_game()
+    {
+        using var menu = Menu();
+        menu.Host.HasBackKey = false;
+        menu.Back();
+        menu.Back();
+        Assert.Empty(menu.Host.Notices);
+        Assert.False(menu.Host.QuitRequested);
+        Assert.Equal(0, menu.MenuButtons.click);
+
+        menu.Host.Click(menu.PlayButton);
+        menu.Host.Step();
+        menu.StartGame();
+        menu.Back();
+        Assert.Equal(GameScene.Name, menu.SceneName);
+        Assert.Empty(menu.Host.Notices);
+    }
+
+    [Fact]
     public void Every_press_opens_its_own_two_second_window()
     {
         using var menu = Menu();

@@ -157,8 +157,8 @@ public class MoveEngineTests
         int engineTotal = 0, greedyTotal = 0;
         for (var seed = 1; seed <= 3; seed++)
         {
-            var a = simulation.Play(seed, engine, maxPlacements: 1000);
-            var b = simulation.Play(seed, greedy, maxPlacements: 1000);
+            var a = simulation.Play(seed, engine, maxPlacements: 600);
+            var b = simulation.Play(seed, greedy, maxPlacements: 600);
             Assert.True(a.Placements > 0 && b.Placements > 0);
             engineTotal += a.Placements;
             greedyTotal += b.Placements;

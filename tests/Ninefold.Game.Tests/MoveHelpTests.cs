@@ -213,5 +213,15 @@ public class MoveHelpTests
         var refreshes = shade.Refreshes;
         game.Host.Step(30);
         Assert.Equal(refreshes, shade.Refreshes);
+
+        // Not by colour alone: a cross by the dimmed piece while it rests in its slot, none by the others.
+        Assert.True(shade.IsMarked(0));
+        Assert.False(shade.IsMarked(1) || shade.IsMarked(2));
+        Assert.Equal(SpriteNames.CrossMark, shade.marks[0].GetComponent<Image>()!.Sprite!.Name);
+        game.Lift(0);
+        Assert.False(shade.IsMarked(0));
+        game.Host.Release(game.Host.ScreenPointOf(game.Shape(0).Owner));
+        game.Host.Step(40);
+        Assert.True(shade.IsMarked(0));
     }
 }

@@ -131,8 +131,8 @@ public class PiecesTests
     {
         using var game = new GameFixture(start: false);
         Assert.Null(game.Tray.GetCurrentSelectedShape());
-        game.Shape(1).Transform.LocalPosition += new Vector3(0, 300, 0);
-        game.Shape(2).Transform.LocalPosition += new Vector3(0, 300, 0);
+        game.Shape(1).Lifted = true;
+        game.Shape(2).Lifted = true;
         Assert.Same(game.Shape(1), game.Tray.GetCurrentSelectedShape());
         Assert.Same(game.Shape(1), game.Tray.GetCurrentPickedShape());
     }
@@ -146,6 +146,7 @@ public class PiecesTests
         Assert.True(game.Shape(0).IsOnStartPosition());
         game.Shape(0).Transform.LocalPosition = home + new Vector3(0.001f, 0, 0);
         Assert.False(game.Shape(0).IsOnStartPosition());
+        game.Shape(0).Lifted = true;
         GameEvents.SetShapeInactive.Raise(false);
         Assert.False(game.Shape(0).IsAnyOfShapeSquareActive());
         Assert.True(game.Shape(1).IsAnyOfShapeSquareActive());

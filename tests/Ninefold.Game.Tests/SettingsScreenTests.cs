@@ -59,6 +59,8 @@ public class SettingsScreenTests
         Assert.Equal(80, slider.Value);
         Assert.Equal(80, game.Engine.Settings.GetInt("SOUND_VOLUME"));
         Assert.Equal("Volume: 80 %", slider.label.Value);
+        // Each step ticks at its new volume: the last at 80 %.
+        Assert.Equal(0.6f * 0.8f, game.Host.Audio.Volumes[^1], 3);
 
         game.Back();
         game.Host.Audio.Clear();
@@ -68,8 +70,13 @@ public class SettingsScreenTests
         var place = game.Host.Audio.Volumes[game.Host.Audio.Played.ToList().IndexOf("place")];
         Assert.Equal(0.8f * 0.8f, place, 3);
 
-        // The slider ends at 0 and 100, and 0 is silence.
+        // The slider ends at 0 and 100, and 0 is silence; a press on the bar puts it where it is pressed.
         game.Tap(Key.O, 3);
+        var bar = slider.fill.Owner.Parent!;
+        var (min, size) = bar.Transform.Rect;
+        var quarter = System.Numerics.Vector2.Transform(min + size * new System.Numerics.Vector2(0.25f, 0.5f), bar.Transform.WorldMatrix);
+        game.Host.Click(game.PixelOf(quarter));
+        Assert.Equal(25, slider.Value);
         for (var i = 0; i < 12; i++) game.Tap(Key.Left);
         Assert.Equal(0, slider.Value);
         game.Back();
@@ -217,5 +224,36 @@ public class SettingsScreenTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+}
+
+public class SettingsSwitchTests
+{
+    [Fact]
+    public void The_fullscreen_switch_asks_the_host_and_the_patterns_and_text_size_switches_write_their_settings()
+    {
+        using var menu = new GameFixture(firstScene: MainMenuScene.Name);
+        menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
+        menu.Host.Click(menu.Canvas.FindChild("FullscreenSwitch")!);
+        Assert.True(menu.Host.Fullscreen);
+        Assert.Equal("Fullscreen: On", menu.Canvas.FindChild<SettingToggle>("FullscreenSwitch")!.label.Value);
+
+        menu.Host.Click(menu.Canvas.FindChild("PatternsSwitch")!);
+        Assert.True(menu.Engine.ColourPatterns);
+        var size = menu.Canvas.FindChild<SettingChoice>("TextSizeChoice")!;
+        foreach (var (expected, scale) in new[] { (1, 1.25f), (2, 1.5f), (0, 1f) })
+        {
+            menu.Host.Click(size.Owner);
+            Assert.Equal(expected, menu.Engine.Settings.GetInt("TEXT_SIZE"));
+            Assert.Equal(scale, menu.Engine.TextScale);
+        }
+        // Left and right step the focused choice and stop at its ends.
+        menu.Engine.Focus.Focus(size.button);
+        menu.Tap(Key.Right);
+        menu.Tap(Key.Right);
+        menu.Tap(Key.Right);
+        Assert.Equal("Text size: Larger", size.label.Value);
+        menu.Tap(Key.Left);
+        Assert.Equal(1, menu.Engine.Settings.GetInt("TEXT_SIZE"));
     }
 }

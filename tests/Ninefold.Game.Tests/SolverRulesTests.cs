@@ -72,11 +72,11 @@ public class SolverRulesTests
                 var placement = ChoosePlacement(random, piece, position);
                 var mask = piece.Masks[placement];
                 foreach (var cell in piece.CellsOf(placement)) game.Cell(cell).Selected = true;
-                shape.Transform.LocalPosition += new Vector3(0, 400, 0);
+                shape.Lifted = true;
                 scores.Clear();
                 rejected = 0;
                 game.Grid.CheckIfShapeCanBePlaced();
-                shape.Transform.LocalPosition = shape.StartPosition;
+                shape.Lifted = false;
 
                 var allowed = position.CanPlace(mask);
                 Assert.Equal(allowed, rejected == 0);

@@ -145,4 +145,29 @@ public sealed class TrayKeptTests : IDisposable
         // Fourteen moves use up a few trays: the deals after the first came from the generator kept in the file.
         Assert.True(straight.Distinct().Count() > 5);
     }
+
+    [Fact]
+    public void On_a_slow_disk_the_side_file_lands_after_its_save_and_the_tray_still_comes_back()
+    {
+        string tray;
+        var store = new SlowFileStore(TimeSpan.FromMilliseconds(50));
+        store.Hold();
+        using (var writer = new FileWriter(new GameLog(new CapturingLogger()), background: true, store))
+        {
+            using var game = new GameFixture(seed: 44, dataFolder: _folder, writer: writer);
+            PlayFirstFit(game);
+            PlayFirstFit(game);
+            tray = TrayOf(game);
+            // Nothing is on disk yet, but the game reads its own side file as it will be.
+            Assert.False(File.Exists(SideFilePath));
+            Assert.NotNull(new TraySideFile(_folder, game.Engine.Log, writer).Peek(game.SavePath));
+            store.LetGo();
+            game.Back();
+            // What the desktop host does when the game closes.
+            game.Engine.Settings.FlushNow();
+            writer.Flush();
+        }
+        using var continued = Continue(seed: 45);
+        Assert.Equal(tray, TrayOf(continued));
+    }
 }

@@ -22,9 +22,13 @@ public class GameSession : IDisposable
     public static readonly SimulatedAdSettings InstantAds = new() { FillRate = 1, LoadDelay = 0 };
 
     /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
+    /// <param name="lesson">Show the first-game lesson, as on a first run.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
-        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true, FileWriter? writer = null)
+        SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true, FileWriter? writer = null,
+        bool lesson = false)
     {
+        // A fresh data folder is a first run: the lesson would show in every test's first game, so only those that ask see it.
+        FirstGameLesson.SkipForThisRun = !lesson;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
         // Each session is a fresh process as far as the advertising statics go.
@@ -241,9 +245,7 @@ public class GameSession : IDisposable
     /// </summary>
     public void KeyboardDrop(int slot, int firstSquareCell, bool place = true)
     {
-        var data = Shape(slot).CurrentShapeData!;
-        var first = Enumerable.Range(0, data.rows * data.columns).First(i => data.board[i / data.columns].column[i % data.columns]);
-        var (row, column) = (firstSquareCell / 9 - first / data.columns, firstSquareCell % 9 - first % data.columns);
+        var (row, column) = CursorFor(slot, firstSquareCell);
         Tap(Key.Digit1 + slot, 3);
         for (var guard = 0; guard < 20 && Keyboard.Cursor != (row, column); guard++)
         {
@@ -255,6 +257,14 @@ public class GameSession : IDisposable
         Host.Step(4);
         if (!place) return;
         Tap(Key.Enter, 8);
+    }
+
+    /// <summary>The keyboard cursor (the template's top-left cell) that puts the piece's first square on a cell.</summary>
+    public (int Row, int Column) CursorFor(int slot, int firstSquareCell)
+    {
+        var data = Shape(slot).CurrentShapeData!;
+        var first = Enumerable.Range(0, data.rows * data.columns).First(i => data.board[i / data.columns].column[i % data.columns]);
+        return (firstSquareCell / 9 - first / data.columns, firstSquareCell % 9 - first % data.columns);
     }
 
     public void Dispose()

@@ -53,7 +53,9 @@ internal sealed class AdOverlayPainter
         return AdControl.None;
     }
 
-    public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad)
+    /// <param name="textScale">The text size setting: the controls' labels and the reward line grow with it; the
+    /// advertiser's card is a picture of its own and keeps its size.</param>
+    public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad, float textScale = 1)
     {
         var s = canvas.Scale;
         var screen = canvas.ScreenSize;
@@ -71,12 +73,12 @@ internal sealed class AdOverlayPainter
         var done = 1000 * ad.Progress;
         if (done > 1) CanvasRect.FillRounded(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
 
-        DrawControls(painter, canvas, ad, s);
+        DrawControls(painter, canvas, ad, s, textScale);
         DrawCard(painter, canvas, s);
         painter.DrawLabel(Footer, canvas.CanvasToPixel(new Vector2(0, -880)), 32 * s, Soft);
     }
 
-    private static void DrawControls(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad, float s)
+    private static void DrawControls(RaylibPainter painter, CanvasScaler canvas, SimulatedFullScreenAd ad, float s, float textScale)
     {
         var centre = canvas.CanvasToPixel(CloseCentre);
         if (ad.CanClose)
@@ -91,17 +93,17 @@ internal sealed class AdOverlayPainter
         else if (ad.CanSkip)
         {
             CanvasRect.FillRounded(canvas, SkipCentre, SkipSize, 1, Ink.WithAlpha(40));
-            painter.DrawLabel(Skip, canvas.CanvasToPixel(SkipCentre), 46 * s, Ink);
+            painter.DrawLabel(Skip, canvas.CanvasToPixel(SkipCentre), 46 * s * textScale, Ink, maxWidth: (SkipSize.X - 40) * s);
         }
         else
         {
             // An interstitial counts down to its close control.
             Raylib.DrawRing(centre, (CloseRadius - 7) * s, CloseRadius * s, 0, 360, 48, RaylibPainter.ToColor(Soft));
-            painter.DrawLabel(CloseIn[Math.Clamp(ad.SecondsLeft, 0, 5)], centre, 48 * s, Ink);
+            painter.DrawLabel(CloseIn[Math.Clamp(ad.SecondsLeft, 0, 5)], centre, MathF.Min(48 * textScale, CloseRadius * 1.2f) * s, Ink, maxWidth: CloseRadius * 1.4f * s);
         }
         if (ad.Format != SimulatedAdFormat.Rewarded) return;
         var line = ad.RewardEarned ? Earned : RewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)];
-        painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, 735)), 38 * s, ad.RewardEarned ? Gold : Ink);
+        painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, 735)), 38 * s * textScale, ad.RewardEarned ? Gold : Ink, maxWidth: 1000 * s);
     }
 
     private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)

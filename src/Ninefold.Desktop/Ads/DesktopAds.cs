@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ninefold.Desktop.Input;
 using Ninefold.Desktop.Rendering;
 using Raylib_cs;
 
@@ -6,7 +7,10 @@ namespace Ninefold.Desktop.Ads;
 
 /// <summary>
 /// The simulated ad network on the desktop: served every frame (the engine pauses the game while a full-screen ad
-/// covers the window), it gives that ad the mouse and Escape, and draws the ad and the banner over the scene.
+/// covers the window), it gives that ad the mouse, the back keys (Escape, unless rebound: close) and the place keys
+/// (Enter and Space: the control it shows, close or skip); the gamepad's B and A reach it the same way through
+/// <see cref="PadTranslator.Feed"/>, and draws the ad and the banner over
+/// the scene.
 /// </summary>
 internal sealed class DesktopAds(SimulatedAdNetwork network)
 {
@@ -27,7 +31,10 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         {
             Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
                 new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) network.Close();
+            // The back keys close the ad once it may be closed; the place keys press the one control it shows,
+            // close or skip.
+            if (KeyMap.IsPressed(engine.Controls, GameAction.Back)) network.Close();
+            if (KeyMap.IsPressed(engine.Controls, GameAction.Place)) network.Dismiss();
         }
         network.Update(realDelta);
         return covering;
@@ -46,10 +53,11 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     public bool Pointer(string kind, Vector2 at, CanvasScaler canvas)
     {
         if (network.Showing is not { } ad) return false;
-        // A scripted back key (its code in X) is Escape: the close control once it shows.
+        // A scripted key (its code in X): Escape is the close control once it shows, Enter the control that shows.
         if (kind == "key")
         {
             if ((Key)(int)at.X == Key.Back) network.Close();
+            else if ((Key)(int)at.X == Key.Enter) network.Dismiss();
             return true;
         }
         if (kind == "down")
@@ -71,10 +79,10 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     }
 
     /// <summary>Draws the banner in its strip and the full-screen ad over everything.</summary>
-    public void Draw(RaylibPainter painter, CanvasScaler canvas)
+    public void Draw(RaylibPainter painter, CanvasScaler canvas, float textScale = 1)
     {
         var banners = network.Banners;
         if (banners.Count > 0) _banner.Draw(painter, canvas, banners[^1]);
-        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad);
+        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad, textScale);
     }
 }

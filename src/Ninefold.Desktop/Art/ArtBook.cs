@@ -55,6 +55,7 @@ internal static class ArtBook
             new(SpriteNames.GearIcon, 128, 128, Gear),
             new(SpriteNames.HandIcon, 128, 128, Hand),
             new(SpriteNames.CrossMark, 128, 128, Cross),
+            new(SpriteNames.LineMark, SquareSize, SquareSize, LineMark),
             new(SpriteNames.Spark, 64, 64, Spark),
             new(SpriteNames.BurstRays, 256, 256, BurstRays),
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
@@ -214,6 +215,13 @@ internal static class ArtBook
         c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
         c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
         c.Fill(Bar(-MathF.PI / 4, 9, 50), Rgba.White);
+    }
+
+    /// <summary>"mark/line": a bright frame with a dark rim, on every cell of a line the piece would complete.</summary>
+    private static void LineMark(PixelCanvas c)
+    {
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 7), Theme.CrossRim.WithAlpha(200));
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 4), Rgba.White);
     }
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));

@@ -94,8 +94,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageWidth = 2048;
     public const int MaxPageHeight = 4096;
-    /// <summary>Space around every item, so mipmaps and filtering do not bleed neighbours into each other.</summary>
-    public const int Padding = 4;
+    /// <summary>
+    /// Space around every item, so mipmaps and filtering do not bleed neighbours into each other. A sprite's edge is
+    /// repeated <see cref="Extrusion"/> pixels into it, a glyph is drawn with <see cref="GlyphMargin"/> pixels of it,
+    /// and what lies between stays transparent: wide enough that text drawn as small as the menu's, from the eighth-size
+    /// mipmap, samples nothing of a neighbour.
+    /// </summary>
+    public const int Padding = 12;
+    /// <summary>How far a sprite's edge pixels are repeated outward, so filtering at its border stays clean.</summary>
+    public const int Extrusion = 4;
+    /// <summary>The transparent margin a glyph is drawn with, inside <see cref="Padding"/>, so its soft edge is not cut.</summary>
+    public const int GlyphMargin = 2;
     public const int FontSize = 160;
 
     /// <summary>Leaves cores to the thread that opens the window meanwhile.</summary>
@@ -232,31 +241,38 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         foreach (var each in Pages) each.MakeMipmaps();
     }
 
-    /// <summary>Repeats a sprite's edge pixels into the padding around it, so filtering at its border stays clean.</summary>
+    /// <summary>Repeats a sprite's edge pixels a little way into the padding around it, so filtering at its border stays clean.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Extrude(AtlasPage page, int x0, int y0, int w, int h)
     {
-        var first = (uint*)page.Pointer + (y0 * (long)page.Width + x0 - Padding);
-        Span<uint> Padded(int y) => new(first + y * (long)page.Width, w + 2 * Padding);
+        const int e = Extrusion;
+        var first = (uint*)page.Pointer + (y0 * (long)page.Width + x0 - e);
+        Span<uint> Padded(int y) => new(first + y * (long)page.Width, w + 2 * e);
         for (var y = 0; y < h; y++)
         {
             var row = Padded(y);
-            row[..Padding].Fill(row[Padding]);
-            row[(Padding + w)..].Fill(row[Padding + w - 1]);
+            row[..e].Fill(row[e]);
+            row[(e + w)..].Fill(row[e + w - 1]);
         }
-        for (var y = 1; y <= Padding; y++)
+        for (var y = 1; y <= e; y++)
         {
             Padded(0).CopyTo(Padded(-y));
             Padded(h - 1).CopyTo(Padded(h - 1 + y));
         }
     }
 
-    /// <summary>Raylib's glyphs are one byte of coverage per pixel; they become white with that alpha.</summary>
+    /// <summary>
+    /// Raylib's glyphs are one byte of coverage per pixel; they become white with that alpha. Their padding is white
+    /// too, though transparent, so the smaller mipmaps fade a glyph's edge out in white rather than darken it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
     {
         var source = (byte*)glyph.Data;
         var pixels = page.Pixels;
+        const uint clearWhite = 0x00FFFFFF; // R, G, B 255 and alpha 0, as bytes in memory order
+        for (var y = y0 - Padding; y < y0 + glyph.Height + Padding; y++)
+            new Span<uint>((uint*)page.Pointer + (y * (long)page.Width + x0 - Padding), glyph.Width + 2 * Padding).Fill(clearWhite);
         for (var y = 0; y < glyph.Height; y++)
         {
             var at = ((y0 + y) * page.Width + x0) * 4;
@@ -311,7 +327,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
 /// <summary>
 /// Packs rectangles bottom-left against a skyline, the top edge of what is placed so far: each goes where its own
-/// top ends lowest, leftmost on ties. For today's art this needs 1142 rows where shelves of the tallest item took 1305.
+/// top ends lowest, leftmost on ties. Art of mixed heights packs tighter so than on shelves of the tallest item.
 /// </summary>
 internal sealed class Skyline(int width, int maxHeight)
 {

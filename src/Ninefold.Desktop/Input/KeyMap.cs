@@ -83,6 +83,15 @@ internal static class KeyMap
         }
     }
 
+    /// <summary>Whether a key of the action went down this frame, read straight from the window (for the ad overlay).</summary>
+    public static bool IsPressed(Controls controls, GameAction action)
+    {
+        var keys = controls.KeysOf(action);
+        for (var k = 0; k < keys.Count; k++)
+            if (Physical[(int)keys[k]] != KeyboardKey.Null && Raylib.IsKeyPressed(Physical[(int)keys[k]])) return true;
+        return false;
+    }
+
     private static KeyboardKey[] Reverse()
     {
         var physical = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -7,15 +7,33 @@ namespace Ninefold.Desktop.Rendering;
 // Fixed labels drawn by the host itself (the ad overlay and the banner), from ready-made UTF-8 bytes.
 internal sealed unsafe partial class RaylibPainter
 {
-    /// <summary>Draws a zero-terminated UTF-8 line centred on <paramref name="at"/>, or starting there when not centred.</summary>
-    public void DrawLabel(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, Rgba colour, bool centred = true)
+    /// <summary>
+    /// Draws a zero-terminated UTF-8 line centred on <paramref name="at"/>, or starting there when not centred;
+    /// a line wider than <paramref name="maxWidth"/> pixels is drawn smaller to fit.
+    /// </summary>
+    public void DrawLabel(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, Rgba colour, bool centred = true, float maxWidth = float.PositiveInfinity)
+    {
+        fixed (byte* bytes = utf8z)
+        {
+            Vector2 measured;
+            (fontSize, measured) = TextFit.Fit(_font, (sbyte*)bytes, new Vector2(maxWidth, float.PositiveInfinity), fontSize);
+            var spacing = fontSize * TextFit.Spacing;
+            var topLeft = centred ? at - measured / 2 : at - new Vector2(0, measured.Y / 2);
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, fontSize, spacing, ToColor(colour));
+        }
+    }
+
+    /// <summary>A zero-terminated UTF-8 line on a dark rounded tag, centred on <paramref name="at"/> (the focus hint).</summary>
+    public void DrawTag(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, float alpha = 1)
     {
         var spacing = fontSize * 0.02f;
         fixed (byte* bytes = utf8z)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
-            var topLeft = centred ? at - measured / 2 : at - new Vector2(0, measured.Y / 2);
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, fontSize, spacing, ToColor(colour));
+            var pad = fontSize * 0.4f;
+            var box = new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(10, 12, 28, (int)(225 * alpha)));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, new Color(255, 201, 74, (int)(255 * alpha)));
         }
     }
 }

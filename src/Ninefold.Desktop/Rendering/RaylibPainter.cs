@@ -55,7 +55,7 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         {
             BaseSize = atlas.FontBaseSize,
             GlyphCount = atlas.GlyphCount,
-            GlyphPadding = SpriteAtlas.Padding,
+            GlyphPadding = SpriteAtlas.GlyphMargin,
             Texture = pages[atlas.FontPage],
             Recs = _glyphRects,
             Glyphs = atlas.Glyphs,

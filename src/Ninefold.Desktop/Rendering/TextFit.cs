@@ -8,7 +8,7 @@ namespace Ninefold.Desktop.Rendering;
 /// or taller than the rectangle, so a larger text size enlarges every text as far as its place allows and no
 /// text leaves its panel. The painter draws with this, and the layout tests measure with it.
 /// </summary>
-internal static unsafe class TextFit
+internal static unsafe partial class TextFit
 {
     /// <summary>Letter spacing as a share of the font size.</summary>
     public const float Spacing = 0.02f;

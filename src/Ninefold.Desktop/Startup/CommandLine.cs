@@ -29,6 +29,7 @@ internal static class CommandLine
         Switch("--colour-patterns", "Draw a pattern on every square colour, for colour-blind players.", o => o with { ColourPatterns = true }),
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
+        Switch("--daily", "Skip the menu: today's daily puzzle (continued when it is the saved game).", o => o with { Daily = true }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),
@@ -44,6 +45,8 @@ internal static class CommandLine
         // Advance game time by 1/60 s per frame, whatever the real frame time.
         Switch("--fixed-step", null, o => o with { FixedStep = true }),
         Switch("--test-bot", null, o => o with { TestBot = true }),
+        // The first-game lesson counts as seen: a fresh data folder is not a first run for the window tests.
+        Switch("--no-lesson", null, o => o with { NoLesson = true }),
         // The release script's icons: ninefold-SIZE.png drawn by the game's own artwork, no window opened.
         Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).

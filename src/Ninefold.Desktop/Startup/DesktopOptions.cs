@@ -18,6 +18,8 @@ internal sealed record DesktopOptions
     public bool ColourPatterns { get; init; }
     public bool TouchLog { get; init; }
     public bool Continue { get; init; }
+    /// <summary>--daily: straight into today's daily puzzle.</summary>
+    public bool Daily { get; init; }
     /// <summary>--size was given: the window has that size for this run, and the remembered size is left alone.</summary>
     public bool SizeGiven { get; init; }
     public bool ReducedMotion { get; init; }
@@ -41,6 +43,8 @@ internal sealed record DesktopOptions
     public bool ComboBoard { get; init; }
     /// <summary>Test aid: every frame advances game time by 1/60 s, so a screenshot frame is a moment of play.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>Test aid: the first-game lesson counts as seen for this run.</summary>
+    public bool NoLesson { get; init; }
     /// <summary>Release aid: write the program's icons as PNG files into this folder and exit, with no window.</summary>
     public string? IconFolder { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>

@@ -34,6 +34,7 @@ public abstract class FullScreenAdHandler<TAd> where TAd : class, IFullScreenAd
         if (_held.Ad is not null) DestroyAd();
         Log.Info("Loading " + _formatInside + " ad.");
         var request = ++_held.Requests;
+        _held.Loading = true;
         Request((ad, error) => OnLoaded(ad, error, request));
     }
 
@@ -42,6 +43,7 @@ public abstract class FullScreenAdHandler<TAd> where TAd : class, IFullScreenAd
 
     private void OnLoaded(TAd? ad, AdError? error, int request)
     {
+        if (request == _held.Requests) _held.Loading = false;
         // The error comes first: an answer with both keeps no ad.
         if (error is not null)
         {
@@ -67,6 +69,9 @@ public abstract class FullScreenAdHandler<TAd> where TAd : class, IFullScreenAd
     }
 
     public bool isAdLoaded() => _held.Ad is not null && _held.Ad.CanShowAd();
+
+    /// <summary>A request is out and its answer has not come: an ad may yet arrive.</summary>
+    public bool IsLoading => _held.Loading;
 
     public void ShowAd(AdEventListener adEventListener)
     {

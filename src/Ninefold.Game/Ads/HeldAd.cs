@@ -9,4 +9,6 @@ public sealed class HeldAd<TAd> where TAd : class, IFullScreenAd
     public TAd? Ad { get; set; }
     /// <summary>Requests made so far; an answer to any but the latest is dropped.</summary>
     public int Requests { get; set; }
+    /// <summary>The latest request has not been answered yet.</summary>
+    public bool Loading { get; set; }
 }

@@ -13,10 +13,21 @@ public sealed class RewardedAdHandler(IAdService ads, GameLog log)
     // The reward's type and amount do not matter: any reward is a revive.
     private void OnReward(Reward reward) => Listener("reward")?.OnRewardAdGiveReward();
 
-    // Closing and failing to open only log: the revive popup has nothing to do for them.
-    protected override void OnContentClosed() => Log.Info("Rewarded ad full screen content closed.");
+    // A closed ad, watched or skipped, is spent, and so is one that failed to open: the next is asked for at once,
+    // so the offer still open (after a skip) has one to show. The popup hears of it to let its ring run on.
+    protected override void OnContentClosed()
+    {
+        Log.Info("Rewarded ad full screen content closed.");
+        LoadAd();
+        Listener("closing")?.OnAdClosed();
+    }
 
-    protected override void OnContentFailed(AdError? error) => Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+    protected override void OnContentFailed(AdError? error)
+    {
+        Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+        LoadAd();
+        Listener("failure")?.OnAdError();
+    }
 
     public void LogResponseInfo()
     {

@@ -31,8 +31,8 @@ public sealed partial class Grid
         var shape = shapeStorage.GetCurrentSelectedShape();
         if (shape is null) return;
 
-        foreach (var candidate in shapeStorage.shapeList)
-            if (candidate.Owner.Name == shape.Owner.Name) currentActiveSquareColor_ = candidate.currentColorforShape;
+        // The dropped shape is the tray's own object: its colour is read from it, not looked up by name.
+        currentActiveSquareColor_ = shape.currentColorforShape;
 
         if (shape.TotalSquareNumber != _covered.Count)
         {
@@ -52,7 +52,7 @@ public sealed partial class Grid
 
         var atHome = 0;
         foreach (var s in shapeStorage.shapeList)
-            if (s.IsOnStartPosition() && s.IsAnyOfShapeSquareActive()) atHome++;
+            if (!s.Lifted && s.IsAnyOfShapeSquareActive()) atHome++;
         if (atHome == 0) GameEvents.RequestNewShapes.Raise(false);
 
         checkIfAnyLineIsCompleted();

@@ -31,7 +31,8 @@ public sealed partial class Grid
 
     public GridStateData? savedState;
 
-    private BinaryDataSream _saveFiles = null!;
+    /// <summary>The engine's save store, handed over by the scene builder.</summary>
+    public BinaryDataSream saveFiles = null!;
 
     /// <summary>Told of every save handed to the writer, with the state it holds (the tray's side file follows it).</summary>
     public Action<GridStateData>? stateSaved;
@@ -60,7 +61,7 @@ public sealed partial class Grid
     public IEnumerator<Wait> SaveInBackground(GridStateData state)
     {
         var engine = Engine;
-        _saveFiles.Save(state, SaveName, e =>
+        saveFiles.Save(state, SaveName, e =>
         {
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
             engine.Log.Error("The game could not be saved: " + e.Message);
@@ -74,7 +75,7 @@ public sealed partial class Grid
     public void LoadState(int continueGame)
     {
         // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
-        _saveFiles.RemoveStaleTemporaries(SaveName);
+        saveFiles.RemoveStaleTemporaries(SaveName);
         savedState = null;
         if (continueGame == 1) savedState = ReadSavedState();
         savedState ??= GridStateData.Empty();
@@ -87,8 +88,8 @@ public sealed partial class Grid
     {
         try
         {
-            if (!_saveFiles.Exists(SaveName)) return null;
-            var state = _saveFiles.Read(SaveName);
+            if (!saveFiles.Exists(SaveName)) return null;
+            var state = saveFiles.Read(SaveName);
             return state is { curscore: >= 1 } ? state : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

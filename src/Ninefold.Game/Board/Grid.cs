@@ -43,8 +43,6 @@ public sealed partial class Grid : Component
     public Vector2 Offset => _offset;
     public float PreferredWidth => _preferredWidth;
 
-    protected override void OnCreate() => _saveFiles = new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer);
-
     protected override void OnEnable() => Subscriptions
         .Add(GameEvents.CheckIfShapeCanBePlaced, CheckIfShapeCanBePlaced)
         .Add(GameEvents.ShapeSquareCollisionEnter, ShapeSquareCollisionEnter)

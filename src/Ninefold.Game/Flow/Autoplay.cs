@@ -141,7 +141,7 @@ public sealed class Autoplay : Component
     private bool AllHome()
     {
         foreach (var shape in advisor.shapeStorage.shapeList)
-            if (!shape.IsOnStartPosition() || shape.animRunning) return false;
+            if (shape.Lifted || shape.animRunning) return false;
         return true;
     }
 

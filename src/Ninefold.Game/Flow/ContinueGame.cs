@@ -4,7 +4,8 @@ namespace Ninefold.Game.Flow;
 public sealed class ContinueGame : Component
 {
     public SceneObject ContinueObject = null!;
+    /// <summary>The engine's save store, handed over by the scene builder.</summary>
+    public BinaryDataSream saveFiles = null!;
 
-    protected override void OnEnable() =>
-        ContinueObject.SetActive(new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer).Exists(Grid.SaveName));
+    protected override void OnEnable() => ContinueObject.SetActive(saveFiles.Exists(Grid.SaveName));
 }

@@ -12,6 +12,10 @@ public sealed class GameOverPopup : Component, AdEventListener
     public Button tryAgainButton = null!;
     /// <summary>More bursts played with the first, for a fuller celebration.</summary>
     public List<ParticleEffect> moreParticles = [];
+    /// <summary>The score keeper of this game, whose score the popup shows.</summary>
+    public Scores scores = null!;
+    /// <summary>The engine's save store, handed over by the scene builder.</summary>
+    public BinaryDataSream saveFiles = null!;
 
     // The click stays bound when the popup is disabled, as the design has it, and goes with the scene.
     protected override void OnEnable() => Subscriptions
@@ -31,15 +35,15 @@ public sealed class GameOverPopup : Component, AdEventListener
             burst.Owner.SetActive(true);
             burst.Play();
         }
-        var settings = Engine.Settings;
-        var current = settings.GetInt(CURR_SCORE_KEY);
-        var best = settings.GetInt(BEST_SCORE_KEY);
+        // The score comes from the score keeper; only the save reads "CUR_SCORE" back.
+        var current = scores.currentscores_;
+        var best = Engine.Settings.GetInt(BEST_SCORE_KEY);
         scoreText.Value = NumberFormat.N0(best);
         currentscoreText.Value = NumberFormat.N0(current);
         gameOverPopup.SetActive(true);
         // The game is over either way; a stale save is only a game that can be continued.
         var log = Engine.Log;
-        new BinaryDataSream(Engine.DataFolder, log, Engine.Writer).Delete(Grid.SaveName, e => log.Info(e.Message));
+        saveFiles.Delete(Grid.SaveName, e => log.Info(e.Message));
     }
 
     public void tryAgainClick()

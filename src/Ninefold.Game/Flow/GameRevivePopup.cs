@@ -2,16 +2,26 @@ namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// The revive offer when no shape fits: watch a rewarded ad to clear the tray and go on, as often as the player
-/// likes, or let the countdown run out and the game ends.
+/// likes, or let the countdown run out and the game ends. Each offer has exactly one outcome: the first of the ad's
+/// reward and the game's end wins, and the other is dropped.
 /// </summary>
 public sealed class GameRevivePopup : Component, AdEventListener
 {
+    public const string WATCH_TEXT = "Watch ad to continue";
+    public const string LOADING_TEXT = "Loading ad...";
+
     public SceneObject gameRevivePopup = null!;
     public Button reviveButton = null!;
+    public Text reviveButtonText = null!;
+    public ReviveCountDown countDown = null!;
     /// <summary>The full board stays on screen this long first, so the player sees why the game stopped.</summary>
     public float offerDelay = 0.5f;
 
     private bool _offerPending;
+    // The offer's rewarded ad is on screen: the ring stands still until it goes.
+    private bool _adOnScreen;
+    // The offer has had its outcome, a revive or the game's end.
+    private bool _decided;
 
     protected override void OnEnable() => Subscriptions
         .Add(GameEvents.GameRevive, GameRevive)
@@ -30,13 +40,29 @@ public sealed class GameRevivePopup : Component, AdEventListener
         yield return Wait.Seconds(offerDelay);
         if (!_offerPending) yield break;
         _offerPending = false;
+        _decided = false;
+        _adOnScreen = false;
         gameRevivePopup.SetActive(true);
+        ShowButtonText();
         Subscriptions.Add(reviveButton.OnClick, ContinueGame);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (gameRevivePopup.ActiveSelf) ShowButtonText();
+    }
+
+    /// <summary>The button says when the ad it would show is still on its way.</summary>
+    private void ShowButtonText()
+    {
+        var text = AdManager.rewardedAdHandler is { IsLoading: true } ? LOADING_TEXT : WATCH_TEXT;
+        if (!ReferenceEquals(reviveButtonText.Value, text)) reviveButtonText.Value = text;
     }
 
     public void Gameover(bool value)
     {
         _offerPending = false;
+        _decided = true;
         // The countdown may end the game while the offer is open: the button is no longer bound then either.
         Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
         gameRevivePopup.SetActive(false);
@@ -44,24 +70,45 @@ public sealed class GameRevivePopup : Component, AdEventListener
 
     public void ContinueGame()
     {
-        if (AdManager.rewardedAdHandler is { } handler && handler.isAdLoaded())
+        if (_decided || _adOnScreen) return;
+        var handler = AdManager.rewardedAdHandler;
+        // An ad is on its way: the press waits for it rather than giving the game up.
+        if (handler is { IsLoading: true }) return;
+        if (handler is not null && handler.isAdLoaded())
         {
+            // The ring stops now, not when the ad's pause reaches the next frame: it cannot end the game meanwhile.
+            _adOnScreen = true;
+            countDown.timerIsRunning = false;
             handler.ShowAd(this);
             return;
         }
-        Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
-        gameRevivePopup.SetActive(false);
+        // No ad can be had: the network answered without one.
         GameEvents.Gameover.Raise(true);
     }
 
     public void OnRewardAdGiveReward()
     {
+        if (_decided || !_adOnScreen)
+        {
+            Engine.Log.Info("Rewarded ad reward dropped: the offer has already ended.");
+            return;
+        }
+        _decided = true;
+        _adOnScreen = false;
         Subscriptions.Remove(reviveButton.OnClick, ContinueGame);
         gameRevivePopup.SetActive(false);
         GameEvents.GameRevivedByAd.Raise();
     }
 
-    public void OnAdError() { }
-    public void OnAdClosed() { }
-    public void OnAdNotLoaded() { }
+    /// <summary>The ad went without its reward (skipped) or could not open: the offer goes on where it was.</summary>
+    private void BackToTheOffer()
+    {
+        if (_decided || !_adOnScreen) return;
+        _adOnScreen = false;
+        countDown.timerIsRunning = true;
+    }
+
+    public void OnAdError() => BackToTheOffer();
+    public void OnAdClosed() => BackToTheOffer();
+    public void OnAdNotLoaded() => BackToTheOffer();
 }

@@ -27,6 +27,13 @@ public sealed class MenuButtons : Component
         Engine.LoadScene(name);
     }
 
+    /// <summary>"How to play": a new game with the first-game lesson.</summary>
+    public void LoadGameSceneWithLesson(string name)
+    {
+        FirstGameLesson.Replay(Engine);
+        Engine.LoadScene(name);
+    }
+
     protected override void OnUpdate()
     {
         // Only a host with a back key (a phone's back button, Escape on the desktop) gets here.

@@ -18,7 +18,7 @@ public sealed class MoveAdvisor : Component
     private int _bound = -1;
 
     /// <summary>Boards the engine looks at in one frame for <see cref="Advance"/>; a whole search takes a few frames.</summary>
-    public int NodesPerFrame = 1500;
+    public int NodesPerFrame = 4000;
 
     public MoveEngine MoveEngine { get; } = new();
 

@@ -52,13 +52,13 @@ public sealed class MoveHint : Component
     public void ShowHint()
     {
         HideHint();
-        _asked = advisor.Playing && !AnyShapeAway();
+        _asked = advisor.Playing && !AnyShapeLifted();
     }
 
     /// <summary>The search goes on a slice a frame; in the frame it is done the ghost shows.</summary>
     private void ShowWhenFound()
     {
-        if (!advisor.Playing || AnyShapeAway()) { _asked = false; return; }
+        if (!advisor.Playing || AnyShapeLifted()) { _asked = false; return; }
         if (!advisor.Advance(out var line)) return;
         _asked = false;
         if (line.IsEmpty) return;
@@ -95,13 +95,13 @@ public sealed class MoveHint : Component
     private bool PieceMoved(SolverMove move)
     {
         var shapes = advisor.shapeStorage.shapeList;
-        return AnyShapeAway() || !shapes[move.Slot].IsAnyOfShapeSquareActive();
+        return AnyShapeLifted() || !shapes[move.Slot].IsAnyOfShapeSquareActive();
     }
 
-    private bool AnyShapeAway()
+    private bool AnyShapeLifted()
     {
         foreach (var shape in advisor.shapeStorage.shapeList)
-            if (!shape.IsOnStartPosition()) return true;
+            if (shape.Lifted) return true;
         return false;
     }
 }

@@ -25,7 +25,14 @@ public sealed class Scores : Component
     /// <summary>The goal's progress bar; it follows every change of the score.</summary>
     public TargetScoreBar? targetScoreBar;
 
+    /// <summary>The engine's save store, handed over by the scene builder.</summary>
+    public BinaryDataSream saveFiles = null!;
+
     private const float CountSeconds = 0.2f;
+
+    // The numbers the score and best-score texts show now: a count-up starts from them, and the texts are never
+    // read back. The scene's score text starts at 0.
+    private int _scoreShown, _bestShown;
 
     /// <summary>Goals are drawn from [LowestGoal, upper bound): the bound is GoalSpan for a best score up to
     /// GoalSpan and the best score plus GoalSpan above it, so a goal never asks for much more than the player has
@@ -45,7 +52,7 @@ public sealed class Scores : Component
     private int? SavedGoal()
     {
         if (GameParams.CONTINUE_GAME != 1) return null;
-        return new BinaryDataSream(Engine.DataFolder, Engine.Log, Engine.Writer).Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
+        return saveFiles.Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
             ? saved.targetscore
             : null;
     }
@@ -59,6 +66,7 @@ public sealed class Scores : Component
     {
         currentscores_ = 0;
         allTimeHighText.Value = Plain(bestScore_);
+        _bestShown = bestScore_;
         targetText.Value = Plain(currentTarget);
         squareTextureData.SetStartColor();
         UpdateScoreText();
@@ -79,16 +87,21 @@ public sealed class Scores : Component
 
     public void UpdateScoreText()
     {
-        CountUp(scoreText, currentscores_);
-        if (bestScore_ < currentscores_) CountUp(allTimeHighText, currentscores_);
+        CountUp(scoreText, _scoreShown, currentscores_, best: false);
+        if (bestScore_ < currentscores_) CountUp(allTimeHighText, _bestShown, currentscores_, best: true);
     }
 
-    private void CountUp(Text text, int target)
+    private void CountUp(Text text, int from, int to, bool best)
     {
-        var from = int.TryParse(text.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         // The tween runs over 0..1 and the number is worked out in double: a float holds whole numbers exactly
         // only up to 16,777,216, and the last step must show the score itself.
-        Engine.Tweens.Value(text.Owner, 0, 1, CountSeconds, t => text.Value = Plain((int)(from + (target - (double)from) * t)));
+        Engine.Tweens.Value(text.Owner, 0, 1, CountSeconds, t =>
+        {
+            var shown = (int)(from + (to - (double)from) * t);
+            text.Value = Plain(shown);
+            if (best) _bestShown = shown;
+            else _scoreShown = shown;
+        });
     }
 
     public void ActivateComboAnimation(int active) => comboActiveObjectImage.SetActive(active == 1);

@@ -2,7 +2,8 @@ namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// The effects volume as a bar: left and right move it by a tenth while it has the focus, a press or a drag on the
-/// bar sets it where the pointer is. It writes the setting at once, so the next sound already plays at it.
+/// bar sets it where the pointer is. It writes the setting at once, so the next sound already plays at it, and plays
+/// its own tick at the new volume.
 /// </summary>
 public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
 {
@@ -28,21 +29,25 @@ public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
         if (Value != _shown) Show();
     }
 
-    public void Set(int percent)
+    /// <summary>Sets the volume; with <paramref name="tick"/> a tick plays at the new volume, so the player hears where it stands.</summary>
+    public void Set(int percent, bool tick = true)
     {
+        var before = Value;
         Engine.Sound.VolumePercent = percent;
         Show();
+        if (tick && Value != before) GetComponent<SoundSource>()?.Play();
     }
 
-    public void OnPointerDown(PointerEventData e) => SetAt(e.Position);
-    public void OnDrag(PointerEventData e) => SetAt(e.Position);
+    public void OnPointerDown(PointerEventData e) => SetAt(e.Position, tick: true);
+    // A tick per step of a drag would rattle; the press gave one.
+    public void OnDrag(PointerEventData e) => SetAt(e.Position, tick: false);
 
-    private void SetAt(System.Numerics.Vector2 pixel)
+    private void SetAt(System.Numerics.Vector2 pixel, bool tick)
     {
         var bar = fill.Owner.Parent!.Transform;
         var local = bar.WorldToLocal(Engine.Canvas.PixelToCanvas(pixel));
         var (min, size) = bar.Rect;
-        Set((int)MathF.Round(Math.Clamp((local.X - min.X) / size.X, 0, 1) * 100));
+        Set((int)MathF.Round(Math.Clamp((local.X - min.X) / size.X, 0, 1) * 100), tick);
     }
 
     private void Show()

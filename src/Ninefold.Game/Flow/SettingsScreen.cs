@@ -138,11 +138,15 @@ public sealed class SettingsScreen : Component
     /// <summary>The first key of the step: bound, refused, or Escape to keep the old one; no other part of the game sees it.</summary>
     private void Capture(GameAction action)
     {
+        // A gamepad has no key to give: its back button keeps the old key, as Escape does; its others wait.
+        var controls = Engine.Controls;
+        var padBack = controls.PressedByDevice(GameAction.Back);
+        controls.TakeDevicePresses();
         var keys = Engine.Keys;
-        if (keys.FirstUntaken() is not { } key) return;
+        if ((padBack ? Key.Back : keys.FirstUntaken()) is not { } key) return;
         keys.TakeAll();
         if (key == Key.Cancel) key = Key.Back;
-        if (key == Key.Back && action != GameAction.Back)
+        if (padBack || (key == Key.Back && action != GameAction.Back))
         {
             message.Value = $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}";
         }

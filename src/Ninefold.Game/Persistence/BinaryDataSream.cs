@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Persistence;
@@ -5,12 +6,15 @@ namespace Ninefold.Game.Persistence;
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
 /// failed or interrupted save leaves the previous game intact. Saves and deletes go through the engine's
-/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk.
+/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk. The game has one
+/// per engine (<see cref="Of"/>), which the scene builders hand to the components that read, write or delete saves.
 /// </summary>
 /// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
-    private readonly string? _dataFolder;
+    private static readonly ConditionalWeakTable<Engine, BinaryDataSream> PerEngine = new();
+
+    private readonly string? _savesFolder;
     private readonly GameLog _log;
     private readonly FileWriter _writer;
 
@@ -18,12 +22,16 @@ public sealed class BinaryDataSream
     /// <param name="writer">Puts the files on disk; when not given, at once on the caller's thread.</param>
     public BinaryDataSream(string? dataFolder, GameLog log, FileWriter? writer = null)
     {
-        _dataFolder = dataFolder?.TrimEnd('/', '\\');
+        _savesFolder = dataFolder is null ? null : Path.Combine(dataFolder, "saves");
         _log = log;
         _writer = writer ?? new FileWriter(log, background: false);
     }
 
-    public string? PathOf(string name) => _dataFolder is null ? null : _dataFolder + "/saves/" + name + ".dat";
+    /// <summary>The save store of <paramref name="engine"/>: its data folder, log and file writer; made on the first ask.</summary>
+    public static BinaryDataSream Of(Engine engine) =>
+        PerEngine.GetValue(engine, static e => new BinaryDataSream(e.DataFolder, e.Log, e.Writer));
+
+    public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");
 
     /// <summary>
     /// Encoding failures are logged. File failures go to <paramref name="failed"/> (on the game's thread, once the

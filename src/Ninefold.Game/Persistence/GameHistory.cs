@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Ninefold.Platform;
 
@@ -115,7 +114,4 @@ public sealed class GameHistory(string folder, GameLog log)
         AtomicFile.WriteAllBytes(PathName, bytes.AsSpan(from));
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FileName}: kept the last {MaxGames} games, {skip} older ones dropped."));
     }
-
-    /// <summary>For tests and tools: the file's lines as text.</summary>
-    public string[] Lines() => Exists ? File.ReadAllText(PathName, Encoding.UTF8).Split('\n', StringSplitOptions.RemoveEmptyEntries) : [];
 }

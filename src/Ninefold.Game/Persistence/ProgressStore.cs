@@ -7,7 +7,9 @@ namespace Ninefold.Game.Persistence;
 /// The player's record in the data folder: every ended game in history.jsonl, and the totals in stats.json, which
 /// outlive the history's trimming. Either file can be lost or damaged without taking the other with it: damaged
 /// totals are kept as stats.json.damaged and counted again from the history; a lost history leaves the totals as
-/// they are and starts a new one. File failures are logged and never reach the frame.
+/// they are and starts a new one. File failures are logged and never reach the frame. The totals go through the
+/// engine's file writer like every replaced file; a game is appended to the history at once, one short line at
+/// the end of a game.
 /// </summary>
 public sealed class ProgressStore
 {
@@ -17,14 +19,17 @@ public sealed class ProgressStore
     private readonly string? _folder;
     private readonly GameLog _log;
     private readonly ProgressNotice? _notice;
+    private readonly FileWriter _writer;
     private StatsTotals? _totals;
 
     /// <param name="folder">The data folder; null keeps nothing.</param>
-    public ProgressStore(string? folder, GameLog log, ProgressNotice? notice = null)
+    /// <param name="writer">Replaces stats.json; when not given, at once on the caller's thread.</param>
+    public ProgressStore(string? folder, GameLog log, ProgressNotice? notice = null, FileWriter? writer = null)
     {
         _folder = folder;
         _log = log;
         _notice = notice;
+        _writer = writer ?? new FileWriter(log, background: false);
         History = folder is null ? null : new GameHistory(folder, log);
     }
 
@@ -43,13 +48,13 @@ public sealed class ProgressStore
         try
         {
             History.Append(game);
-            WriteTotals(totals);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("The game's record could not be kept: " + e.Message);
+            _log.Error($"The game could not be added to {GameHistory.FileName}: " + e.Message);
             _notice?.Report(e);
         }
+        WriteTotals(totals);
     }
 
     /// <summary>The player's own games, oldest first (autoplay left out), at most <paramref name="count"/> of the last.</summary>
@@ -78,7 +83,7 @@ public sealed class ProgressStore
         byte[]? bytes = null;
         try
         {
-            if (File.Exists(path)) bytes = File.ReadAllBytes(path);
+            if (_writer.Exists(path)) bytes = _writer.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +96,7 @@ public sealed class ProgressStore
             if (History is not { Exists: true }) return new StatsTotals();
             var rebuilt = StatsTotals.Of(ReadHistory());
             _log.Info($"{StatsFileName} was missing: the totals were counted again from {GameHistory.FileName}.");
-            TryWriteTotals(rebuilt);
+            WriteTotals(rebuilt);
             return rebuilt;
         }
 
@@ -100,7 +105,7 @@ public sealed class ProgressStore
             TryKeepDamaged(path, bytes);
             var rebuilt = StatsTotals.Of(ReadHistory());
             _log.Error($"{StatsFileName} was damaged (kept as {StatsFileName}{DamagedSuffix}): the totals were counted again from {GameHistory.FileName}.");
-            TryWriteTotals(rebuilt);
+            WriteTotals(rebuilt);
             return rebuilt;
         }
 
@@ -132,30 +137,20 @@ public sealed class ProgressStore
         }
     }
 
-    private void WriteTotals(StatsTotals totals) =>
-        AtomicFile.WriteAllBytes(StatsPath!, JsonSerializer.SerializeToUtf8Bytes(totals, ProgressJson.Default.StatsTotals));
-
-    private void TryWriteTotals(StatsTotals totals)
+    private void WriteTotals(StatsTotals totals)
     {
-        try
+        var (log, notice) = (_log, _notice);
+        _writer.Replace(StatsPath!, JsonSerializer.SerializeToUtf8Bytes(totals, ProgressJson.Default.StatsTotals), e =>
         {
-            WriteTotals(totals);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"{StatsFileName} could not be written: " + e.Message);
-        }
+            if (e is null) return;
+            log.Error($"{StatsFileName} could not be written: " + e.Message);
+            notice?.Report(e);
+        });
     }
 
     private void TryKeepDamaged(string path, byte[] bytes)
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(path + DamagedSuffix, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"{StatsFileName}{DamagedSuffix} could not be written: " + e.Message);
-        }
+        var log = _log;
+        _writer.Replace(path + DamagedSuffix, bytes, e => { if (e is not null) log.Error($"{StatsFileName}{DamagedSuffix} could not be written: " + e.Message); });
     }
 }

@@ -5,8 +5,8 @@ namespace Ninefold.Game.Pieces;
 
 /// <summary>
 /// Plays the tray from the keyboard by driving the pointer, exactly as a mouse would: the lift actions (1, 2, 3, or
-/// Tab for the next piece) press on a piece and carry it onto the board at a cursor, the move actions (the arrows
-/// and WASD) move it one cell at a time, the place action (Enter or Space) releases it there, the back action
+/// Tab for the next piece; a gamepad's shoulders for the previous or next one) press on a piece and carry it onto
+/// the board at a cursor, the move actions (the arrows and WASD) move it one cell at a time, the place action (Enter or Space) releases it there, the back action
 /// (Escape) calls the drag off. So the contacts, the preview and the placement see a real drag. It reads actions,
 /// not keys: the player's bindings, or a gamepad pressing the same actions.
 /// </summary>
@@ -63,7 +63,8 @@ public sealed class KeyboardPlay : Component
             if (controls.Take(GameAction.Piece1)) Pick(0);
             else if (controls.Take(GameAction.Piece2)) Pick(1);
             else if (controls.Take(GameAction.Piece3)) Pick(2);
-            else if (controls.Take(GameAction.NextPiece)) PickNext();
+            else if (controls.Take(GameAction.NextPiece)) PickNext(1);
+            else if (controls.Take(GameAction.PreviousPiece)) PickNext(-1);
         }
 
         if (_held is not null)
@@ -91,7 +92,7 @@ public sealed class KeyboardPlay : Component
 
     private static bool PickPressed(Controls controls) =>
         controls.WasPressed(GameAction.Piece1) || controls.WasPressed(GameAction.Piece2) || controls.WasPressed(GameAction.Piece3)
-        || controls.WasPressed(GameAction.NextPiece);
+        || controls.WasPressed(GameAction.NextPiece) || controls.WasPressed(GameAction.PreviousPiece);
 
     // Covered by a popup or a menu, the tray takes no keys: Tab then moves the button focus instead.
     private bool TrayReachable()
@@ -104,13 +105,14 @@ public sealed class KeyboardPlay : Component
     private bool Usable(Shape shape) =>
         shape.IsAnyOfShapeSquareActive() && shape.AllowPostionChange && Engine.Pointer.CanReach(shape.Owner);
 
-    private void PickNext()
+    /// <summary>The next usable piece after the lifted one (or before it, with -1), round the tray.</summary>
+    private void PickNext(int direction)
     {
         var list = shapeStorage.shapeList;
-        var from = _held is null ? -1 : list.IndexOf(_held);
+        var from = _held is null ? (direction > 0 ? -1 : list.Count) : list.IndexOf(_held);
         for (var step = 1; step <= list.Count; step++)
         {
-            var slot = (from + step) % list.Count;
+            var slot = ((from + direction * step) % list.Count + list.Count) % list.Count;
             if (list[slot] != _held && Usable(list[slot])) { Pick(slot); return; }
         }
     }

@@ -10,23 +10,22 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
     private const float LiftSeconds = 0.15f;
     private static readonly Vector3 LiftedSquareScale = new(1.1f, 1.1f, 0);
 
-    // The lift's tweens, so that calling the drag off can stop them before their end drops the shape.
-    private Tween? _liftScale, _liftMove;
-    private readonly List<Tween> _liftSquares = [];
-
     /// <summary>The lift movement of the latest press is still running.</summary>
-    public bool Lifting => _liftMove is { IsDone: false };
+    public bool Lifting => Engine.Tweens.IsRunning(Owner, TweenProperty.LocalPosition);
 
     public void OnPointerDown(PointerEventData e)
     {
         if (animRunning || !AllowPostionChange || !Owner.ActiveInHierarchy) return;
         animRunning = true;
-        _liftScale = Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds);
+        Lifted = true;
+        // A lift replaces whatever lift of this shape still runs (a quick tap's), so one lift writes at a time.
+        Engine.Tweens.Scale(Owner, new Vector3(shapeSelectedScale.X, shapeSelectedScale.Y, 0), LiftSeconds).ReplaceRunning();
         var p = CanvasPoint(e);
-        _liftSquares.Clear();
         foreach (var square in _currentShape)
-            if (square.ActiveSelf) _liftSquares.Add(Engine.Tweens.Scale(square, LiftedSquareScale, LiftSeconds));
-        _liftMove = Engine.Tweens.LocalPosition(Owner, new Vector3(p.X + offset.X, p.Y + offset.Y, 0), LiftSeconds)
+            if (square.ActiveSelf) Engine.Tweens.Scale(square, LiftedSquareScale, LiftSeconds).ReplaceRunning();
+        Engine.Tweens.LocalPosition(Owner, new Vector3(p.X + offset.X, p.Y + offset.Y, 0), LiftSeconds)
+            .ReplaceRunning()
+            .OnUpdate(_ => Lifted = true)
             .OnComplete(() =>
             {
                 if (!animRunning) DropShape();
@@ -56,11 +55,12 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
     /// </summary>
     public void PutBack()
     {
-        _liftMove?.Kill();
-        _liftScale?.Kill();
-        foreach (var tween in _liftSquares) tween.Kill();
-        _liftSquares.Clear();
+        // The lift stops before its end can drop the shape.
+        Engine.Tweens.Stop(Owner, TweenProperty.LocalPosition);
+        Engine.Tweens.Stop(Owner, TweenProperty.Scale);
+        foreach (var square in _currentShape) Engine.Tweens.Stop(square, TweenProperty.Scale);
         animRunning = false;
+        Lifted = false;
         foreach (var square in _currentShape)
             if (square.ActiveSelf) square.Transform.LocalScale = LiftedSquareScale;
         _transform.LocalPosition = _startPosition;
@@ -73,7 +73,22 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         animRunning = false;
     }
 
-    /// <summary>Asks the board to place the shape where it lies, then puts it back in its slot. Safe to repeat.</summary>
+    /// <summary>
+    /// The drop: asks the board to place the shape where it lies, then puts it back in its slot. The whole protocol
+    /// runs here, through events that carry nothing:
+    /// <list type="number">
+    /// <item><c>CheckIfShapeCanBePlaced</c> is raised while the shape is still <see cref="Lifted"/> and where the
+    /// pointer left it. The board asks the tray for the lifted shape (the first one with squares), takes the free
+    /// cells its contacts mark, and either places it, raising <c>SetShapeInactive</c>(false), which empties the
+    /// lifted shape, and <c>RequestNewShapes</c> when no shape with squares is left in the tray, or refuses it,
+    /// raising <c>MoveShapeToStartPosition</c> (every shape plays its sound).</item>
+    /// <item>Back in its slot at its tray scale, the shape is no longer lifted.</item>
+    /// </list>
+    /// A drag that ends runs this twice, from pointer-up and from end-drag; the second run finds no lifted shape,
+    /// so the board changes nothing. A release within the lift's 0.15 s (a quick tap) leaves the lift movement
+    /// running: its next step lifts the shape again, and its end runs this once more, from the end of the lift.
+    /// Safe to repeat.
+    /// </summary>
     private void DropShape()
     {
         animRunning = false;
@@ -82,6 +97,7 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         GameEvents.CheckIfShapeCanBePlaced.Raise();
         _transform.LocalPosition = _startPosition;
         _transform.LocalScale = new Vector3(_shapeStartScale.X, _shapeStartScale.Y, 0);
+        Lifted = false;
     }
 
     private Vector2 CanvasPoint(PointerEventData e) =>

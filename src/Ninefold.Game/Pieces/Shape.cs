@@ -26,6 +26,13 @@ public sealed partial class Shape : Component
     public SquareColor diamondColor = SquareColor.NotSet;
     public bool animRunning;
 
+    /// <summary>
+    /// The shape is out of its slot in play: from a press until a drop puts it back, and again while a lift
+    /// movement that outlived its drop (a quick tap) carries it off. The tray and the board ask this, not where the
+    /// shape is; <see cref="DropShape"/> describes the whole drop.
+    /// </summary>
+    public bool Lifted { get; set; }
+
     // A shape counts as at home within 1e-5 units of its slot: squared, 1e-10, which as a float is 9.99999944e-11.
     // Floating-point writes of the same position may differ in the last bits; a real drag moves whole units.
     private const float HomeThresholdSquared = 9.99999944e-11f;
@@ -145,9 +152,10 @@ public sealed partial class Shape : Component
         _shapeActive = false;
     }
 
+    /// <summary>After a placement (false) only the lifted shape, the one just dropped, is emptied; a revive (true) empties every shape.</summary>
     public void SetShapeInactive(bool resetByGameRevival)
     {
-        if (!IsOnStartPosition()) DestroySquares();
+        if (Lifted) DestroySquares();
         if (resetByGameRevival) DestroySquares();
     }
 

@@ -78,10 +78,11 @@ public sealed class ShapeStorage : Component
         shapeList[2].CreateShape(SimpleShapeData[i2], shapeGenerator.Range(0, Shape.ShapeColours));
     }
 
+    /// <summary>The first lifted shape that still has squares, or none.</summary>
     public Shape? GetCurrentSelectedShape()
     {
         foreach (var shape in shapeList)
-            if (!shape.IsOnStartPosition() && shape.IsAnyOfShapeSquareActive()) return shape;
+            if (shape.Lifted && shape.IsAnyOfShapeSquareActive()) return shape;
         return null;
     }
 

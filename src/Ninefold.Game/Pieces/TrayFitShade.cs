@@ -10,6 +10,8 @@ public sealed class TrayFitShade : Component
 {
     public MoveAdvisor advisor = null!;
     public Rgba dimmedTint = new(120, 124, 150, 110);
+    /// <summary>One mark per slot (a cross), shown beside a dimmed piece while it rests in its slot.</summary>
+    public List<SceneObject> marks = [];
 
     private readonly bool[] _dimmed = new bool[3];
     private bool _dirty = true;
@@ -38,10 +40,21 @@ public sealed class TrayFitShade : Component
 
     protected override void OnUpdate()
     {
-        if (!_dirty || !advisor.Ready) return;
-        _dirty = false;
-        Refresh();
+        if (_dirty && advisor.Ready)
+        {
+            _dirty = false;
+            Refresh();
+        }
+        var shapes = advisor.shapeStorage.shapeList;
+        for (var k = 0; k < marks.Count && k < shapes.Count; k++)
+        {
+            var shown = _dimmed[k] && shapes[k].IsOnStartPosition() && shapes[k].IsAnyOfShapeSquareActive();
+            if (marks[k].ActiveSelf != shown) marks[k].SetActive(shown);
+        }
     }
+
+    /// <summary>Whether the slot's cross is on screen now.</summary>
+    public bool IsMarked(int slot) => slot < marks.Count && marks[slot].ActiveSelf;
 
     private void Refresh()
     {

@@ -35,6 +35,14 @@ public static class Theme
     public static readonly Rgba HintButton = Rgba.FromHex(0x5B6CFF);
     public static readonly Rgba SwitchOn = Rgba.FromHex(0x3A4890);
     public static readonly Rgba SwitchOff = CellA;
+    public static readonly Rgba DailyButton = Rgba.FromHex(0xFF9F43);
+    public static readonly Rgba StatisticsButton = Rgba.FromHex(0x9B6BFF);
+    public static readonly Rgba DropButton = Rgba.FromHex(0xFF5C6C);
+    /// <summary>The statistics screen: its backdrop, a game's bar, the best game's bar, the average's line.</summary>
+    public static readonly Rgba ScreenShade = Rgba.FromHex(0x0B1030);
+    public static readonly Rgba ChartBar = ButtonBlue;
+    public static readonly Rgba ChartBest = Gold;
+    public static readonly Rgba ChartAverage = Rgba.FromHex(0xFF6FB5);
 
     // The writings over the board and their bursts.
     public static readonly Rgba ComboOrange = Rgba.FromHex(0xFF7A45);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ninefold.Platform;
 
 namespace Ninefold.Game.Progress;
 
@@ -22,6 +23,17 @@ public static class DailyPuzzle
         var date = _requested;
         _requested = null;
         return date;
+    }
+
+    /// <summary>
+    /// Gets the next game scene ready for today's puzzle: continued when it is the saved game, else dealt anew (a
+    /// saved game of any other kind is then replaced by its first move, as Play replaces one).
+    /// </summary>
+    public static void Begin(string? dataFolder, GameLog log, FileWriter writer, TimeProvider clock)
+    {
+        var today = Today(clock);
+        if (SavedGame.DailyDate(dataFolder, log, writer) == today) GameParams.CONTINUE_GAME = 1;
+        else Request(today);
     }
 
     /// <summary>Today's date in UTC, the daily puzzle's name.</summary>

@@ -23,12 +23,9 @@ public sealed class ProgressKeeper : Component
     /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
     private GameRecord? _abandoned;
 
-    /// <summary>What has been counted of this game so far.</summary>
-    public GameTally Tally => _tally;
-
-    private BinaryDataSream SaveFiles => new(Engine.DataFolder, Engine.Log, Engine.Writer);
+    private BinaryDataSream SaveFiles => BinaryDataSream.Of(Engine);
     private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
-    private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice);
+    private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer);
 
     protected override void OnEnable()
     {
@@ -78,7 +75,7 @@ public sealed class ProgressKeeper : Component
             }
         }
         _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate };
-        if (!restored) _abandoned = SavedGameOnDisk();
+        if (!restored) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
     }
 
     private byte[]? ReadSave()
@@ -92,15 +89,6 @@ public sealed class ProgressKeeper : Component
             Engine.Log.Error("The save could not be read for its tray: " + e.Message);
             return null;
         }
-    }
-
-    /// <summary>The game saved on disk as the history would keep it, or null when there is none to speak of.</summary>
-    private GameRecord? SavedGameOnDisk()
-    {
-        var files = SaveFiles;
-        if (files.Peek(Grid.SaveName) is not { curscore: >= 1 } saved) return null;
-        var tally = SideFile.Peek(files.PathOf(Grid.SaveName))?.Tally ?? new GameTally();
-        return GameRecord.From(tally, saved.curscore, saved.targetscore, GameRecord.Abandoned, default);
     }
 
     public void OnShapeInactive(bool resetByGameRevival)

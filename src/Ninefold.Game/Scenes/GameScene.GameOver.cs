@@ -34,7 +34,7 @@ public static partial class GameScene
         Node("Marker", handler, new Vector2(64, 64), new Vector2(0, RingSize / 2 * 0.89f)).Picture(content.Sprite(SpriteNames.Spark), Rgba.White);
         var number = Node("CountDownText", ring, new Vector2(300, 220)).Label("5", 180, Ink);
 
-        var (button, label) = GreenButton("ReviveButton", "ButtonText", "Watch ad to continue", dialog, content, -370);
+        var (button, label) = GreenButton("ReviveButton", "ButtonText", GameRevivePopup.WATCH_TEXT, dialog, content, -370);
         button.Transform.SizeDelta = new Vector2(720, 150);
         label.FontSize = 54;
 
@@ -47,6 +47,8 @@ public static partial class GameScene
         var component = canvas.AddComponent<GameRevivePopup>();
         component.gameRevivePopup = popup;
         component.reviveButton = button;
+        component.reviveButtonText = label;
+        component.countDown = countDown;
     }
 
     private static void BuildGameOverPopup(SceneObject canvas, GameContent content)

@@ -38,7 +38,11 @@ public static partial class GameScene
         hint.hintButton = click;
         hint.ghostSquares = ghosts;
 
-        helpers.AddComponent<TrayFitShade>().advisor = advisor;
+        var shade = helpers.AddComponent<TrayFitShade>();
+        shade.advisor = advisor;
+        // A cross by each slot for a piece that fits nowhere, so the dimming is not told by colour alone.
+        for (var k = 0; k < SlotX.Length; k++)
+            shade.marks.Add(Node("NoFitMark", canvas, new Vector2(72, 72), new Vector2(SlotX[k] + 100, TrayY + 100), active: false).Picture(content.Sprite(SpriteNames.CrossMark)).Owner);
 
         helpers.AddComponent<Autoplay>().advisor = advisor;
     }

@@ -56,14 +56,27 @@ public static partial class GameScene
         grid.shapeStorage = BuildTray(canvas, content, colours);
         BuildKeyboardPlay(canvas, grid);
         BuildMoveHelp(canvas, content, grid);
+        BuildLesson(canvas, content);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
         BuildMenuButtons(canvas);
         BuildProgressKeeper(canvas, grid);
+        HandOverSaves(canvas, grid, BinaryDataSream.Of(engine));
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear);
+    }
+
+    /// <summary>The engine's one save store goes to everything that reads, writes or deletes the saved game.</summary>
+    private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves)
+    {
+        var keeper = canvas.FindChild<Scores>("ScoreBar")!;
+        var gameOver = canvas.GetComponent<GameOverPopup>()!;
+        grid.saveFiles = saves;
+        keeper.saveFiles = saves;
+        gameOver.saveFiles = saves;
+        gameOver.scores = keeper;
     }
 
     /// <summary>The score bar; returns its settings button.</summary>
@@ -145,6 +158,8 @@ public static partial class GameScene
         var selector = active.Owner.AddComponent<ActiveSquareImageSelector>();
         selector.squareTextureData = colours;
         var highlight = Stretched("HoverLineComplete", cell, 0, active: false).Picture(colours.activeSquareTextures[0].Texture, Rgba.White.WithAlpha(235));
+        // A frame as well as the brighter colour: the line that would clear differs from the preview in shape too.
+        Stretched("LineMark", highlight.Owner).Picture(content.Sprite(SpriteNames.LineMark));
         var index = Stretched("GridIndexText", cell, 0, active: false).Label("", 28, SoftInk);
 
         var square = cell.AddComponent<GridSquare>();

@@ -7,9 +7,9 @@ namespace Ninefold.Game.Scenes;
 
 /// <summary>
 /// The "MainMenu" scene on the 1080 x 1920 canvas, the first one the window opens: the name, the best score,
-/// Play, Continue when there is a saved game, and the sound and motion switches.
+/// Play, Continue when there is a saved game, the sound and motion switches, "How to play" and the settings gear.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -19,6 +19,7 @@ public static class MainMenuScene
     public static readonly Vector2 MotionAt = new(230, -520);
     public static readonly Vector2 AutoplayAt = new(0, -680);
     public static readonly Vector2 GearAt = new(450, 850);
+    public static readonly Vector2 HowToPlayAt = new(-360, 850);
 
     public static void Register(Engine engine, GameContent content) =>
         engine.RegisterScene(Name, scene => Build(scene, content));
@@ -33,9 +34,12 @@ public static class MainMenuScene
 
         BuildTitle(canvas, content);
         BuildBestScore(canvas, content);
+        // First in the focus order, as they are first on screen, top left and top right.
+        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
+        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
+        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
-        play.OnClick.Subscribe(() => menu.LoadScene(GameScene.Name));
         var pulse = play.Owner.AddComponent<AnimationClip>();
         pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
         pulse.PlayOnEnable = false;
@@ -47,14 +51,17 @@ public static class MainMenuScene
 
         var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);
         resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
-        canvas.AddComponent<ContinueGame>().ContinueObject = resume.Owner;
+        var continueGame = canvas.AddComponent<ContinueGame>();
+        continueGame.ContinueObject = resume.Owner;
+        continueGame.saveFiles = BinaryDataSream.Of(scene.Engine);
 
         Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
         Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
         BuildVersionLabel(canvas);
-        var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
+        // Over the menu; under the settings, which cover everything when open.
+        BuildProgress(canvas, content, menu, play);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 

@@ -1,37 +1,30 @@
-using System.Numerics;
-
 namespace Ninefold.Game.Solver;
 
 /// <summary>
-/// How good a board is to go on from, in points: room kept free, few lone holes, a smooth free area, and every
-/// piece the tray may deal next keeping somewhere to go, the more places the safer. Whole numbers, so a search is
+/// How good a board is to go on from: room kept free, few lone holes and dead ends, a smooth free area, few
+/// squares begun, and every piece the tray may deal next keeping somewhere to go. Whole numbers, so a search is
 /// exactly repeatable.
 /// </summary>
 public sealed class BoardEvaluation
 {
-    // Weights tuned with the strength bench (bench/Ninefold.Benchmarks: strength) on seeds outside its own 1..40.
-    public int FreeCell = 2;
-    public int LoneHole = 80;
-    public int Edge = 8;
-    public int BrokenSquare = 2;
+    // Weights never tried on the strength bench's own seeds 1..40: their proportions from the bench's logistic fit
+    // (fit --first-seed 3001 --games 160: which board terms come before a game lost within four deals) over games of
+    // the weights before, then trials on seeds 1001..1120.
+    public int FreeCell = 10;
+    public int LoneHole = 54;
+    public int Edge = 17;
+    public int BrokenSquare = 34;
     /// <summary>Per row, column and square: filled times free cells, highest for a half-filled group.</summary>
-    public int HalfFilled = 0;
+    public int HalfFilled = 1;
     /// <summary>A free cell with a single free neighbour: the end of a narrow run.</summary>
-    public int DeadEnd = 1;
+    public int DeadEnd = 52;
     /// <summary>The cost of a dealable piece by how many places it has left: none, one, two, ... (none beyond).</summary>
     public int[] FewPlaces = [300, 100, 40];
-    /// <summary>A live combo is worth this much per count, by placements made since its last clear (0, 1, 2).</summary>
-    public int[] ComboAlive = [0, 0, 0];
-    /// <summary>How much of a line's own points counts beside the board it leaves, in percent.</summary>
+    /// <summary>How much of a line's own points counts beside the board it leaves, in percent: a combo's points say
+    /// nothing of the board, so none.</summary>
     public int PointsPercent = 0;
-    /// <summary>The worth of each row, column or square a line clears, beside its points.</summary>
-    public int Clear = 50;
-
-    private static readonly UInt128 Column0 = Bits.Groups[0];
-    private static readonly UInt128 Column8 = Bits.Groups[8];
-    private static readonly UInt128 Row0 = Bits.Groups[Bits.FirstRow];
-    private static readonly UInt128 Row8 = Bits.Groups[Bits.FirstRow + 8];
-    private static readonly UInt128 AboveLastRow = Bits.Board & ~Row8;
+    /// <summary>The worth of each row, column or square a line clears, beside the room it frees.</summary>
+    public int Clear = 250;
 
     // The dealable pieces as their anchor cells and, per square, an index into the free area shifted by its offset:
     // each distinct offset is shifted once per board, then every piece is a few ANDs.
@@ -45,6 +38,7 @@ public sealed class BoardEvaluation
     public void SetDealable(IEnumerable<SolverPiece> pieces)
     {
         var watched = pieces.Where(p => p.PlacementCount > 0).Distinct().ToList();
+        Dealable = watched;
         _shifts = [.. watched.SelectMany(p => p.Offsets).Distinct().Order()];
         _shifted = new UInt128[_shifts.Length];
         _anchors = [.. watched.Select(p => p.AnchorBits)];
@@ -54,50 +48,39 @@ public sealed class BoardEvaluation
     }
 
     public int WatchedPieces => _anchors.Length;
+    /// <summary>The pieces the tray may deal next, each once.</summary>
+    public IReadOnlyList<SolverPiece> Dealable { get; private set; } = [];
 
     /// <summary>The points of a line as they count beside the board it leaves.</summary>
     public int PointsWorth(int points) => PointsPercent == 100 ? points : (int)((long)points * PointsPercent / 100);
 
-    public int Evaluate(in BoardPosition position)
+    public int Evaluate(in BoardPosition position) => Evaluate(position, room: true);
+
+    /// <summary>
+    /// The board's worth; without <paramref name="room"/> the places left to the dealable pieces are not looked at,
+    /// the costly part, which leaves the shape of the free area only.
+    /// </summary>
+    public int Evaluate(in BoardPosition position, bool room)
     {
-        var filled = position.Filled;
-        var free = ~filled & Bits.Board;
-        var freeCount = Bits.Count(free);
-
-        UInt128 left = (free << 1) & Bits.NotColumn0, right = (free >> 1) & Bits.NotColumn8, below = (free << 9) & Bits.Board, above = free >> 9;
-        var neighbours = left | right | below | above;
-        var lone = Bits.Count(free & ~neighbours);
-        var twoOrMore = (left & right) | (below & above) | ((left | right) & (below | above));
-        var deadEnds = Bits.Count(free & neighbours & ~twoOrMore);
-
-        // Edges of the free area: between a free and a filled cell, and between a free cell and the wall.
-        var edges = Bits.Count((filled ^ (filled >> 1)) & Bits.NotColumn8)
-            + Bits.Count((filled ^ (filled >> 9)) & AboveLastRow)
-            + Bits.Count(free & Column0) + Bits.Count(free & Column8) + Bits.Count(free & Row0) + Bits.Count(free & Row8);
-
-        var broken = 0;
-        var half = 0;
-        var groups = Bits.Groups;
-        for (var g = 0; g < Bits.GroupCount; g++)
-        {
-            var inGroup = Bits.Count(filled & groups[g]);
-            half += inGroup * (9 - inGroup);
-            if (g >= Bits.FirstSquare && inGroup > 0) broken++;
-        }
+        var free = position.Free;
+        var terms = BoardTerms.Of(position.Filled);
 
         var few = 0;
-        var shifted = _shifted;
-        for (var k = 0; k < shifted.Length; k++) shifted[k] = free >> _shifts[k];
-        var table = FewPlaces;
-        for (var i = 0; i < _anchors.Length; i++)
+        if (room)
         {
-            var anchors = _anchors[i];
-            for (var q = _squareStart[i]; q < _squareStart[i + 1]; q++) anchors &= shifted[_squareShift[q]];
-            var places = Bits.Count(anchors);
-            if (places < table.Length) few += table[places];
+            var shifted = _shifted;
+            for (var k = 0; k < shifted.Length; k++) shifted[k] = free >> _shifts[k];
+            var table = FewPlaces;
+            for (var i = 0; i < _anchors.Length; i++)
+            {
+                var anchors = _anchors[i];
+                for (var q = _squareStart[i]; q < _squareStart[i + 1]; q++) anchors &= shifted[_squareShift[q]];
+                var places = Bits.Count(anchors);
+                if (places < table.Length) few += table[places];
+            }
         }
 
-        var combo = position.Combo * ComboAlive[Math.Clamp(position.Stick, 0, ComboAlive.Length - 1)];
-        return FreeCell * freeCount - LoneHole * lone - Edge * edges - BrokenSquare * broken - HalfFilled * half - DeadEnd * deadEnds - few + combo;
+        return FreeCell * terms.Free - LoneHole * terms.Lone - DeadEnd * terms.DeadEnds - Edge * terms.Edges
+            - BrokenSquare * terms.BrokenSquares - HalfFilled * terms.HalfFilled - few;
     }
 }

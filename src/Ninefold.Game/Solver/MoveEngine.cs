@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ninefold.Game.Solver;
 
 /// <summary>
@@ -5,9 +7,11 @@ namespace Ninefold.Game.Solver;
 /// between, each end board valued by <see cref="BoardEvaluation"/>. It goes level by level: every placement of
 /// every piece left from each board kept at the level before, and of those boards only the most promising few
 /// (<see cref="Beam"/>) go on. A board reached twice (the same pieces placed in another order) is kept once.
-/// A search looks at no more than <see cref="NodeLimit"/> boards and can run in slices (<see cref="Begin"/>,
-/// <see cref="Continue"/>) that together find exactly what one whole search finds. One engine is reused move
-/// after move: a search allocates nothing, and the same position and tray always give the same line.
+/// The best few end boards (<see cref="Lookahead"/>) are then valued again by what the next deal can do on them:
+/// for every piece the tray may deal, its best place, on average. A search looks at no more than
+/// <see cref="NodeLimit"/> boards and can run in slices (<see cref="Begin"/>, <see cref="Continue"/>) that together
+/// find exactly what one whole search finds. One engine is reused move after move: a search allocates nothing, and
+/// the same position and tray always give the same line.
 /// </summary>
 public sealed class MoveEngine
 {
@@ -32,7 +36,24 @@ public sealed class MoveEngine
         public int Left;
     }
 
+    /// <summary>A line to its end (or to a board where nothing left fits): its end board, the board's own worth, the
+    /// line's value, and where its last move sits.</summary>
+    private struct Leaf
+    {
+        public BoardPosition Position;
+        public int Worth, Value, Level, Parent, Points;
+        public SolverMove Move;
+    }
+
     private readonly Node[][] _levels;
+    private Leaf[] _leaves = new Leaf[8];
+    private int _leafCount;
+
+    // Where the look at the next deal stands: the end board, the dealable piece and its placement tried next, that
+    // piece's best so far and the board's sum so far; and the end board chosen.
+    private int _aheadLeaf, _aheadPiece, _aheadPlacement, _aheadBest;
+    private long _aheadSum, _pickValue;
+    private int _pick;
     private readonly int[] _counts = new int[MaxPieces];
     private readonly SolverPiece[] _present = new SolverPiece[MaxPieces];
     private readonly int[] _presentSlot = new int[MaxPieces];
@@ -47,7 +68,7 @@ public sealed class MoveEngine
     private int _level, _parent, _piece, _placement;
     private bool _parentGrew;
 
-    // The best line so far: its value and where its last board sits.
+    // The line chosen: its value and where its last board sits.
     private int _bestValue;
     private int _bestLevel, _bestParent, _bestPoints;
     private SolverMove _bestMove;
@@ -63,10 +84,22 @@ public sealed class MoveEngine
     /// <summary>How many boards after the first and after the second placement go on to the next level.</summary>
     public IReadOnlyList<int> Beam { get; }
     /// <summary>
-    /// At most this many boards are looked at in one search; one cut short plays the best it has. The beams keep a
-    /// search of three pieces well under it, so it binds only for an engine set up wider.
+    /// At most this many boards are looked at in one search; one cut short plays the best it has. The beams and the
+    /// look at the next deal keep a search of three small pieces on an empty board (the widest there is) under it,
+    /// so it binds only for an engine set up wider.
     /// </summary>
-    public int NodeLimit { get; set; } = 20_000;
+    public int NodeLimit { get; set; } = 50_000;
+    /// <summary>
+    /// How many of the best end boards are valued again by the next deal: for each piece the tray may deal, the
+    /// worth of its best place there (its clears and the board it leaves), on average. 1 plays the best end board.
+    /// </summary>
+    public int Lookahead
+    {
+        get => _leaves.Length;
+        set => _leaves = new Leaf[Math.Max(1, value)];
+    }
+    /// <summary>In that average, a piece with no place at all counts as the board's worth less this.</summary>
+    public int NoPlaceCost = 2000;
     /// <summary>The line of the latest search; reused by the next one.</summary>
     public SolverLine Line { get; } = new();
     /// <summary>A search has begun and not yet finished.</summary>
@@ -86,6 +119,9 @@ public sealed class MoveEngine
         Line.Clear();
         _bestValue = int.MinValue;
         _positions = 0;
+        _leafCount = 0;
+        (_aheadLeaf, _aheadPiece, _aheadPlacement, _aheadBest, _aheadSum) = (0, 0, 0, int.MinValue, 0);
+        (_pick, _pickValue) = (0, long.MinValue);
         var n = 0;
         for (var slot = 0; slot < tray.Length && n < MaxPieces; slot++)
         {
@@ -135,12 +171,46 @@ public sealed class MoveEngine
                 if (!_parentGrew)
                 {
                     if (_level == 0) { Finish(); return true; }
-                    Offer(_level - 1, from.Parent, from.Move, from.Key, from.Points);
+                    Offer(_level - 1, from.Parent, from.Move, from.Key, from.Points, from.Position, 0);
                 }
             }
             (_level, _parent, _piece, _placement, _parentGrew) = (_level + 1, 0, 0, 0, false);
         }
+        if (!LookAhead(ref nodes)) return false;
         Finish();
+        return true;
+    }
+
+    /// <summary>Values the best end boards again by the next deal, picking the best of them; false when the slice ran out.</summary>
+    private bool LookAhead(ref int nodes)
+    {
+        var pieces = Evaluation.Dealable;
+        if (_leaves.Length < 2 || pieces.Count == 0) return true;
+        for (; _aheadLeaf < _leafCount; _aheadLeaf++, _aheadPiece = 0, _aheadSum = 0)
+        {
+            ref var leaf = ref _leaves[_aheadLeaf];
+            // A line that leaves pieces unplaced loses whatever comes next.
+            if (leaf.Value <= -UnplacedPenalty / 2) break;
+            for (; _aheadPiece < pieces.Count; _aheadPiece++, _aheadPlacement = 0, _aheadBest = int.MinValue)
+            {
+                var piece = pieces[_aheadPiece];
+                var masks = piece.Masks;
+                while (_aheadPlacement < masks.Length)
+                {
+                    if (!leaf.Position.CanPlace(masks[_aheadPlacement])) { _aheadPlacement++; continue; }
+                    if (_positions >= NodeLimit) return true;
+                    if (nodes-- <= 0) return false;
+                    _positions++;
+                    var next = leaf.Position.Place(masks[_aheadPlacement], piece.Squares, piece.Touches[_aheadPlacement], out _, out var cleared);
+                    var worth = Evaluation.Clear * BitOperations.PopCount(cleared) + Evaluation.Evaluate(next, room: false);
+                    if (worth > _aheadBest) _aheadBest = worth;
+                    _aheadPlacement++;
+                }
+                _aheadSum += _aheadBest == int.MinValue ? leaf.Worth - NoPlaceCost : _aheadBest;
+            }
+            var value = leaf.Value - leaf.Worth + _aheadSum / pieces.Count;
+            if (value > _pickValue) (_pickValue, _pick) = (value, _aheadLeaf);
+        }
         return true;
     }
 
@@ -159,12 +229,13 @@ public sealed class MoveEngine
         var stale = _level == 0 ? _stale : 0;
         var next = from.Position.Place(piece.Masks[placement], piece.Squares, piece.Touches[placement] | stale, out var gained, out var cleared);
         var points = from.Points + gained;
-        var clears = from.Clears + System.Numerics.BitOperations.PopCount(cleared);
+        var clears = from.Clears + BitOperations.PopCount(cleared);
         var move = new SolverMove(_presentSlot[_piece], placement);
-        var key = Evaluation.PointsWorth(points) + Evaluation.Clear * clears + Evaluation.Evaluate(next);
+        var worth = Evaluation.Evaluate(next);
+        var key = Evaluation.PointsWorth(points) + Evaluation.Clear * clears + worth;
         if (_level == _depth - 1)
         {
-            Offer(_level, _parent, move, key, points);
+            Offer(_level, _parent, move, key, points, next, worth);
             return;
         }
         var left = from.Left & ~(1 << _piece);
@@ -199,18 +270,38 @@ public sealed class MoveEngine
     }
 
     /// <summary>A line whose last move <paramref name="move"/> follows board <paramref name="parent"/> of level <paramref name="level"/> - 1.</summary>
-    private void Offer(int level, int parent, SolverMove move, int value, int points)
+    private void Offer(int level, int parent, SolverMove move, int value, int points, in BoardPosition end, int worth)
     {
-        if (value <= _bestValue) return;
-        (_bestValue, _bestLevel, _bestParent, _bestMove, _bestPoints) = (value, level, parent, move, points);
+        var kept = _leaves;
+        if (_leafCount == kept.Length && value <= kept[_leafCount - 1].Value) return;
+        for (var i = 0; i < _leafCount; i++)
+        {
+            if (kept[i].Position != end) continue;
+            if (kept[i].Value >= value) return;
+            Array.Copy(kept, i + 1, kept, i, _leafCount - i - 1);
+            _leafCount--;
+            break;
+        }
+        var at = _leafCount < kept.Length ? _leafCount++ : _leafCount - 1;
+        while (at > 0 && kept[at - 1].Value < value)
+        {
+            kept[at] = kept[at - 1];
+            at--;
+        }
+        kept[at] = new Leaf { Position = end, Worth = worth, Value = value, Level = level, Parent = parent, Points = points, Move = move };
     }
 
     private void Finish()
     {
         Searching = false;
-        // Cut short before any line was complete: the best board of the deepest level stands in for one.
-        if (_bestValue == int.MinValue)
+        if (_leafCount > 0)
         {
+            ref var leaf = ref _leaves[_pick];
+            (_bestValue, _bestLevel, _bestParent, _bestMove, _bestPoints) = (leaf.Value, leaf.Level, leaf.Parent, leaf.Move, leaf.Points);
+        }
+        else
+        {
+            // Cut short before any line was complete: the best board of the deepest level stands in for one.
             var deepest = Math.Min(_level, _depth - 2);
             while (deepest >= 0 && _counts[deepest] == 0) deepest--;
             if (deepest < 0) { Line.Positions = _positions; return; }

@@ -118,6 +118,12 @@ public sealed class SimulatedAdNetwork : IAdService
     /// <summary>The "Skip" control of a rewarded ad before its reward: closes it without the reward.</summary>
     public bool Skip() => Showing is { CanSkip: true } ad && Finish(ad);
 
+    /// <summary>
+    /// The control the overlay shows, pressed from the keyboard or a gamepad (the place action): close once it may
+    /// be closed, skip before a reward; nothing while an interstitial still counts down.
+    /// </summary>
+    public bool Dismiss() => Close() || Skip();
+
     /// <summary>A click on the creative.</summary>
     public bool ClickCreative()
     {

@@ -31,24 +31,28 @@ public sealed class Controls
         [Key.M],
         [Key.F11],
         [Key.O],
+        [],
     ];
 
     private static readonly string[] Labels =
     [
         "Place", "Back", "Move up", "Move down", "Move left", "Move right", "Lift piece 1", "Lift piece 2", "Lift piece 3",
         "Next piece", "Hint", "Sound on/off", "Fullscreen", "Settings",
+        "Previous piece",
     ];
 
     private static readonly string[] SettingNames =
     [
         "KEY_PLACE", "KEY_BACK", "KEY_UP", "KEY_DOWN", "KEY_LEFT", "KEY_RIGHT", "KEY_PIECE_1", "KEY_PIECE_2", "KEY_PIECE_3",
         "KEY_NEXT_PIECE", "KEY_HINT", "KEY_SOUND", "KEY_FULLSCREEN", "KEY_SETTINGS",
+        "KEY_PREVIOUS_PIECE",
     ];
 
     private readonly KeyInput _keys;
     private readonly SettingsStore _settings;
     private readonly GameLog _log;
     private readonly Key[][] _bindings = new Key[ActionCount][];
+    private readonly string[] _descriptions = new string[ActionCount];
     private readonly bool[] _queued = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[ActionCount];
     private readonly bool[] _taken = new bool[ActionCount];
@@ -60,7 +64,8 @@ public sealed class Controls
         _log = log;
         keys.Controls = this;
         for (var a = 0; a < ActionCount; a++) _bindings[a] = Defaults[a];
-        for (var a = 0; a < ActionCount; a++) Load((GameAction)a);
+        Describe();
+        foreach (var action in All) Load(action);
         // A key kept for one action may be the default of a later one that kept none: the earlier one has it.
         for (var a = 1; a < ActionCount; a++)
         {
@@ -68,10 +73,14 @@ public sealed class Controls
             var free = Array.FindAll(mine, key => ActionOf(key) == (GameAction)a);
             if (free.Length != mine.Length) _bindings[a] = free;
         }
+        Describe();
     }
 
-    /// <summary>Every action, in the order the settings screen and the README list them.</summary>
-    public static IReadOnlyList<GameAction> All { get; } = Enum.GetValues<GameAction>();
+    /// <summary>Every action keys can be bound to, in the order the settings screen and the README list them.</summary>
+    public static IReadOnlyList<GameAction> All { get; } = Array.FindAll(Enum.GetValues<GameAction>(), a => !DeviceOnly(a));
+
+    /// <summary>An action only a device presses (the gamepad's previous piece): it has no key, no row and no setting.</summary>
+    public static bool DeviceOnly(GameAction action) => action == GameAction.PreviousPiece;
 
     /// <summary>The settings key that keeps an action's binding.</summary>
     public static string SettingName(GameAction action) => SettingNames[(int)action];
@@ -102,11 +111,16 @@ public sealed class Controls
 
     public bool IsBound(GameAction action, Key key) => Array.IndexOf(_bindings[(int)action], key) >= 0;
 
-    /// <summary>The keys of an action as the player reads them: "Enter / Space".</summary>
-    public string Describe(GameAction action)
+    /// <summary>The keys of an action as the player reads them: "Enter / Space"; the same string until they change.</summary>
+    public string Describe(GameAction action) => _descriptions[(int)action];
+
+    private void Describe()
     {
-        var keys = _bindings[(int)action];
-        return keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
+        for (var a = 0; a < ActionCount; a++)
+        {
+            var keys = _bindings[a];
+            _descriptions[a] = keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
+        }
     }
 
     /// <summary>Whether the action was asked for before this frame step began, by a key or by a device.</summary>
@@ -139,6 +153,12 @@ public sealed class Controls
         else _queued[(int)action] = true;
     }
 
+    /// <summary>Whether a device (not a key) pressed the action before this step and nothing has taken it yet.</summary>
+    public bool PressedByDevice(GameAction action) => _pressed[(int)action] && !_taken[(int)action];
+
+    /// <summary>Takes every action a device pressed this step, so that nothing after the caller acts on them.</summary>
+    public void TakeDevicePresses() => Array.Fill(_taken, true);
+
     /// <summary>
     /// Binds <paramref name="key"/> as the action's only key. A key another action has is refused: the answer
     /// names that action. The binding is kept in the settings at once.
@@ -146,8 +166,10 @@ public sealed class Controls
     public GameAction? Bind(GameAction action, Key key)
     {
         if (!Bindable(key)) throw new ArgumentException($"{KeyName(key)} cannot be bound.", nameof(key));
+        if (DeviceOnly(action)) throw new ArgumentException($"{Label(action)} takes no key.", nameof(action));
         if (ActionOf(key) is { } owner && owner != action) return owner;
         _bindings[(int)action] = [key];
+        Describe();
         _settings.SetInt(SettingName(action), Pack(_bindings[(int)action]));
         _log.Info($"{Label(action)} is now {KeyName(key)}");
         return null;
@@ -156,11 +178,12 @@ public sealed class Controls
     /// <summary>Every action back on its first keys; the settings forget the player's bindings.</summary>
     public void ResetToDefaults()
     {
-        for (var a = 0; a < ActionCount; a++)
+        foreach (var action in All)
         {
-            _bindings[a] = Defaults[a];
-            _settings.SetInt(SettingNames[a], 0);
+            _bindings[(int)action] = Defaults[(int)action];
+            _settings.SetInt(SettingName(action), 0);
         }
+        Describe();
         _log.Info("Controls reset to their defaults");
     }
 

@@ -23,4 +23,9 @@ public enum GameAction
     Sound,
     Fullscreen,
     Settings,
+    /// <summary>
+    /// Lifts the previous piece of the tray; moves the button focus back. A gamepad's (LB): the keys lift a piece
+    /// by its number instead, so it takes no key and has no row on the settings screen.
+    /// </summary>
+    PreviousPiece,
 }

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Ninefold.Platform.Testing;
 
 /// <summary>
-/// Runs scenes without a window: fixed frame steps, pointer gestures at window pixels, the back key, and a
-/// captured log. The window is 1080 x 1920 unless told otherwise, so one pixel is one canvas unit.
+/// Runs scenes without a window: fixed frame steps, pointer gestures at window pixels, the back key, a gamepad's
+/// state, and a captured log. The window is 1080 x 1920 unless told otherwise, so one pixel is one canvas unit.
 /// </summary>
 public sealed class HeadlessHost : IHostServices
 {
     public const float FrameDelta = 1f / 60;
 
     private readonly List<string> _notices = [];
+    private readonly PadTranslator _pad = new();
 
     /// <param name="writer">The file writer; by default one that writes at once, so a file is on disk when the
     /// frame that wrote it returns.</param>
@@ -30,15 +31,28 @@ public sealed class HeadlessHost : IHostServices
     public bool QuitRequested { get; private set; }
 
     public int TargetFrameRate { get; set; } = 60;
-    public bool HasBackKey => true;
+    /// <summary>A phone has a back key and so does the desktop (Escape); tests may play a host without one.</summary>
+    public bool HasBackKey { get; set; } = true;
     public void Quit() => QuitRequested = true;
     public void ShowNotice(string message) => _notices.Add(message);
+    /// <summary>No window to fill the screen with: only remembered, so a test can see what the game asked for.</summary>
+    public bool Fullscreen { get; set; }
 
-    /// <summary>Host frames: the ad network is served every frame, the game steps unless an ad covers it.</summary>
+    /// <summary>
+    /// The gamepad as it is now, read every frame as the desktop reads the device: it stays as set until changed,
+    /// so a button held here is held over the frames that follow. <see cref="PadState.Absent"/> by default.
+    /// </summary>
+    public PadState Pad { get; set; }
+
+    /// <summary>
+    /// Host frames: the gamepad is read (into the game, or into a full-screen ad that covers it), the ad network is
+    /// served, the game steps unless an ad covers it.
+    /// </summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
+            _pad.Feed(Pad, Engine.Controls, Ads);
             Ads.Update(FrameDelta);
             Engine.Step(FrameDelta);
         }

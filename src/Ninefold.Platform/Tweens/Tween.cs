@@ -5,7 +5,16 @@ namespace Ninefold.Platform.Tweens;
 /// <summary>One running tween. Configure it fluently right after creating it.</summary>
 public sealed class Tween
 {
-    internal enum Kinds { Scale, LocalPosition, AnchoredPosition, Rotation, Value }
+    internal enum Kinds
+    {
+        Scale = (int)TweenProperty.Scale,
+        LocalPosition = (int)TweenProperty.LocalPosition,
+        AnchoredPosition = (int)TweenProperty.AnchoredPosition,
+        Rotation = (int)TweenProperty.Rotation,
+        Value,
+    }
+
+    internal TweenRunner Runner = null!;
 
     internal Kinds Kind;
     internal SceneObject Target = null!;
@@ -38,5 +47,17 @@ public sealed class Tween
     public Tween SetDecorative(bool decorative = true) { Decorative = decorative; return this; }
     /// <summary>A rotation turns the short way round to its target (at most 180 degrees), not through the raw difference.</summary>
     public Tween SetShortestWay() { ShortestWay = true; return this; }
+
+    /// <summary>
+    /// This tween replaces every other one running on the same target and property: they stop here, without
+    /// their completion calls, and only this one writes the property. Without it both run (the later one writing
+    /// last), which is the rule unless a tween asks for this.
+    /// </summary>
+    public Tween ReplaceRunning()
+    {
+        if (Kind == Kinds.Value) throw new InvalidOperationException("A value tween writes no property of its target.");
+        Runner.Stop(Target, (TweenProperty)Kind, except: this);
+        return this;
+    }
     public void Kill() => IsDone = true;
 }

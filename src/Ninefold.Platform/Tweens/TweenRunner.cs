@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ninefold.Platform.Tweens;
 
 /// <summary>
-/// Tweens on game time. A tween begins on the frame after it was created, never cancels another one on the same
-/// target (both write, the later one last), and dies with its target.
+/// Tweens on game time. A tween begins on the frame after it was created and dies with its target. It does not
+/// cancel another one on the same target and property (both write, the later one last) unless it is made with
+/// <see cref="Tween.ReplaceRunning"/>.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -32,9 +33,26 @@ public sealed class TweenRunner
 
     private Tween Add(Tween.Kinds kind, SceneObject target, Vector3 to, float duration)
     {
-        var tween = new Tween { Kind = kind, Target = target, To = to, Duration = duration, StartFrame = _clock.FrameCount };
+        var tween = new Tween { Kind = kind, Target = target, To = to, Duration = duration, StartFrame = _clock.FrameCount, Runner = this };
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>Whether a tween of <paramref name="property"/> on <paramref name="target"/> is still to run or running.</summary>
+    public bool IsRunning(SceneObject target, TweenProperty property)
+    {
+        foreach (var t in _tweens)
+            if (!t.IsDone && t.Target == target && t.Kind == (Tween.Kinds)property) return true;
+        return false;
+    }
+
+    /// <summary>Stops every tween of <paramref name="property"/> on <paramref name="target"/>; their completion calls never run.</summary>
+    public void Stop(SceneObject target, TweenProperty property) => Stop(target, property, except: null);
+
+    internal void Stop(SceneObject target, TweenProperty property, Tween? except)
+    {
+        foreach (var t in _tweens)
+            if (t != except && t.Target == target && t.Kind == (Tween.Kinds)property) t.IsDone = true;
     }
 
     internal void KillTarget(SceneObject target)

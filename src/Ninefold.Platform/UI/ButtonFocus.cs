@@ -2,8 +2,8 @@ namespace Ninefold.Platform.UI;
 
 /// <summary>
 /// Keyboard focus for every <see cref="Button"/> of every scene: the next-piece action (Tab) and down move it
-/// through the buttons that the pointer could reach now (active, usable and not covered), in draw order, up moves
-/// it back; the place action (Enter or Space) clicks the focused one. It runs after the components' updates, so a
+/// through the buttons that the pointer could reach now (active, usable and not covered), in draw order, up (and a
+/// gamepad's previous piece) moves it back; the place action (Enter or Space) clicks the focused one. It runs after the components' updates, so a
 /// component that takes those actions for itself comes first.
 /// </summary>
 public sealed class ButtonFocus
@@ -23,7 +23,7 @@ public sealed class ButtonFocus
         if (Focused is not null && !Reachable(Focused)) Focused = null;
         var controls = _engine.Controls;
         if (controls.Take(GameAction.NextPiece) | controls.Take(GameAction.Down)) Next();
-        if (controls.Take(GameAction.Up)) Previous();
+        if (controls.Take(GameAction.PreviousPiece) | controls.Take(GameAction.Up)) Previous();
         if (Focused is not null && controls.Take(GameAction.Place)) Focused.Click();
     }
 

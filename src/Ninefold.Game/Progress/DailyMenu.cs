@@ -1,0 +1,109 @@
+using System.Globalization;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Progress;
+
+/// <summary>
+/// The main menu's daily puzzle: the Daily button, the streak line under the buttons, and the question asked
+/// before a new game would replace a saved daily puzzle (keep it, or drop it and play).
+/// </summary>
+public sealed class DailyMenu : Component
+{
+    public const string KeepLabel = "Keep it";
+    public const string DropLabel = "Drop it";
+
+    public MenuButtons menu = null!;
+    public Text streakText = null!;
+    /// <summary>The question's shade; hidden until asked.</summary>
+    public SceneObject question = null!;
+    public Text questionText = null!;
+    public Text questionDetail = null!;
+    public Button keepButton = null!;
+    public Button dropButton = null!;
+
+    /// <summary>What Drop goes on to: a new ordinary game, or today's puzzle.</summary>
+    private bool _dailyAfterDrop;
+
+    public bool Asking => question.ActiveSelf;
+
+    protected override void OnStart() => Subscriptions
+        .AddUntilDestroyed(keepButton.OnClick, Keep)
+        .AddUntilDestroyed(dropButton.OnClick, Drop);
+
+    protected override void OnDestroy() => Engine.Keys.BackHeld = false;
+
+    protected override void OnEnable() => ShowStreak();
+
+    protected override void OnUpdate()
+    {
+        // While the question is up the back key answers it (keep), instead of leaving the menu.
+        if (Asking && Engine.Keys.Take(Key.Cancel)) Keep();
+    }
+
+    public void ShowStreak()
+    {
+        var totals = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).Totals;
+        var today = DailyPuzzle.Today(Engine.WallClock);
+        var streak = DailyPuzzle.Streak(totals, today);
+        var days = streak == 1 ? "1 day" : NumberFormat.N0(streak) + " days";
+        streakText.Value = totals.DailyBest.TryGetValue(today, out var best)
+            ? $"Daily streak: {days} · today's best {NumberFormat.N0(best)}"
+            : streak > 0 ? $"Daily streak: {days} · today's puzzle is waiting" : "Today's daily puzzle is waiting";
+    }
+
+    /// <summary>The Play button: a new game, once the player has said what becomes of a saved daily puzzle.</summary>
+    public void Play()
+    {
+        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved)
+        {
+            Ask(daily: false, saved, "A new game replaces it");
+            return;
+        }
+        menu.LoadScene(GameScene.Name);
+    }
+
+    /// <summary>The Daily button: today's puzzle, continued when it is the saved game.</summary>
+    public void Daily()
+    {
+        var today = DailyPuzzle.Today(Engine.WallClock);
+        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved && saved != today)
+        {
+            Ask(daily: true, saved, "Today's puzzle replaces it");
+            return;
+        }
+        StartDaily();
+    }
+
+    private void StartDaily()
+    {
+        DailyPuzzle.Begin(Engine.DataFolder, Engine.Log, Engine.Writer, Engine.WallClock);
+        Engine.LoadScene(GameScene.Name);
+    }
+
+    private void Ask(bool daily, string savedDate, string detail)
+    {
+        _dailyAfterDrop = daily;
+        questionText.Value = $"Your daily of {Pretty(savedDate)} is saved";
+        questionDetail.Value = detail;
+        question.SetActive(true);
+        Engine.Keys.BackHeld = true;
+    }
+
+    public void Keep()
+    {
+        question.SetActive(false);
+        Engine.Keys.BackHeld = false;
+    }
+
+    public void Drop()
+    {
+        Keep();
+        SavedGame.Drop(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer, Engine.WallClock.GetUtcNow().UtcDateTime);
+        Engine.Log.Info("The saved daily puzzle was dropped.");
+        if (_dailyAfterDrop) StartDaily();
+        else menu.LoadScene(GameScene.Name);
+    }
+
+    private static string Pretty(string date) =>
+        DateOnly.ParseExact(date, DailyPuzzle.DateFormat, CultureInfo.InvariantCulture).ToString("d MMMM", CultureInfo.InvariantCulture);
+}

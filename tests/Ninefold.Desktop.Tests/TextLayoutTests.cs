@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ninefold.Desktop.Art;
+using Ninefold.Desktop.Rendering;
+using Ninefold.Game;
+using Ninefold.Platform;
+
+namespace Ninefold.Desktop.Tests;
+
+/// <summary>
+/// Every text of every scene, measured with the real font as the painter draws it, at each text size and at the
+/// smallest and a 4K window: none may leave its panel (the nearest picture it sits on: a button, a dialog, a
+/// badge) or the visible canvas.
+/// </summary>
+[Collection(GameSessions.Name)]
+public sealed class TextLayoutTests : IDisposable
+{
+    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf");
+
+    private readonly SpriteAtlas _atlas = SpriteAtlas.Build(colourPatterns: false, FontPath);
+
+    public void Dispose() => _atlas.Dispose();
+
+    public static TheoryData<int, int, int> Sizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var size in new[] { 0, 1, 2 })
+        {
+            data.Add(size, 270, 480);
+            data.Add(size, 3840, 2160);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void No_text_of_any_scene_leaves_its_panel(int textSize, int width, int height)
+    {
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        void Check(GameSession game, string where) => faults.AddRange(Faults(game.Engine, where, seen));
+
+        using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height))
+        {
+            Check(menu, "menu");
+            menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
+            Check(menu, "menu settings");
+            menu.Host.Click(menu.Canvas.FindChild("ControlsButton")!);
+            menu.Host.Click(menu.Canvas.FindChild("Binding Lift piece 1")!);
+            Check(menu, "menu controls, waiting for a key");
+        }
+
+        using var game = new GameSession(seed: 4, settings: s => Sized(s, textSize), start: false, width: width, height: height, lesson: true);
+        game.WaitForStartPopup();
+        Check(game, "start popup");
+        game.Host.Click(game.StartPopup.StartGameButton.Owner);
+        game.Host.Step(GameSession.StartUpFrames);
+        game.Host.Step(2);
+        Assert.True(game.Canvas.FindChild<FirstGameLesson>("Lesson")!.ShowsDrag);
+        Check(game, "lesson");
+        game.Engine.Settings.SetInt("BEST_SCORE", 1_234_567);
+        // Two lines at once: the small scores, the praise and the points over the board.
+        game.Occupy(Enumerable.Range(0, 81).Where(i => i / 9 is 3 or 4 && i % 9 > 0));
+        game.Give(0, "#", "#");
+        game.DropOn(0, 27);
+        game.Host.Step(10);
+        Check(game, "clearing");
+        game.Host.Click(game.Canvas.FindChild("SettingsButton")!);
+        Check(game, "game settings");
+        game.Back();
+        game.Host.StepSeconds(3);
+        game.LoseAndWaitForOffer();
+        Check(game, "revive offer");
+        game.Host.StepSeconds(7);
+        Assert.True(game.GameOverOpen);
+        Check(game, "game over");
+
+        Assert.True(seen.Count > 60, $"{seen.Count} texts measured");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    private static void Sized(SettingsStore settings, int textSize) => settings.SetInt("TEXT_SIZE", textSize);
+
+    /// <summary>Each drawn text's measured line against its panel and the canvas, in window pixels.</summary>
+    private IEnumerable<string> Faults(Engine engine, string where, HashSet<string> seen)
+    {
+        var drawer = new SceneDrawer();
+        drawer.Build(engine);
+        var (vx, vy, vw, vh) = engine.Canvas.Viewport;
+        var canvas = new Rect(vx, vy, vx + vw, vy + vh);
+        foreach (var c in drawer.Commands.ToArray())
+        {
+            if (c.Kind != DrawKind.Text || c.Text is not { } text) continue;
+            if (Math.Abs(c.Rotation) > 0.5f) continue; // the tilted writings turn inside the board
+            seen.Add(PathOf(text.Owner));
+            var (_, measured) = TextFit.Fit(_atlas, text.Value, c.Size, c.FontSize);
+            var x = text.Align switch
+            {
+                TextAlign.Left => c.TopLeft.X,
+                TextAlign.Right => c.TopLeft.X + c.Size.X - measured.X,
+                _ => c.TopLeft.X + (c.Size.X - measured.X) / 2,
+            };
+            var line = new Rect(x, c.TopLeft.Y + (c.Size.Y - measured.Y) / 2, x + measured.X, c.TopLeft.Y + (c.Size.Y + measured.Y) / 2);
+            var panel = Panel(engine, text.Owner) ?? canvas;
+            if (!panel.Holds(line) || !canvas.Holds(line))
+                yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
+        }
+    }
+
+    /// <summary>The pixel rectangle of the nearest object above the text that shows a picture.</summary>
+    private static Rect? Panel(Engine engine, SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<Image>() is not { Sprite: not null } image || image.Tint.A == 0) continue;
+            var (min, size) = p.Transform.Rect;
+            var world = p.Transform.WorldMatrix;
+            var a = engine.Canvas.CanvasToPixel(Vector2.Transform(min, world));
+            var b = engine.Canvas.CanvasToPixel(Vector2.Transform(min + size, world));
+            return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+        return null;
+    }
+
+    private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    private readonly record struct Rect(float Left, float Top, float Right, float Bottom)
+    {
+        private const float Slack = 1;
+
+        public bool Holds(Rect r) => r.Left >= Left - Slack && r.Right <= Right + Slack && r.Top >= Top - Slack && r.Bottom <= Bottom + Slack;
+
+        public override string ToString() => $"({Left:0},{Top:0})-({Right:0},{Bottom:0})";
+    }
+}
