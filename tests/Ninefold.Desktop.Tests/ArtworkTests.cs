@@ -97,7 +97,7 @@ public class ArtworkTests
         // No two sprites overlap, padding included.
         for (var i = 0; i < places.Count; i++)
             for (var j = i + 1; j < places.Count; j++)
-                Assert.False(Overlap(places[i], places[j]), $"{catalogue[i].Name} overlaps {catalogue[j].Name}");
+                Assert.False(Overlap(places[i], places[j], atlas.PaddingPixels), $"{catalogue[i].Name} overlaps {catalogue[j].Name}");
         Assert.Empty(atlas.Missing);
     }
 
@@ -200,7 +200,7 @@ public class ArtworkTests
     private static IEnumerable<SceneObject> Everything(IEnumerable<SceneObject> roots) =>
         roots.SelectMany(r => Everything(r.Children).Prepend(r));
 
-    private static bool Overlap(AtlasRegion a, AtlasRegion b) =>
-        a.Page == b.Page && a.X - SpriteAtlas.Padding < b.X + b.Width + SpriteAtlas.Padding && b.X - SpriteAtlas.Padding < a.X + a.Width + SpriteAtlas.Padding
-        && a.Y - SpriteAtlas.Padding < b.Y + b.Height + SpriteAtlas.Padding && b.Y - SpriteAtlas.Padding < a.Y + a.Height + SpriteAtlas.Padding;
+    private static bool Overlap(AtlasRegion a, AtlasRegion b, int padding) =>
+        a.Page == b.Page && a.X - padding < b.X + b.Width + padding && b.X - padding < a.X + a.Width + padding
+        && a.Y - padding < b.Y + b.Height + padding && b.Y - padding < a.Y + a.Height + padding;
 }

@@ -129,6 +129,11 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public int FontPage { get; private set; }
     /// <summary>Atlas pixels per unit of the artwork (1 at the canvas's own 1080 x 1920).</summary>
     public float Scale { get; private set; } = 1;
+    /// <summary>
+    /// <see cref="Padding"/> at the atlas's scale (never less than the extrusion and a pixel): a half-size atlas's
+    /// small text is drawn from a mipmap one level larger, where half the padding keeps the same clear margin.
+    /// </summary>
+    public int PaddingPixels => Math.Max(Extrusion + 1, (int)MathF.Ceiling(Padding * Scale));
     /// <summary>The size the glyphs were rasterised at: <see cref="FontSize"/> at the atlas's scale.</summary>
     public int FontBaseSize { get; private set; } = FontSize;
     public int GlyphCount { get; private set; }
@@ -194,8 +199,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         var skylines = new List<Skyline>();
         for (var i = 0; i < items.Count; i++)
         {
-            var w = items[i].Width + 2 * Padding;
-            var h = items[i].Height + 2 * Padding;
+            var w = items[i].Width + 2 * PaddingPixels;
+            var h = items[i].Height + 2 * PaddingPixels;
             var page = 0;
             int x, y;
             while (true)
@@ -204,7 +209,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 if (skylines[page].TryPlace(w, h, out x, out y)) break;
                 page++;
             }
-            places[i] = (page, x + Padding, y + Padding);
+            places[i] = (page, x + PaddingPixels, y + PaddingPixels);
         }
         foreach (var skyline in skylines) Pages.Add(new AtlasPage(width, (skyline.Height + 3) & ~3));
 
@@ -266,13 +271,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// too, though transparent, so the smaller mipmaps fade a glyph's edge out in white rather than darken it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
+    private void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
     {
         var source = (byte*)glyph.Data;
         var pixels = page.Pixels;
         const uint clearWhite = 0x00FFFFFF; // R, G, B 255 and alpha 0, as bytes in memory order
-        for (var y = y0 - Padding; y < y0 + glyph.Height + Padding; y++)
-            new Span<uint>((uint*)page.Pointer + (y * (long)page.Width + x0 - Padding), glyph.Width + 2 * Padding).Fill(clearWhite);
+        var pad = PaddingPixels;
+        for (var y = y0 - pad; y < y0 + glyph.Height + pad; y++)
+            new Span<uint>((uint*)page.Pointer + (y * (long)page.Width + x0 - pad), glyph.Width + 2 * pad).Fill(clearWhite);
         for (var y = 0; y < glyph.Height; y++)
         {
             var at = ((y0 + y) * page.Width + x0) * 4;
