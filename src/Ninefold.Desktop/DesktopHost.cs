@@ -118,7 +118,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var displayScale = options.DisplayScale ?? 1;
         var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale)));
         var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
-        var icon = WindowIcon.DrawAsync();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -128,7 +127,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        WindowIcon.Set(icon.GetAwaiter().GetResult());
         var window = remembered.GetAwaiter().GetResult();
         _window = window;
         OpenWhereLeft(window);
@@ -192,11 +190,17 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
+        Task<byte[][]>? icon = null;
         var pad = new PadMap(log);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
             frameLog?.Begin(engine, frame);
+            if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Set(icon.GetAwaiter().GetResult());
+                icon = null;
+            }
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
@@ -226,7 +230,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
-            if (frames == 1 && !done) _ = FirstMoveWarmUp.Start();
+            if (frames == 1 && !done)
+            {
+                // Nothing of these is needed for the first frame: made after it, off the frame.
+                _ = FirstMoveWarmUp.Start();
+                icon = WindowIcon.DrawAsync();
+            }
             if (!done) continue;
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;
