@@ -92,14 +92,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         NativeQuiet.RouteRaylibLog(logger);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         RecordStartUp(dataFolder);
-        var lastCrash = CrashReport.TakePending(dataFolder);
         var crash = new CrashReport(dataFolder, logger.RecentLines);
         // An exception on another thread ends the process; the report is all that can still be done there.
         UnhandledExceptionEventHandler unhandled = (_, e) => crash.Write(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), flush: null);
         AppDomain.CurrentDomain.UnhandledException += unhandled;
         try
         {
-            return Run(logger, dataFolder, crash, lastCrash, writer);
+            return Run(logger, dataFolder, crash, writer);
         }
         finally
         {
@@ -107,7 +106,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, string? lastCrash, FileWriter writer)
+    private int Run(ConsoleLogger logger, string dataFolder, CrashReport crash, FileWriter writer)
     {
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
@@ -148,7 +147,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
-        if (lastCrash is not null)
+        // Taken only now that the window is there to say it: a start that cannot open one keeps the note.
+        if (CrashReport.TakePending(dataFolder) is { } lastCrash)
         {
             log.Info("The last run closed unexpectedly; its report is " + lastCrash);
             ShowNotice(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
@@ -205,7 +205,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
             // The gamepad first: it may close the ad that would otherwise take this frame's mouse and keys.
-            pad.Read(engine, ads.Network);
+            if (pad.Read(engine, ads.Network)) ads.FocusControl();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
             PlayScript(engine, ads, frames);
             bot?.Frame(engine, ads.Network.IsCovering);

@@ -97,3 +97,192 @@ public class GamepadGameTests
         Assert.Equal(mouse.EndScene, pad.EndScene);
     }
 }
+
+public class GamepadScreenTests
+{
+    private static Button Control(GameSession game, string name) => game.Canvas.FindChild<Button>(name)!;
+
+    /// <summary>The buttons a player could press on screen now, in the order the focus ring goes round them.</summary>
+    private static List<Button> OnScreen(GameSession game)
+    {
+        var found = new List<Button>();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveSelf) return;
+            if (o.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } b && game.Engine.Pointer.CanReach(o)) found.Add(b);
+            foreach (var child in o.Children) Walk(child);
+        }
+        foreach (var root in game.Engine.Roots) Walk(root);
+        return found;
+    }
+
+    private static GameFixture Open(string screen)
+    {
+        var menu = screen is "menu" or "settings" or "controls" or "statistics";
+        var game = new GameFixture(seed: 4, start: false, firstScene: menu ? MainMenuScene.Name : GameScene.Name);
+        game.Host.Step(3);
+        switch (screen)
+        {
+            case "settings":
+                game.Host.Click(Control(game, "SettingsButton").Owner);
+                break;
+            case "controls":
+                game.Host.Click(Control(game, "SettingsButton").Owner);
+                game.Host.Click(Control(game, "ControlsButton").Owner);
+                break;
+            case "statistics":
+                game.Host.Click(Control(game, "StatisticsButton").Owner);
+                break;
+            case "start":
+                game.WaitForStartPopup();
+                break;
+            case "game":
+                game.StartGame();
+                break;
+            case "offer":
+            case "game over":
+                game.StartGame();
+                game.LoseAndWaitForOffer();
+                if (screen == "game over") game.Host.StepSeconds(5);
+                break;
+        }
+        game.Host.Step(3);
+        game.Engine.Focus.Focus(null);
+        return game;
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("settings")]
+    [InlineData("controls")]
+    [InlineData("statistics")]
+    [InlineData("start")]
+    [InlineData("game")]
+    [InlineData("offer")]
+    [InlineData("game over")]
+    public void The_focus_ring_goes_round_every_button_of_a_screen_by_the_pad_and_by_the_keys_alike(string screen)
+    {
+        using var game = Open(screen);
+        var buttons = OnScreen(game);
+        Assert.NotEmpty(buttons);
+
+        List<Button?> Walk(Action step)
+        {
+            game.Engine.Focus.Focus(null);
+            var seen = new List<Button?>();
+            for (var i = 0; i <= buttons.Count; i++)
+            {
+                step();
+                seen.Add(game.Engine.Focus.Focused);
+            }
+            return seen;
+        }
+
+        // Round once and back to the first: every button, none twice, the same way by the D-pad and the arrows,
+        // and by RB and Tab where no tray is there for them to lift a piece from; up and LB go the other way.
+        List<Button?> round = [.. buttons, buttons[0]];
+        List<Button?> back = [.. Enumerable.Reverse(buttons), buttons[^1]];
+        Assert.Equal(round, Walk(() => game.PadTap(PadButtons.DpadDown)));
+        Assert.Equal(round, Walk(() => game.Tap(Key.Down)));
+        Assert.Equal(back, Walk(() => game.PadTap(PadButtons.DpadUp)));
+        Assert.Equal(back, Walk(() => game.Tap(Key.Up)));
+        if (screen == "game") return;
+        Assert.Equal(round, Walk(() => game.PadTap(PadButtons.RightBumper)));
+        Assert.Equal(round, Walk(() => game.Tap(Key.Tab)));
+        Assert.Equal(back, Walk(() => game.PadTap(PadButtons.LeftBumper)));
+    }
+}
+
+public class GamepadSettingsTests
+{
+    private static Button Control(GameSession game, string name) => game.Canvas.FindChild<Button>(name)!;
+
+    [Fact]
+    public void The_settings_screen_is_played_by_pad_alone_mid_move_and_a_key_awaited_is_kept_by_B()
+    {
+        using var game = new GameFixture(seed: 5);
+        var settings = game.Canvas.FindChild<SettingsScreen>("Settings")!;
+        game.PadTap(PadButtons.RightBumper, 12);
+        Assert.NotNull(game.Keyboard.Held);
+
+        // Start opens it over the move, the piece goes back; the D-pad sets the volume on the focused bar.
+        game.PadTap(PadButtons.Start, 3);
+        Assert.True(settings.IsOpen);
+        Assert.Null(game.Keyboard.Held);
+        Assert.Same(Control(game, "VolumeSlider"), game.Engine.Focus.Focused);
+        game.PadTap(PadButtons.DpadLeft);
+        game.PadTap(PadButtons.DpadLeft);
+        Assert.Equal(80, game.Engine.Settings.GetInt("SOUND_VOLUME"));
+        // Under the screen the pad's hint and shoulders reach nothing of the game.
+        game.PadTap(PadButtons.X, 3);
+        Assert.False(game.Hint.IsShown);
+
+        // The controls page: A on a row waits for a key; the pad has none to give, and B keeps the old one.
+        game.PressWithPad(Control(game, "ControlsButton"));
+        Assert.True(settings.ControlsShown);
+        game.PadTap(PadButtons.A, 2);
+        Assert.Equal(GameAction.Place, settings.Capturing);
+        var focused = game.Engine.Focus.Focused;
+        game.PadTap(PadButtons.DpadDown);
+        game.PadTap(PadButtons.A);
+        Assert.Equal(GameAction.Place, settings.Capturing);
+        Assert.Same(focused, game.Engine.Focus.Focused);
+        game.PadTap(PadButtons.B, 2);
+        Assert.Null(settings.Capturing);
+        Assert.True(settings.ControlsShown);
+        Assert.Equal([Key.Enter, Key.Space], game.Engine.Controls.KeysOf(GameAction.Place));
+
+        // B goes back to the first page, Start closes the screen; the move goes on by pad.
+        game.PadTap(PadButtons.B, 2);
+        Assert.False(settings.ControlsShown);
+        Assert.True(settings.IsOpen);
+        game.PadTap(PadButtons.Start, 3);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(GameScene.Name, game.SceneName);
+        game.Give(0, "#");
+        game.PadDrop(0, 40);
+        Assert.True(game.Cell(40).SquareOccupied);
+        Assert.Equal(80, game.Engine.Settings.GetInt("SOUND_VOLUME"));
+    }
+}
+
+public class GamepadPlugTests
+{
+    [Fact]
+    public void A_pad_unplugged_mid_move_leaves_nothing_held_and_one_plugged_in_holding_a_direction_moves_nothing()
+    {
+        using var game = new GameFixture(seed: 6);
+        game.Give(0, "#");
+        using var events = new EventRecorder();
+        game.PadTap(PadButtons.RightBumper, 12);
+        var start = game.Keyboard.Cursor;
+
+        // Held right: a step at once, then the repeat.
+        game.Host.Pad = PadState.Holding(PadButtons.DpadRight);
+        game.Host.Step(PadTranslator.RepeatDelayFrames + 1);
+        Assert.Equal((start.Row, start.Column + 2), game.Keyboard.Cursor);
+
+        // Unplugged while held: the piece stays lifted where it is, and nothing moves it any more.
+        game.Host.Pad = PadState.Absent;
+        game.Host.Step(60);
+        Assert.Equal((start.Row, start.Column + 2), game.Keyboard.Cursor);
+        Assert.Same(game.Shape(0), game.Keyboard.Held);
+
+        // Plugged in again with right and A already down: neither counts until pressed anew.
+        game.Host.Pad = PadState.Holding(PadButtons.DpadRight | PadButtons.A);
+        game.Host.Step(60);
+        Assert.Equal((start.Row, start.Column + 2), game.Keyboard.Cursor);
+        Assert.Same(game.Shape(0), game.Keyboard.Held);
+        Assert.Empty(events.Lines);
+        game.Host.Pad = PadState.Holding(PadButtons.None);
+        game.Host.Step();
+
+        // The keys and the pad play on together.
+        game.Tap(Key.Left);
+        game.PadTap(PadButtons.DpadLeft);
+        Assert.Equal(start, game.Keyboard.Cursor);
+        game.PadTap(PadButtons.A, 8);
+        Assert.Equal(["AddScores(1)"], events.Lines.Take(1));
+        Assert.True(game.Cell(start.Row * 9 + start.Column).SquareOccupied);
+    }
+}

@@ -106,6 +106,28 @@ internal sealed class AdOverlayPainter
         painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, 735)), 38 * s * textScale, ad.RewardEarned ? Gold : Ink, maxWidth: 1000 * s);
     }
 
+    /// <summary>
+    /// The focus ring, as the game draws it round a button, on the one control the ad shows now (the close cross,
+    /// or Skip); none while an interstitial still counts down to its cross.
+    /// </summary>
+    public void DrawFocus(CanvasScaler canvas, SimulatedFullScreenAd ad)
+    {
+        if (!ad.CanClose && !ad.CanSkip) return;
+        var s = canvas.Scale;
+        var gap = MathF.Max(3, 12 * s);
+        var thickness = MathF.Max(2, 8 * s);
+        var colour = RaylibPainter.ToColor(Gold);
+        if (ad.CanClose)
+        {
+            var inner = CloseRadius * s + gap;
+            Raylib.DrawRing(canvas.CanvasToPixel(CloseCentre), inner, inner + thickness, 0, 360, 48, colour);
+            return;
+        }
+        var box = CanvasRect.ToPixels(canvas, SkipCentre, SkipSize);
+        var ring = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2 * gap, box.Height + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 1, 12, thickness, colour);
+    }
+
     private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)
     {
         CanvasRect.FillRounded(canvas, CardCentre, CardSize, 0.08f, Card);

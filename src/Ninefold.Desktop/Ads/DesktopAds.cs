@@ -17,6 +17,8 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
     private readonly AdOverlayPainter _overlay = new();
     private readonly BannerPainter _banner = new();
     private Vector2 _pressedAt = new(float.NaN);
+    private SimulatedFullScreenAd? _ringAd;
+    private bool _ring;
 
     public SimulatedAdNetwork Network => network;
 
@@ -29,12 +31,17 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         var covering = network.IsCovering;
         if (covering)
         {
+            // A player who came by keys or pad (the game's focus ring was on a button) finds the ring on its control.
+            if (!ReferenceEquals(network.Showing, _ringAd)) (_ringAd, _ring) = (network.Showing, engine.Focus.Focused is not null);
             Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
                 new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
             // The back keys close the ad once it may be closed; the place keys press the one control it shows,
             // close or skip.
-            if (KeyMap.IsPressed(engine.Controls, GameAction.Back)) network.Close();
-            if (KeyMap.IsPressed(engine.Controls, GameAction.Place)) network.Dismiss();
+            var back = KeyMap.IsPressed(engine.Controls, GameAction.Back);
+            var place = KeyMap.IsPressed(engine.Controls, GameAction.Place);
+            if (back || place) FocusControl();
+            if (back) network.Close();
+            if (place) network.Dismiss();
         }
         network.Update(realDelta);
         return covering;
@@ -62,6 +69,7 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         }
         if (kind == "down")
         {
+            _ring = false;
             _pressedAt = at;
             return true;
         }
@@ -78,11 +86,20 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         return true;
     }
 
+    /// <summary>A key or a pad button reached the ad: the focus ring goes on its control (a mouse press takes it off).</summary>
+    public void FocusControl()
+    {
+        _ringAd = network.Showing;
+        _ring = true;
+    }
+
     /// <summary>Draws the banner in its strip and the full-screen ad over everything.</summary>
     public void Draw(RaylibPainter painter, CanvasScaler canvas, float textScale = 1)
     {
         var banners = network.Banners;
         if (banners.Count > 0) _banner.Draw(painter, canvas, banners[^1]);
-        if (network.Showing is { } ad) _overlay.Draw(painter, canvas, ad, textScale);
+        if (network.Showing is not { } ad) return;
+        _overlay.Draw(painter, canvas, ad, textScale);
+        if (_ring && ReferenceEquals(ad, _ringAd)) _overlay.DrawFocus(canvas, ad);
     }
 }

@@ -32,8 +32,8 @@ internal sealed class PadMap(GameLog log)
     private readonly PadTranslator _translator = new();
     private int _slot = -1;
 
-    /// <summary>Call once a frame before the ads and the keys are read.</summary>
-    public void Read(Engine engine, SimulatedAdNetwork ads) => _translator.Feed(State(), engine.Controls, ads);
+    /// <summary>Call once a frame before the ads and the keys are read. Returns whether a full-screen ad took a press.</summary>
+    public bool Read(Engine engine, SimulatedAdNetwork ads) => _translator.Feed(State(), engine.Controls, ads);
 
     private PadState State()
     {

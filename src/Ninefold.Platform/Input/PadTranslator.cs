@@ -77,17 +77,20 @@ public sealed class PadTranslator
     /// <summary>
     /// Hands this frame's actions to the game, or, while a full-screen ad covers it, to the ad, as the keys reach
     /// it: the back action closes it once it may be closed, the place action presses the control it shows (close,
-    /// or skip before a reward).
+    /// or skip before a reward). Returns whether the ad was given any of them.
     /// </summary>
-    public void Feed(in PadState state, Controls controls, SimulatedAdNetwork ads)
+    public bool Feed(in PadState state, Controls controls, SimulatedAdNetwork ads)
     {
         var actions = Frame(state);
+        var toAd = false;
         for (var i = 0; i < actions.Count; i++)
         {
-            if (!ads.IsCovering) controls.Press(actions[i]);
-            else if (actions[i] == GameAction.Place) ads.Dismiss();
+            if (!ads.IsCovering) { controls.Press(actions[i]); continue; }
+            toAd = true;
+            if (actions[i] == GameAction.Place) ads.Dismiss();
             else if (actions[i] == GameAction.Back) ads.Close();
         }
+        return toAd;
     }
 
     private void ReadStick(Vector2 stick)
