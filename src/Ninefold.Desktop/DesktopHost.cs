@@ -222,6 +222,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+            _focusRing.PadConnected = pad.Connected;
             _focusRing.Draw(engine, painter);
             ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.

@@ -175,8 +175,9 @@ public sealed class DailyPuzzleTests : IDisposable
         Assert.Equal(MainMenuScene.Name, game.SceneName);
         Assert.True(File.Exists(game.SavePath));
 
-        // The back key answers the question as Keep does.
-        Click(game, "PlayButton");
+        // How to play asks too; the back key answers the question as Keep does.
+        Click(game, "HowToPlayButton");
+        Assert.True(DailyMenu(game).Asking);
         game.Back();
         Assert.False(DailyMenu(game).Asking);
         Assert.Equal(MainMenuScene.Name, game.SceneName);

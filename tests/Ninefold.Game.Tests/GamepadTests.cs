@@ -193,6 +193,32 @@ public class GamepadScreenTests
     }
 }
 
+public class GamepadMenuTests
+{
+    [Fact]
+    public void In_the_menu_B_closes_the_screen_over_it_and_twice_on_the_menu_itself_quits()
+    {
+        using var game = new GameFixture(start: false, firstScene: MainMenuScene.Name);
+        game.Host.Step(3);
+        var statistics = game.Canvas.GetComponent<StatisticsScreen>()!;
+        var settings = game.Canvas.FindChild<SettingsScreen>("Settings")!;
+        game.PressWithPad(game.Canvas.FindChild<Button>("StatisticsButton")!);
+        Assert.True(statistics.IsOpen);
+        game.PadTap(PadButtons.B, 2);
+        Assert.False(statistics.IsOpen);
+        game.PadTap(PadButtons.Start, 2);
+        Assert.True(settings.IsOpen);
+        game.PadTap(PadButtons.B, 2);
+        Assert.False(settings.IsOpen);
+        Assert.False(game.Host.QuitRequested);
+
+        game.PadTap(PadButtons.B, 2);
+        Assert.False(game.Host.QuitRequested);
+        game.PadTap(PadButtons.B, 2);
+        Assert.True(game.Host.QuitRequested);
+    }
+}
+
 public class GamepadSettingsTests
 {
     private static Button Control(GameSession game, string name) => game.Canvas.FindChild<Button>(name)!;

@@ -32,6 +32,9 @@ internal sealed class PadMap(GameLog log)
     private readonly PadTranslator _translator = new();
     private int _slot = -1;
 
+    /// <summary>Whether a pad was there when last read.</summary>
+    public bool Connected => _translator.Connected;
+
     /// <summary>Call once a frame before the ads and the keys are read. Returns whether a full-screen ad took a press.</summary>
     public bool Read(Engine engine, SimulatedAdNetwork ads) => _translator.Feed(State(), engine.Controls, ads);
 

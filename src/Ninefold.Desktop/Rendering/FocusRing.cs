@@ -18,9 +18,13 @@ internal sealed class FocusRing
     private const double FadeSeconds = 0.4;
 
     private string? _hintSource;
+    private bool _hintPad;
     private byte[] _hint = [0];
     private Button? _hinted;
     private double _hintSince;
+
+    /// <summary>While a gamepad is plugged in the tag names its button too ("Enter / Space or A: press").</summary>
+    public bool PadConnected { get; set; }
 
     public void Draw(Engine engine, RaylibPainter painter)
     {
@@ -61,17 +65,17 @@ internal sealed class FocusRing
         if (age > HintSeconds) return;
         var alpha = (float)Math.Clamp((HintSeconds - age) / FadeSeconds, 0, 1);
         var keys = engine.Controls.Describe(GameAction.Place);
-        if (!ReferenceEquals(keys, _hintSource))
+        if (keys != _hintSource || PadConnected != _hintPad)
         {
-            _hintSource = keys;
-            var text = keys + ": press";
+            (_hintSource, _hintPad) = (keys, PadConnected);
+            var text = keys + (PadConnected ? " or A" : "") + ": press";
             _hint = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, _hint);
         }
         var fontSize = MathF.Max(11, 34 * engine.Canvas.Scale * engine.TextScale);
-        var (_, viewportY, _, viewportHeight) = engine.Canvas.Viewport;
+        var (viewportX, viewportY, viewportWidth, viewportHeight) = engine.Canvas.Viewport;
         var below = ring.Y + ring.Height + fontSize * 0.2f;
         var y = below + fontSize <= viewportY + viewportHeight ? below + fontSize / 2 : ring.Y - fontSize * 0.7f;
-        painter.DrawTag(_hint, new Vector2(ring.X + ring.Width / 2, y), fontSize, alpha);
+        painter.DrawTag(_hint, new Vector2(ring.X + ring.Width / 2, y), fontSize, viewportX, viewportX + viewportWidth, alpha);
     }
 }

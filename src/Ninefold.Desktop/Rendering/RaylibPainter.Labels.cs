@@ -23,14 +23,20 @@ internal sealed unsafe partial class RaylibPainter
         }
     }
 
-    /// <summary>A zero-terminated UTF-8 line on a dark rounded tag, centred on <paramref name="at"/> (the focus hint).</summary>
-    public void DrawTag(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, float alpha = 1)
+    /// <summary>
+    /// A zero-terminated UTF-8 line on a dark rounded tag, centred on <paramref name="at"/> (the focus hint), moved
+    /// sideways as far as it takes to keep the whole tag between <paramref name="left"/> and <paramref name="right"/>.
+    /// </summary>
+    public void DrawTag(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, float left, float right, float alpha = 1)
     {
         var spacing = fontSize * 0.02f;
         fixed (byte* bytes = utf8z)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
             var pad = fontSize * 0.4f;
+            var half = measured.X / 2 + pad;
+            // A button at the edge (the gear) would push half its tag off the canvas.
+            at.X = Math.Clamp(at.X, left + half, MathF.Max(left + half, right - half));
             var box = new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
             Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(10, 12, 28, (int)(225 * alpha)));
             Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, new Color(255, 201, 74, (int)(255 * alpha)));

@@ -21,8 +21,8 @@ public sealed class DailyMenu : Component
     public Button keepButton = null!;
     public Button dropButton = null!;
 
-    /// <summary>What Drop goes on to: a new ordinary game, or today's puzzle.</summary>
-    private bool _dailyAfterDrop;
+    /// <summary>What Drop goes on to: a new ordinary game, the lesson's, or today's puzzle.</summary>
+    private Action? _afterDrop;
 
     public bool Asking => question.ActiveSelf;
 
@@ -52,14 +52,19 @@ public sealed class DailyMenu : Component
     }
 
     /// <summary>The Play button: a new game, once the player has said what becomes of a saved daily puzzle.</summary>
-    public void Play()
+    public void Play() => NewGame(() => menu.LoadScene(GameScene.Name));
+
+    /// <summary>How to play: a new game with the lesson, asked about a saved daily puzzle as Play is.</summary>
+    public void PlayLesson() => NewGame(() => menu.LoadGameSceneWithLesson(GameScene.Name));
+
+    private void NewGame(Action start)
     {
         if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved)
         {
-            Ask(daily: false, saved, "A new game replaces it");
+            Ask(start, saved, "A new game replaces it");
             return;
         }
-        menu.LoadScene(GameScene.Name);
+        start();
     }
 
     /// <summary>The Daily button: today's puzzle, continued when it is the saved game.</summary>
@@ -68,7 +73,7 @@ public sealed class DailyMenu : Component
         var today = DailyPuzzle.Today(Engine.WallClock);
         if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved && saved != today)
         {
-            Ask(daily: true, saved, "Today's puzzle replaces it");
+            Ask(StartDaily, saved, "Today's puzzle replaces it");
             return;
         }
         StartDaily();
@@ -80,9 +85,9 @@ public sealed class DailyMenu : Component
         Engine.LoadScene(GameScene.Name);
     }
 
-    private void Ask(bool daily, string savedDate, string detail)
+    private void Ask(Action afterDrop, string savedDate, string detail)
     {
-        _dailyAfterDrop = daily;
+        _afterDrop = afterDrop;
         questionText.Value = $"Your daily of {Pretty(savedDate)} is saved";
         questionDetail.Value = detail;
         question.SetActive(true);
@@ -100,8 +105,7 @@ public sealed class DailyMenu : Component
         Keep();
         SavedGame.Drop(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer, Engine.WallClock.GetUtcNow().UtcDateTime);
         Engine.Log.Info("The saved daily puzzle was dropped.");
-        if (_dailyAfterDrop) StartDaily();
-        else menu.LoadScene(GameScene.Name);
+        _afterDrop?.Invoke();
     }
 
     private static string Pretty(string date) =>

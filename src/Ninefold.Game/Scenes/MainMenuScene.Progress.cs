@@ -16,7 +16,7 @@ public static partial class MainMenuScene
     public static readonly Vector2 ChartAt = new(0, -230);
     public static readonly Vector2 ChartSize = new(920, 440);
 
-    private static void BuildProgress(SceneObject canvas, GameContent content, MenuButtons menu, Button play)
+    private static void BuildProgress(SceneObject canvas, GameContent content, MenuButtons menu, Button play, Button lesson)
     {
         var (daily, _) = MenuButton("DailyButton", "Daily", canvas, content, DailyAt, new Vector2(200, 150), DailyButton, 56);
         var (statistics, _) = MenuButton("StatisticsButton", "Stats", canvas, content, StatisticsAt, new Vector2(200, 150), StatisticsButton, 56);
@@ -25,7 +25,9 @@ public static partial class MainMenuScene
         var dailyMenu = canvas.AddComponent<DailyMenu>();
         dailyMenu.menu = menu;
         dailyMenu.streakText = streak;
+        // Both start a new game, which would replace a saved daily puzzle: the daily menu asks first.
         play.OnClick.Subscribe(dailyMenu.Play);
+        lesson.OnClick.Subscribe(dailyMenu.PlayLesson);
         daily.OnClick.Subscribe(dailyMenu.Daily);
         BuildDailyQuestion(canvas, content, dailyMenu);
         BuildStatisticsScreen(canvas, content, statistics);

@@ -36,7 +36,6 @@ public static partial class MainMenuScene
         BuildBestScore(canvas, content);
         // First in the focus order, as they are first on screen, top left and top right.
         var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
-        lesson.OnClick.Subscribe(() => menu.LoadGameSceneWithLesson(GameScene.Name));
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
         var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
@@ -61,7 +60,7 @@ public static partial class MainMenuScene
 
         BuildVersionLabel(canvas);
         // Over the menu; under the settings, which cover everything when open.
-        BuildProgress(canvas, content, menu, play);
+        BuildProgress(canvas, content, menu, play, lesson);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 
