@@ -6,19 +6,20 @@
 #
 #   bench/frames.sh                   2,000 frames
 #   bench/frames.sh -n 5000           more frames
-#   bench/frames.sh --slow-disk 200   every file write takes 200 ms more (saves are written off the frame)
-#   bench/frames.sh --keep FILE       keep the frame log
+#   bench/frames.sh --slow-disk 200   the same game again, in the same run, on a disk where every file write
+#                                     takes 200 ms more: saves are written off the frame, so the two should agree
+#   bench/frames.sh --keep DIR        keep the frame logs in DIR
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=2000
-extra=()
+slow=""
 keep=""
 while [ $# -gt 0 ]; do
   case "$1" in
     -n) frames="$2"; shift ;;
-    --slow-disk) extra+=(--slow-disk "$2"); shift ;;
+    --slow-disk) slow="$2"; shift ;;
     --keep) keep="$2"; shift ;;
-    *) echo "usage: bench/frames.sh [-n FRAMES] [--slow-disk MS] [--keep FILE]" >&2; exit 2 ;;
+    *) echo "usage: bench/frames.sh [-n FRAMES] [--slow-disk MS] [--keep DIR]" >&2; exit 2 ;;
   esac
   shift
 done
@@ -29,26 +30,31 @@ dotnet build -c Release -v q -nologo src/Ninefold.Desktop -o "$out/game" >/dev/n
 # The compiler server lingers after a build, busy on several cores for a while: stop it before anything is timed.
 dotnet build-server shutdown >/dev/null 2>&1 || true
 
-xvfb-run -a -s "-screen 0 1280x1024x24" "$out/game/Ninefold" --autoplay --frames "$frames" --size 540x960 \
-  --data-dir "$out/data" --screenshot "$out/last.png" --frame-log "$out/frames.log" "${extra[@]}" >"$out/game.log" 2>&1 \
-  || { echo "the game failed:" >&2; cat "$out/game.log" >&2; exit 1; }
-[ -z "$keep" ] || cp "$out/frames.log" "$keep"
+play() { # name extra-args...: plays, then prints the figures of its frame log
+  local name=$1; shift
+  rm -rf "$out/data"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$out/game/Ninefold" --autoplay --frames "$frames" --size 540x960 \
+    --data-dir "$out/data" --screenshot "$out/last.png" --frame-log "$out/$name.log" "$@" >"$out/game.log" 2>&1 \
+    || { echo "the game failed:" >&2; cat "$out/game.log" >&2; exit 1; }
+  [ -z "$keep" ] || { mkdir -p "$keep"; cp "$out/$name.log" "$keep/"; }
+  local placements
+  placements=$(grep -c "State Saved" "$out/game.log" || true)
+  awk -v frames="$frames" -v placements="$placements" -v name="$name" '
+    { work[$1] = $2 }
+    END {
+      n = 0; over = 0; early = 0
+      for (f = 1; f <= frames; f++) {
+        if (f <= 10) { if (work[f] > 16.7) early++; continue }
+        w[++n] = work[f]; if (work[f] > 16.7) over++
+      }
+      for (i = 2; i <= n; i++) { v = w[i]; j = i - 1; while (j > 0 && w[j] > v) { w[j + 1] = w[j]; j-- } w[j + 1] = v }
+      printf "%s: %d frames of autoplay, %d placements; frame work time over frames 11..%d\n", name, frames, placements, frames
+      printf "  p50 %.2f ms, p99 %.2f ms, max %.2f ms; frames over 16.7 ms: %d outside the first 10 (%d within them)\n", w[int((n - 1) * 0.50) + 1], w[int((n - 1) * 0.99) + 1], w[n], over, early
+    }' "$out/$name.log"
+  echo "  slowest frames:"
+  sort -k2,2 -g -r "$out/$name.log" | head -4 | sed "s/^/    /" || true
+}
 
-placements=$(grep -c "State Saved" "$out/game.log" || true)
-awk -v frames="$frames" -v placements="$placements" '
-  { work[$1] = $2 }
-  END {
-    n = 0; over = 0; early = 0
-    for (f = 1; f <= frames; f++) {
-      if (f <= 10) { if (work[f] > 16.7) early++; continue }
-      w[++n] = work[f]; if (work[f] > 16.7) over++
-    }
-    # sort the work times of frames 11.. (insertion sort is fine for a few thousand)
-    for (i = 2; i <= n; i++) { v = w[i]; j = i - 1; while (j > 0 && w[j] > v) { w[j + 1] = w[j]; j-- } w[j + 1] = v }
-    p50 = w[int((n - 1) * 0.50) + 1]; p99 = w[int((n - 1) * 0.99) + 1]
-    printf "frames: %d of autoplay (%d placements); frame work time over frames 11..%d\n", frames, placements, frames
-    printf "p50 %.2f ms, p99 %.2f ms, max %.2f ms\n", p50, p99, w[n]
-    printf "frames over 16.7 ms: %d outside the first 10 (%d within them)\n", over, early
-  }' "$out/frames.log"
-echo "slowest frames:"
-sort -k2,2 -g -r "$out/frames.log" | head -5 | sed 's/^/  /'
+play "disk"
+[ -z "$slow" ] || play "slow-disk-$slow" --slow-disk "$slow"
+echo "load average while it ran: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores"

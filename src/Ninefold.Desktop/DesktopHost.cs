@@ -110,10 +110,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         // The artwork, the font, the engine with the first scene and the remembered window state (whose JSON reader
         // alone costs the unoptimised build a tenth of a second) are made on worker threads while the window opens.
-        var artwork = Task.Run(() => SpriteAtlas.Build(options.ColourPatterns, Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf")));
-        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
+        // The artwork is drawn for the window size asked for; a window that opens larger (remembered so, or on a
+        // scaled display) gets it drawn again at full size once it is open.
         var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
-        var icon = WindowIcon.DrawAsync();
+        using var growth = new AtlasGrowth(options.ColourPatterns, new GameLog(logger));
+        var displayScale = options.DisplayScale ?? 1;
+        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale)));
+        var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -123,7 +126,6 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        WindowIcon.Set(icon.GetAwaiter().GetResult());
         var window = remembered.GetAwaiter().GetResult();
         _window = window;
         OpenWhereLeft(window);
@@ -159,7 +161,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         int exitCode;
         try
         {
-            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot);
+            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot, growth);
         }
         catch (Exception e)
         {
@@ -183,16 +185,22 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         return exitCode;
     }
 
-    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot)
+    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot, AtlasGrowth growth)
     {
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
         var exitCode = 0;
+        Task<byte[][]>? icon = null;
         var pad = new PadMap(log);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
             frameLog?.Begin(engine, frame);
+            if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Set(icon.GetAwaiter().GetResult());
+                icon = null;
+            }
             if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
@@ -208,6 +216,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             window.Track();
             frameLog?.UpdateDone();
 
+            growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
@@ -222,6 +231,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             var done = options.Screenshot is not null && frames >= options.Frames;
             if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
+            if (frames == 1 && !done)
+            {
+                // Nothing of these is needed for the first frame: made after it, off the frame.
+                _ = FirstMoveWarmUp.Start();
+                icon = WindowIcon.DrawAsync();
+            }
             if (!done) continue;
             if (options.Probe is { } probe) Probe(engine, log, probe);
             break;

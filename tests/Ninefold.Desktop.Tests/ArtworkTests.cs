@@ -81,22 +81,75 @@ public class ArtworkTests
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_sprite_of_the_catalogue_has_its_place_and_the_font_shares_the_page(bool colourPatterns)
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.5f)]
+    public void Every_sprite_of_the_catalogue_has_its_place_and_the_font_shares_the_page(bool colourPatterns, float scale)
     {
-        using var atlas = SpriteAtlas.Build(colourPatterns, FontPath);
+        using var atlas = SpriteAtlas.Build(colourPatterns, FontPath, scale);
         Assert.Single(atlas.Pages);
         Assert.Equal(atlas.Region(atlas.WhiteRegion).Page, atlas.FontPage);
         var catalogue = ArtBook.Catalogue(colourPatterns);
         var places = catalogue.Select(e => atlas.Region(atlas.Resolve(new Sprite(e.Name)))).ToList();
-        Assert.All(catalogue.Zip(places), p => Assert.Equal((p.First.Width, p.First.Height), (p.Second.Width, p.Second.Height)));
+        Assert.All(catalogue.Zip(places), p => Assert.Equal(p.First.Stretched
+            ? (p.First.Width, p.First.Height)
+            : (PixelCanvas.PixelsFor(p.First.Width, scale), PixelCanvas.PixelsFor(p.First.Height, scale)), (p.Second.Width, p.Second.Height)));
         // No two sprites overlap, padding included.
         for (var i = 0; i < places.Count; i++)
             for (var j = i + 1; j < places.Count; j++)
-                Assert.False(Overlap(places[i], places[j]), $"{catalogue[i].Name} overlaps {catalogue[j].Name}");
+                Assert.False(Overlap(places[i], places[j], atlas.PaddingPixels), $"{catalogue[i].Name} overlaps {catalogue[j].Name}");
         Assert.Empty(atlas.Missing);
     }
+
+    [Fact]
+    public void The_half_size_atlas_takes_a_third_of_the_memory_and_shows_every_sprite_as_the_full_one_does()
+    {
+        using var full = SpriteAtlas.Build(colourPatterns: true, FontPath);
+        using var half = SpriteAtlas.Build(colourPatterns: true, FontPath, 0.5f);
+        // A quarter for what is drawn smaller, the stretched background at full size.
+        Assert.InRange(half.Pages.Sum(p => (long)p.Length), 0, full.Pages.Sum(p => (long)p.Length) * 35 / 100);
+        Assert.Equal(80, half.FontBaseSize);
+        foreach (var entry in ArtBook.Catalogue(colourPatterns: true))
+        {
+            var (big, small) = (full.Region(full.Resolve(new Sprite(entry.Name))), half.Region(half.Resolve(new Sprite(entry.Name))));
+            if (entry.Stretched)
+            {
+                Assert.Equal((big.Width, big.Height), (small.Width, small.Height));
+                continue;
+            }
+            // Each half-size pixel against the mean of the 2 x 2 full-size pixels it stands for, colours weighed by
+            // their alpha (what a transparent pixel's colour is does not show).
+            double difference = 0;
+            for (var y = 0; y < small.Height; y++)
+                for (var x = 0; x < small.Width; x++)
+                    for (var k = 0; k < 4; k++)
+                    {
+                        var mean = 0.0;
+                        for (var dy = 0; dy < 2; dy++)
+                            for (var dx = 0; dx < 2; dx++)
+                                mean += Shown(full.Pages[big.Page], big.X + Math.Min(2 * x + dx, big.Width - 1), big.Y + Math.Min(2 * y + dy, big.Height - 1), k) / 4.0;
+                        difference += Math.Abs(Shown(half.Pages[small.Page], small.X + x, small.Y + y, k) - mean);
+                    }
+            var perChannel = difference / (small.Width * small.Height * 4);
+            Assert.True(perChannel < 8, $"{entry.Name}: half size differs by {perChannel:0.0} a channel");
+        }
+    }
+
+    /// <summary>A channel as it shows: colour channels premultiplied by alpha, alpha as it is.</summary>
+    private static double Shown(AtlasPage page, int x, int y, int k)
+    {
+        var at = (y * page.Width + x) * 4;
+        return k == 3 ? page.Pixels[at + 3] : page.Pixels[at + k] * page.Pixels[at + 3] / 255.0;
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(270, 480, 0.5f)]
+    [InlineData(1280, 1024, 1f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(541, 962, 1f)]
+    public void The_atlas_is_drawn_at_half_size_for_a_window_that_shows_the_canvas_at_half_size_or_less(int width, int height, float scale) =>
+        Assert.Equal(scale, SpriteAtlas.ScaleFor(width, height));
 
     [Fact]
     public void A_name_not_in_the_catalogue_draws_white_and_is_reported_and_test_colours_tint_the_white()
@@ -147,7 +200,7 @@ public class ArtworkTests
     private static IEnumerable<SceneObject> Everything(IEnumerable<SceneObject> roots) =>
         roots.SelectMany(r => Everything(r.Children).Prepend(r));
 
-    private static bool Overlap(AtlasRegion a, AtlasRegion b) =>
-        a.Page == b.Page && a.X - SpriteAtlas.Padding < b.X + b.Width + SpriteAtlas.Padding && b.X - SpriteAtlas.Padding < a.X + a.Width + SpriteAtlas.Padding
-        && a.Y - SpriteAtlas.Padding < b.Y + b.Height + SpriteAtlas.Padding && b.Y - SpriteAtlas.Padding < a.Y + a.Height + SpriteAtlas.Padding;
+    private static bool Overlap(AtlasRegion a, AtlasRegion b, int padding) =>
+        a.Page == b.Page && a.X - padding < b.X + b.Width + padding && b.X - padding < a.X + a.Width + padding
+        && a.Y - padding < b.Y + b.Height + padding && b.Y - padding < a.Y + a.Height + padding;
 }

@@ -9,3 +9,9 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No X display (DISPLAY is not set): run the tests under xvfb-run, as .ci/run does.";
     }
 }
+
+/// <summary>The same, as a table of cases.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute() => Skip = new DisplayFactAttribute().Skip;
+}

@@ -24,15 +24,18 @@ public sealed unsafe class GlyphBleedTests
     // Text lands anywhere between pixels.
     private static readonly float[] Offsets = [0, 0.25f, 0.5f, 0.75f];
 
-    [DisplayFact]
-    public void Every_glyph_drawn_alone_lights_nothing_outside_its_own_box()
+    /// <summary>The full atlas, and the half-size one the 540 x 960 window and smaller draw from.</summary>
+    [DisplayTheory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Every_glyph_drawn_alone_lights_nothing_outside_its_own_box(float atlasScale)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Ninefold glyphs");
         var faults = new List<string>();
         try
         {
-            var atlas = SpriteAtlas.Build(colourPatterns: false, FontPath);
+            var atlas = SpriteAtlas.Build(colourPatterns: false, FontPath, atlasScale);
             using var painter = new RaylibPainter(atlas);
             foreach (var size in Sizes)
                 foreach (var offset in Offsets)
@@ -53,7 +56,7 @@ public sealed unsafe class GlyphBleedTests
     /// <summary>Draws every glyph in its own cell of the window and looks round each one's box.</summary>
     private static void Check(RaylibPainter painter, SpriteAtlas atlas, float size, float offset, Color background, int reach, List<string> faults)
     {
-        var scale = size / SpriteAtlas.FontSize;
+        var scale = size / atlas.FontBaseSize;
         // A cell holds the largest glyph box and 6 pixels round it, so each glyph is alone in its own.
         var (right, bottom) = (0f, 0f);
         for (var i = 0; i < atlas.GlyphCount; i++)

@@ -109,7 +109,9 @@ public sealed class IconTests : IDisposable
     public void The_window_shows_the_icon_at_four_sizes_under_the_desktop_entrys_window_class()
     {
         using var game = new GameWindow(["--data-dir", Path.Combine(_folder, "data"), "--size", "540x960"], "icon");
-        var icon = game.Property("_NET_WM_ICON");
+        // The icon is drawn and set just after the first frame, which needs none of it.
+        var icon = "";
+        game.WaitUntil("the window's icon", () => (icon = game.Property("_NET_WM_ICON")).Contains("Icon (128 x 128)", StringComparison.Ordinal));
         foreach (var size in new[] { 32, 48, 64, 128 }) Assert.Contains($"Icon ({size} x {size})", icon, StringComparison.Ordinal);
         // packaging/linux/ninefold.desktop names this class as StartupWMClass, so the launcher finds the window.
         Assert.Contains("\"Ninefold\"", game.Property("WM_CLASS"), StringComparison.Ordinal);

@@ -15,6 +15,8 @@ public sealed class LiveWindowTests : IDisposable
         Assert.Equal((540, 960), game.Size());
         game.Key("F11");
         game.WaitForSize((1280, 1024));
+        // The half-size artwork of the small window is drawn again at full size for the large one.
+        game.WaitForLine("The artwork is drawn at scale 1 for the larger window");
         game.Key("F11");
         game.WaitForSize((540, 960));
         game.Key("alt+Return");

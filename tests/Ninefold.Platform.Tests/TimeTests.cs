@@ -46,11 +46,15 @@ public class TimeTests
     {
         var (host, probe) = Scene();
         host.Engine.Step(5f);
-        Assert.Equal(GameClock.MaxDelta, host.Engine.Clock.DeltaTime);
+        // A tenth of a second, whatever the constant says: a long stall must not jump the game further.
+        Assert.Equal(0.1f, host.Engine.Clock.DeltaTime);
+        host.Engine.Step(0.04f);
+        Assert.Equal(0.04f, host.Engine.Clock.DeltaTime);
+        Assert.Equal(0.14, host.Engine.Clock.Time, 1e-6);
         host.Engine.Clock.Paused = true;
         probe.Journal.Clear();
         host.Step(3);
-        Assert.Equal(1, host.Engine.Clock.FrameCount);
+        Assert.Equal(2, host.Engine.Clock.FrameCount);
         Assert.Empty(probe.Journal);
     }
 

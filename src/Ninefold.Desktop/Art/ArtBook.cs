@@ -5,7 +5,11 @@ using Ninefold.Platform;
 namespace Ninefold.Desktop.Art;
 
 /// <summary>One sprite the game can show: its name, its size in pixels and how to draw it.</summary>
-internal sealed record ArtEntry(string Name, int Width, int Height, Action<PixelCanvas> Draw);
+/// <remarks>
+/// <paramref name="Stretched"/>: drawn smaller than it is shown (the background, stretched over the whole canvas),
+/// so an atlas drawn smaller for a small window keeps it at full size, fine detail and all.
+/// </remarks>
+internal sealed record ArtEntry(string Name, int Width, int Height, Action<PixelCanvas> Draw, bool Stretched = false);
 
 /// <summary>
 /// Every sprite of the game, drawn procedurally into the atlas before the first frame. A sprite the game shows
@@ -57,7 +61,7 @@ internal static class ArtBook
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
             new(SpriteNames.Confetti, 64, 64, BurstConfetti),
             new(SpriteNames.Ring, 256, 256, Ring),
-            new(SpriteNames.Background, 270, 480, Background),
+            new(SpriteNames.Background, 270, 480, Background, Stretched: true),
         ];
         foreach (var (name, colour) in Theme.Squares)
         {

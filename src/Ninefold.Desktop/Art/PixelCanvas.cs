@@ -7,7 +7,9 @@ namespace Ninefold.Desktop.Art;
 /// <summary>
 /// A window onto an RGBA picture (one sprite's place in the atlas) with the few anti-aliased shapes the artwork is
 /// drawn from. Each shape is filled over its own bounds only, row by row, with the distance and the colour
-/// inlined through struct type arguments: no delegate per pixel, no pass over the whole picture.
+/// inlined through struct type arguments: no delegate per pixel, no pass over the whole picture. Drawings work in
+/// the sprite's own units (<see cref="Width"/> x <see cref="Height"/>); the canvas may hold them at a smaller
+/// <see cref="Scale"/>, its pixels then sampling the drawing where their centres fall.
 /// </summary>
 internal sealed unsafe class PixelCanvas
 {
@@ -15,30 +17,45 @@ internal sealed unsafe class PixelCanvas
     private readonly int _stride;
     private readonly IFillRecorder? _recorder;
 
-    /// <summary>A <paramref name="width"/> x <paramref name="height"/> window at (x, y) of a picture <paramref name="stride"/> pixels wide.</summary>
-    public PixelCanvas(byte* pixels, int stride, int x, int y, int width, int height)
+    /// <summary>
+    /// A window at (x, y) of a picture <paramref name="stride"/> pixels wide onto a drawing of
+    /// <paramref name="width"/> x <paramref name="height"/> units, held at <paramref name="scale"/> pixels a unit.
+    /// </summary>
+    public PixelCanvas(byte* pixels, int stride, int x, int y, int width, int height, float scale = 1)
     {
         _pixels = pixels + (y * (long)stride + x) * 4;
         _stride = stride;
         Width = width;
         Height = height;
+        Scale = scale;
+        PixelWidth = PixelsFor(width, scale);
+        PixelHeight = PixelsFor(height, scale);
     }
 
     /// <summary>A canvas that draws nothing and hands every fill, as given, to <paramref name="recorder"/> (the icon's SVG).</summary>
     public PixelCanvas(IFillRecorder recorder, int width, int height)
     {
         _recorder = recorder;
-        Width = width;
-        Height = height;
+        Width = PixelWidth = width;
+        Height = PixelHeight = height;
+        Scale = 1;
     }
 
+    /// <summary>The drawing's size in its own units.</summary>
     public int Width { get; }
     public int Height { get; }
+    public float Scale { get; }
+    /// <summary>The window's size in pixels.</summary>
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    /// <summary>Pixels that hold <paramref name="units"/> at <paramref name="scale"/>, at least one.</summary>
+    public static int PixelsFor(int units, float scale) => scale == 1 ? units : Math.Max(1, (int)MathF.Ceiling(units * scale));
 
     /// <summary>One row of the picture, RGBA.</summary>
-    public Span<byte> Row(int y) => new(_pixels + y * (long)_stride * 4, Width * 4);
+    public Span<byte> Row(int y) => new(_pixels + y * (long)_stride * 4, PixelWidth * 4);
 
-    /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in pixels) says, with a one-pixel soft edge.</summary>
+    /// <summary>Fills wherever <paramref name="shape"/>'s distance (negative inside, in units) says, with a one-pixel soft edge.</summary>
     // Straight to optimised code: this runs once per shape at start-up, too few times for tiered compilation to help.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint) where TShape : struct, IShape where TPaint : struct, IPaint
@@ -49,17 +66,19 @@ internal sealed unsafe class PixelCanvas
             return;
         }
         var (min, max) = shape.Bounds;
-        var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(max.X) + 1);
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
+        var s = Scale;
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X * s) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y * s) - 1);
+        var x1 = Math.Min(PixelWidth, (int)MathF.Ceiling(max.X * s) + 1);
+        var y1 = Math.Min(PixelHeight, (int)MathF.Ceiling(max.Y * s) + 1);
         for (var y = y0; y < y1; y++)
         {
             var row = Row(y)[(x0 * 4)..(x1 * 4)];
             for (var x = x0; x < x1; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var d = shape.Distance(p);
+                // At scale 1 these are the pixel centre and the distance as they are.
+                var p = new Vector2((x + 0.5f) / s, (y + 0.5f) / s);
+                var d = shape.Distance(p) * s;
                 if (d < 0.5f) Blend(row.Slice((x - x0) * 4, 4), paint.At(p), 0.5f - d);
             }
         }

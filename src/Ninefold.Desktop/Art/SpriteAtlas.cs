@@ -127,6 +127,15 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public IReadOnlyCollection<string> Missing => _missing;
     public int WhiteRegion { get; private set; }
     public int FontPage { get; private set; }
+    /// <summary>Atlas pixels per unit of the artwork (1 at the canvas's own 1080 x 1920).</summary>
+    public float Scale { get; private set; } = 1;
+    /// <summary>
+    /// <see cref="Padding"/> at the atlas's scale (never less than the extrusion and a pixel): a half-size atlas's
+    /// small text is drawn from a mipmap one level larger, where half the padding keeps the same clear margin.
+    /// </summary>
+    public int PaddingPixels => Math.Max(Extrusion + 1, (int)MathF.Ceiling(Padding * Scale));
+    /// <summary>The size the glyphs were rasterised at: <see cref="FontSize"/> at the atlas's scale.</summary>
+    public int FontBaseSize { get; private set; } = FontSize;
     public int GlyphCount { get; private set; }
     public GlyphInfo* Glyphs => _glyphs;
     /// <summary>Glyph rectangles in the font page, as Raylib's font wants them.</summary>
@@ -135,12 +144,21 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public AtlasRegion Region(int index) => _regions[index];
 
     /// <summary>
-    /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
-    /// parallel: no picture is made twice and nothing waits for a collection.
+    /// The atlas scale for a window of this many pixels: half while the canvas is shown at half its size or less
+    /// (the 540 x 960 window), where the full atlas would only be filtered down; the full one above that.
     /// </summary>
-    public static SpriteAtlas Build(bool colourPatterns, string fontPath)
+    public static float ScaleFor(int width, int height) =>
+        Math.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight) <= 0.5f ? 0.5f : 1f;
+
+    /// <summary>
+    /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
+    /// parallel: no picture is made twice and nothing waits for a collection. At a <paramref name="scale"/> below 1
+    /// everything is drawn that much smaller (but what is stretched anyway), for a window that shows the canvas
+    /// that much smaller: at half the scale the page takes a third of the memory.
+    /// </summary>
+    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1)
     {
-        var atlas = new SpriteAtlas();
+        var atlas = new SpriteAtlas { Scale = scale, FontBaseSize = Math.Max(8, (int)MathF.Round(FontSize * scale)) };
         var catalogue = ArtBook.Catalogue(colourPatterns);
         atlas.LoadGlyphs(fontPath);
         atlas.Pack(catalogue);
@@ -152,39 +170,48 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         var data = File.ReadAllBytes(fontPath);
         fixed (byte* bytes = data)
-            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, 0, FontType.Default);
+            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, null, 0, FontType.Default);
         if (_glyphs is null) throw new IOException("The font could not be read: " + fontPath);
         GlyphCount = 95; // printable ASCII, Raylib's default set
     }
 
     private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);
 
+    /// <summary>The atlas's scale, but full size for a picture that is shown larger than it is drawn anyway.</summary>
+    private float ScaleOf(ArtEntry entry) => entry.Stretched ? 1 : Scale;
+
     private void Pack(List<ArtEntry> catalogue)
     {
         var items = new List<Item>(catalogue.Count + GlyphCount);
-        for (var i = 0; i < catalogue.Count; i++) items.Add(new Item(i, catalogue[i].Width, catalogue[i].Height, false));
+        for (var i = 0; i < catalogue.Count; i++)
+        {
+            var scale = ScaleOf(catalogue[i]);
+            items.Add(new Item(i, PixelCanvas.PixelsFor(catalogue[i].Width, scale), PixelCanvas.PixelsFor(catalogue[i].Height, scale), false));
+        }
         for (var i = 0; i < GlyphCount; i++) items.Add(new Item(i, _glyphs[i].Image.Width, _glyphs[i].Image.Height, true));
         // Tallest first, widest next: the usual order for a skyline, and a fixed one, so the places never change by chance.
         items.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height)
             : b.Width != a.Width ? b.Width.CompareTo(a.Width) : a.Index.CompareTo(b.Index));
 
         var places = new (int Page, int X, int Y)[items.Count];
+        // Narrower for a smaller scale, so the page keeps its shape rather than growing a wide empty strip.
+        var width = Math.Max(512, (int)(PageWidth * Scale));
         var skylines = new List<Skyline>();
         for (var i = 0; i < items.Count; i++)
         {
-            var w = items[i].Width + 2 * Padding;
-            var h = items[i].Height + 2 * Padding;
+            var w = items[i].Width + 2 * PaddingPixels;
+            var h = items[i].Height + 2 * PaddingPixels;
             var page = 0;
             int x, y;
             while (true)
             {
-                if (page == skylines.Count) skylines.Add(new Skyline(PageWidth, MaxPageHeight));
+                if (page == skylines.Count) skylines.Add(new Skyline(width, MaxPageHeight));
                 if (skylines[page].TryPlace(w, h, out x, out y)) break;
                 page++;
             }
-            places[i] = (page, x + Padding, y + Padding);
+            places[i] = (page, x + PaddingPixels, y + PaddingPixels);
         }
-        foreach (var skyline in skylines) Pages.Add(new AtlasPage(PageWidth, (skyline.Height + 3) & ~3));
+        foreach (var skyline in skylines) Pages.Add(new AtlasPage(width, (skyline.Height + 3) & ~3));
 
         _regions.AddRange(new AtlasRegion[catalogue.Count]);
         GlyphRects = new Rectangle[GlyphCount];
@@ -201,7 +228,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             else
             {
                 var entry = catalogue[item.Index];
-                entry.Draw(new PixelCanvas(target.Pointer, target.Width, px, py, item.Width, item.Height));
+                entry.Draw(new PixelCanvas(target.Pointer, target.Width, px, py, entry.Width, entry.Height, ScaleOf(entry)));
                 Extrude(target, px, py, item.Width, item.Height);
                 _regions[item.Index] = new AtlasRegion(p, px, py, item.Width, item.Height, Rgba.White);
             }
@@ -244,13 +271,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// too, though transparent, so the smaller mipmaps fade a glyph's edge out in white rather than darken it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
+    private void BlitGlyph(Raylib_cs.Image glyph, AtlasPage page, int x0, int y0)
     {
         var source = (byte*)glyph.Data;
         var pixels = page.Pixels;
         const uint clearWhite = 0x00FFFFFF; // R, G, B 255 and alpha 0, as bytes in memory order
-        for (var y = y0 - Padding; y < y0 + glyph.Height + Padding; y++)
-            new Span<uint>((uint*)page.Pointer + (y * (long)page.Width + x0 - Padding), glyph.Width + 2 * Padding).Fill(clearWhite);
+        var pad = PaddingPixels;
+        for (var y = y0 - pad; y < y0 + glyph.Height + pad; y++)
+            new Span<uint>((uint*)page.Pointer + (y * (long)page.Width + x0 - pad), glyph.Width + 2 * pad).Fill(clearWhite);
         for (var y = 0; y < glyph.Height; y++)
         {
             var at = ((y0 + y) * page.Width + x0) * 4;

@@ -78,6 +78,13 @@ internal sealed class FrameCache : IDisposable
         PaintClipped(painter, commands, viewport);
     }
 
+    /// <summary>The next frame is painted afresh: what the texture holds was drawn from another atlas.</summary>
+    public void Forget()
+    {
+        _cached = false;
+        _lastCount = -1;
+    }
+
     private static void PaintClipped(RaylibPainter painter, ReadOnlySpan<DrawCommand> commands, (float X, float Y, float Width, float Height) viewport)
     {
         var (x, y, w, h) = viewport;

@@ -12,11 +12,11 @@ namespace Ninefold.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class RaylibPainter : IDisposable
 {
-    private readonly SpriteAtlas _atlas;
-    private readonly Texture2D[] _pages;
+    private SpriteAtlas _atlas;
+    private Texture2D[] _pages;
     private readonly Dictionary<Text, EncodedText> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = [];
-    private readonly Rectangle* _glyphRects;
+    private Rectangle* _glyphRects;
     private Font _font;
     private readonly EncodedText _notice = new();
 
@@ -28,30 +28,46 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
 
     public RaylibPainter(SpriteAtlas atlas)
     {
-        _atlas = atlas;
-        _pages = new Texture2D[atlas.Pages.Count];
-        for (var i = 0; i < _pages.Length; i++) _pages[i] = Upload(atlas.Pages[i]);
+        (_atlas, _pages) = (atlas, Load(atlas));
         TexturesCreated = _pages.Length;
+    }
+
+    /// <summary>The atlas drawn from; <see cref="Replace"/> swaps it for one drawn at another scale.</summary>
+    public SpriteAtlas Atlas => _atlas;
+
+    /// <summary>Draws from <paramref name="atlas"/> from now on; the old one's textures and glyphs go.</summary>
+    public void Replace(SpriteAtlas atlas)
+    {
+        Unload();
+        (_atlas, _pages) = (atlas, Load(atlas));
+        TexturesCreated += _pages.Length;
+    }
+
+    private Texture2D[] Load(SpriteAtlas atlas)
+    {
+        var pages = new Texture2D[atlas.Pages.Count];
+        for (var i = 0; i < pages.Length; i++) pages[i] = Upload(atlas.Pages[i]);
         atlas.ReleasePixels(); // on the GPU now
 
         _glyphRects = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * atlas.GlyphCount));
         for (var i = 0; i < atlas.GlyphCount; i++) _glyphRects[i] = atlas.GlyphRects[i];
         _font = new Font
         {
-            BaseSize = SpriteAtlas.FontSize,
+            BaseSize = atlas.FontBaseSize,
             GlyphCount = atlas.GlyphCount,
             GlyphPadding = SpriteAtlas.GlyphMargin,
-            Texture = _pages[atlas.FontPage],
+            Texture = pages[atlas.FontPage],
             Recs = _glyphRects,
             Glyphs = atlas.Glyphs,
         };
         // Rings and rounded boxes draw from the atlas's white too, so they do not switch textures either.
         var white = atlas.Region(atlas.WhiteRegion);
-        Raylib.SetShapesTexture(_pages[white.Page], new Rectangle(white.X + 1, white.Y + 1, white.Width - 2, white.Height - 2));
+        Raylib.SetShapesTexture(pages[white.Page], new Rectangle(white.X + 1, white.Y + 1, white.Width - 2, white.Height - 2));
+        return pages;
     }
 
-    /// <summary>Textures this painter made: all of them in its constructor.</summary>
-    public int TexturesCreated { get; }
+    /// <summary>Textures this painter made: all of them with its atlas, in its constructor or a <see cref="Replace"/>.</summary>
+    public int TexturesCreated { get; private set; }
     /// <summary>Times the last frame's commands changed texture, counting the first bind.</summary>
     public int TextureSwitches { get; private set; }
 
@@ -200,7 +216,9 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
         foreach (var text in _stale) _texts.Remove(text);
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
         Raylib.SetShapesTexture(default, default); // back to Raylib's own white before the atlas goes
         foreach (var texture in _pages) Raylib.UnloadTexture(texture);

@@ -16,7 +16,7 @@ internal static unsafe partial class TextFit
         fixed (Rectangle* rects = atlas.GlyphRects)
         fixed (byte* utf8 = bytes)
         {
-            var font = new Font { BaseSize = SpriteAtlas.FontSize, GlyphCount = atlas.GlyphCount, GlyphPadding = SpriteAtlas.GlyphMargin, Recs = rects, Glyphs = atlas.Glyphs };
+            var font = new Font { BaseSize = atlas.FontBaseSize, GlyphCount = atlas.GlyphCount, GlyphPadding = SpriteAtlas.GlyphMargin, Recs = rects, Glyphs = atlas.Glyphs };
             return Fit(font, (sbyte*)utf8, box, fontSize);
         }
     }

@@ -27,8 +27,11 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
     public void Write(TrayState state, Action<Exception>? failed = null)
     {
         if (PathName is null) return;
-        _writer.Replace(PathName, JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState), failed is null ? null : e => { if (e is not null) failed(e); });
+        _writer.Replace(PathName, Encode(state), failed is null ? null : e => { if (e is not null) failed(e); });
     }
+
+    /// <summary>The file's bytes for <paramref name="state"/>.</summary>
+    public static byte[] Encode(TrayState state) => JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState);
 
     /// <summary>
     /// The side file of the save whose bytes are <paramref name="save"/>, or null (the reason logged) when it is
