@@ -83,7 +83,8 @@ public sealed class SettingsScreen : Component
         if (IsOpen) return;
         // A piece in the hand goes back to the tray, as a right click sends it.
         if (Engine.Pointer.IsDown) Engine.Pointer.Cancel();
-        _openedByKey = byKey;
+        // Pressed by keys or pad, the gear had the focus ring: the ring comes along onto the screen; by mouse, none.
+        _openedByKey = byKey || Engine.Focus.Focused is not null;
         screen.SetActive(true);
         ShowMain();
         Engine.Log.Info("Settings opened: " + Summary());
@@ -115,7 +116,7 @@ public sealed class SettingsScreen : Component
         var fromControls = controlsPage.ActiveSelf;
         controlsPage.SetActive(false);
         mainPage.SetActive(true);
-        Engine.Focus.Focus(fromControls ? controlsButton : firstControl);
+        FocusIfKeyed(fromControls ? controlsButton : firstControl);
     }
 
     public void ShowControls()
@@ -124,7 +125,14 @@ public sealed class SettingsScreen : Component
         controlsPage.SetActive(true);
         message.Value = "Press a row, then the new key";
         ShowKeys();
-        Engine.Focus.Focus(bindingButtons[0]);
+        FocusIfKeyed(bindingButtons[0]);
+    }
+
+    /// <summary>The ring goes on a page's control only for a player on keys or pad (the ring is showing, or the
+    /// screen was opened by them); by the mouse there is none until a key or pad press.</summary>
+    private void FocusIfKeyed(Button button)
+    {
+        Engine.Focus.Focus(_openedByKey || Engine.Focus.Focused is not null ? button : null);
     }
 
     public void StartCapture(GameAction action)

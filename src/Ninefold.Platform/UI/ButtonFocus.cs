@@ -3,7 +3,9 @@ namespace Ninefold.Platform.UI;
 /// <summary>
 /// Keyboard focus for every <see cref="Button"/> of every scene: the next-piece action (Tab) and down move it
 /// through the buttons that the pointer could reach now (active, usable and not covered), in draw order, up (and a
-/// gamepad's previous piece) moves it back; the place action (Enter or Space) clicks the focused one. It runs after the components' updates, so a
+/// gamepad's previous piece) moves it back; the place action (Enter, Space or A) clicks the focused one. With nothing
+/// focused, the place action presses a screen's only button, or puts the focus on its first where there are several,
+/// so a player on keys or pad alone is never left pressing into nothing. It runs after the components' updates, so a
 /// component that takes those actions for itself comes first.
 /// </summary>
 public sealed class ButtonFocus
@@ -24,7 +26,18 @@ public sealed class ButtonFocus
         var controls = _engine.Controls;
         if (controls.Take(GameAction.NextPiece) | controls.Take(GameAction.Down)) Next();
         if (controls.Take(GameAction.PreviousPiece) | controls.Take(GameAction.Up)) Previous();
-        if (Focused is not null && controls.Take(GameAction.Place)) Focused.Click();
+        if (!controls.Take(GameAction.Place)) return;
+        if (Focused is not null) Focused.Click();
+        else PlaceUnfocused();
+    }
+
+    /// <summary>The place action with no focus: the only reachable button is pressed, else the first is focused.</summary>
+    private void PlaceUnfocused()
+    {
+        CollectReachable();
+        if (_reachable.Count == 0) return;
+        if (_reachable.Count == 1) _reachable[0].Click();
+        else Focused = _reachable[0];
     }
 
     /// <summary>The focus on the next reachable button, in draw order, round to the first.</summary>
@@ -35,12 +48,18 @@ public sealed class ButtonFocus
 
     private void Move(int step)
     {
-        _reachable.Clear();
-        var roots = _engine.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        CollectReachable();
         if (_reachable.Count == 0) { Focused = null; return; }
         var at = Focused is null ? (step > 0 ? -1 : 0) : _reachable.IndexOf(Focused);
         Focused = _reachable[((at + step) % _reachable.Count + _reachable.Count) % _reachable.Count];
+    }
+
+    /// <summary>The buttons the focus can go to now, in draw order: the focus order.</summary>
+    private void CollectReachable()
+    {
+        _reachable.Clear();
+        var roots = _engine.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
     }
 
     private void Collect(SceneObject o)
