@@ -97,11 +97,10 @@ public class DesktopComfortTests
         Node("cover", new Vector2(0, -700), new Vector2(400, 200));
         var last = Make("last", 600);
 
+        // With nothing focused, Enter clicks nothing among several buttons: it puts the focus on the first.
         _host.PressKey(Key.Enter);
         _host.Step();
         Assert.Empty(clicks);
-        _host.PressKey(Key.Tab);
-        _host.Step();
         Assert.True(first.Focused);
         _host.PressKey(Key.Tab);
         _host.Step();
