@@ -42,6 +42,10 @@ public sealed class TextLayoutTests : IDisposable
         using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height))
         {
             Check(menu, "menu");
+            // The version in the corner keeps clear of the banner's strip below it.
+            var bannerTop = menu.Engine.Canvas.CanvasToPixel(new Vector2(0, GameScene.BannerStripHeight - CanvasScaler.ReferenceHeight / 2f)).Y;
+            var version = Lines(menu.Engine).Single(l => l.Text.Owner.Name == "VersionLabel").Line;
+            Assert.True(version.Bottom < bannerTop, $"the version's letters end at y = {version.Bottom:0}, the banner begins at {bannerTop:0}");
             menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
             Check(menu, "menu settings");
             menu.Host.Click(menu.Canvas.FindChild("ControlsButton")!);
@@ -54,8 +58,10 @@ public sealed class TextLayoutTests : IDisposable
         Check(game, "start popup");
         game.Host.Click(game.StartPopup.StartGameButton.Owner);
         game.Host.Step(GameSession.StartUpFrames);
-        game.Host.Step(2);
-        Assert.True(game.Canvas.FindChild<FirstGameLesson>("Lesson")!.ShowsDrag);
+        // The lesson's search goes a slice a frame: a few frames on, the drag shows.
+        var lesson = game.Canvas.FindChild<FirstGameLesson>("Lesson")!;
+        for (var frames = 0; !lesson.ShowsDrag && frames < 300; frames++) game.Host.Step();
+        Assert.True(lesson.ShowsDrag);
         Check(game, "lesson");
         game.Engine.Settings.SetInt("BEST_SCORE", 1_234_567);
         // Two lines at once: the small scores, the praise and the points over the board.
@@ -83,15 +89,27 @@ public sealed class TextLayoutTests : IDisposable
     /// <summary>Each drawn text's measured line against its panel and the canvas, in window pixels.</summary>
     private IEnumerable<string> Faults(Engine engine, string where, HashSet<string> seen)
     {
-        var drawer = new SceneDrawer();
-        drawer.Build(engine);
         var (vx, vy, vw, vh) = engine.Canvas.Viewport;
         var canvas = new Rect(vx, vy, vx + vw, vy + vh);
+        foreach (var (text, line) in Lines(engine))
+        {
+            seen.Add(PathOf(text.Owner));
+            var panel = Panel(engine, text.Owner) ?? canvas;
+            if (!panel.Holds(line) || !canvas.Holds(line))
+                yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
+        }
+    }
+
+    /// <summary>Each drawn upright text with its line as measured with the real font, in window pixels.</summary>
+    private List<(Text Text, Rect Line)> Lines(Engine engine)
+    {
+        var drawer = new SceneDrawer();
+        drawer.Build(engine);
+        var lines = new List<(Text, Rect)>();
         foreach (var c in drawer.Commands.ToArray())
         {
             if (c.Kind != DrawKind.Text || c.Text is not { } text) continue;
             if (Math.Abs(c.Rotation) > 0.5f) continue; // the tilted writings turn inside the board
-            seen.Add(PathOf(text.Owner));
             var (_, measured) = TextFit.Fit(_atlas, text.Value, c.Size, c.FontSize);
             var x = text.Align switch
             {
@@ -99,11 +117,9 @@ public sealed class TextLayoutTests : IDisposable
                 TextAlign.Right => c.TopLeft.X + c.Size.X - measured.X,
                 _ => c.TopLeft.X + (c.Size.X - measured.X) / 2,
             };
-            var line = new Rect(x, c.TopLeft.Y + (c.Size.Y - measured.Y) / 2, x + measured.X, c.TopLeft.Y + (c.Size.Y + measured.Y) / 2);
-            var panel = Panel(engine, text.Owner) ?? canvas;
-            if (!panel.Holds(line) || !canvas.Holds(line))
-                yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
+            lines.Add((text, new Rect(x, c.TopLeft.Y + (c.Size.Y - measured.Y) / 2, x + measured.X, c.TopLeft.Y + (c.Size.Y + measured.Y) / 2)));
         }
+        return lines;
     }
 
     /// <summary>The pixel rectangle of the nearest object above the text that shows a picture.</summary>

@@ -9,6 +9,25 @@ public class LessonTests
 
     private static FirstGameLesson Lesson(GameSession game) => game.Canvas.FindChild<FirstGameLesson>("Lesson")!;
 
+    /// <summary>Steps frames until the drag shows (the search behind it takes a few); the frames it took.</summary>
+    private static int StepUntilDrag(GameFixture game, int most = 300)
+    {
+        var lesson = Lesson(game);
+        var frames = 0;
+        for (; !lesson.ShowsDrag && frames < most; frames++) game.Host.Step();
+        return frames;
+    }
+
+    /// <summary>Presses Start on a game made with start: false and steps until play is on, the lesson not yet shown.</summary>
+    private static void StartUntilPlaying(GameFixture game)
+    {
+        game.WaitForStartPopup();
+        game.Host.Click(game.StartPopup.StartGameButton.Owner);
+        for (var frames = 0; !game.Advisor.Playing && frames < 300; frames++) game.Host.Step();
+        Assert.True(game.Advisor.Playing);
+        Assert.False(Lesson(game).ShowsDrag);
+    }
+
     private static Vector2[] Ghost(FirstGameLesson lesson) =>
         [.. lesson.ghostSquares.Where(g => g.Owner.ActiveSelf).Select(g => new Vector2(g.Transform.LocalPosition.X, g.Transform.LocalPosition.Y))];
 
@@ -21,7 +40,7 @@ public class LessonTests
             using (var game = new GameFixture(seed: 8, dataFolder: folder, lesson: true))
             {
                 var lesson = Lesson(game);
-                game.Host.Step(2);
+                StepUntilDrag(game);
                 Assert.True(lesson.ShowsDrag);
                 Assert.True(lesson.panel.ActiveSelf);
                 Assert.Equal(FirstGameLesson.DragLine1, lesson.line1.Value);
@@ -64,12 +83,54 @@ public class LessonTests
     }
 
     [Fact]
+    public void The_lesson_searches_a_slice_a_frame_and_brings_the_ghost_where_a_whole_search_would()
+    {
+        using var game = new GameFixture(seed: 47, start: false, lesson: true);
+        game.Advisor.NodesPerFrame = 400;
+        StartUntilPlaying(game);
+
+        var frames = StepUntilDrag(game, most: 1000);
+
+        Assert.True(Lesson(game).ShowsDrag);
+        var positions = game.Advisor.MoveEngine.Line.Positions;
+        Assert.Equal(MoveHelpTests.Expected(game).Cells, Lesson(game).TargetCells);
+        Assert.True(positions > 400 * 3, $"the search looked at {positions} boards");
+        Assert.True(frames >= positions / 400, $"the drag showed after {frames} frames, the search looked at {positions} boards");
+    }
+
+    [Fact]
+    public void With_no_move_the_lesson_waits_without_searching_again_until_the_board_changes()
+    {
+        using var game = new GameFixture(seed: 8, start: false, lesson: true);
+        game.Advisor.NodesPerFrame = 50;
+        StartUntilPlaying(game);
+        var lesson = Lesson(game);
+        game.Occupy(Enumerable.Range(0, 81));
+        for (var slot = 0; slot < 3; slot++) game.Give(slot, "###", "###", "###");
+        var searches = game.Advisor.SearchesBegun;
+
+        game.Host.Step(30);
+
+        Assert.False(lesson.ShowsDrag);
+        Assert.False(lesson.panel.ActiveSelf);
+        Assert.Equal(searches + 1, game.Advisor.SearchesBegun);
+
+        // Room for a block: one new search, and the ghost goes there.
+        int[] square = [60, 61, 62, 69, 70, 71, 78, 79, 80];
+        game.Vacate(square);
+        Assert.True(StepUntilDrag(game) < 300);
+        Assert.Equal(square, lesson.TargetCells.Order());
+        Assert.Equal(searches + 2, game.Advisor.SearchesBegun);
+    }
+
+    [Fact]
     public void The_lesson_takes_no_input_a_game_played_through_it_is_the_same_game()
     {
         (List<string> Events, byte[] Save, int Score) Play(bool lesson)
         {
             using var game = new GameFixture(seed: 31, lesson: lesson);
-            game.Host.Step(2);
+            // The same frames either way: time enough for the lesson's search, a slice a frame.
+            game.Host.Step(60);
             Assert.Equal(lesson, Lesson(game).ShowsDrag);
             using var events = new EventRecorder();
             game.Occupy(Row(1).Where(i => i % 9 > 2));
@@ -95,7 +156,7 @@ public class LessonTests
     {
         using var game = new GameFixture(seed: 8, settings: s => s.SetInt("REDUCED_MOTION", 1), lesson: true);
         var lesson = Lesson(game);
-        game.Host.Step(2);
+        StepUntilDrag(game);
         Assert.True(lesson.ShowsDrag);
         var first = Ghost(lesson);
         var hand = lesson.hand.Transform.LocalPosition;
@@ -116,7 +177,7 @@ public class LessonTests
         menu.Host.Step(2);
         Assert.Equal(GameScene.Name, menu.SceneName);
         menu.StartGame();
-        menu.Host.Step(2);
+        StepUntilDrag(menu);
         Assert.True(Lesson(menu).ShowsDrag);
         Assert.Equal(0, menu.Engine.Settings.GetInt("LESSON"));
     }

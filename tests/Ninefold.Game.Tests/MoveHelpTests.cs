@@ -8,7 +8,7 @@ public class MoveHelpTests
     private static IEnumerable<int> Row(int r) => Enumerable.Range(r * 9, 9);
 
     /// <summary>The engine's first move for the scene's board and tray, worked out apart from the scene.</summary>
-    private static (SolverMove Move, int[] Cells) Expected(GameFixture game)
+    internal static (SolverMove Move, int[] Cells) Expected(GameFixture game)
     {
         var library = new PieceLibrary(game.Tray.SimpleShapeData);
         var engine = new MoveEngine();

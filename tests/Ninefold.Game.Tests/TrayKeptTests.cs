@@ -63,6 +63,58 @@ public sealed class TrayKeptTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Behind_the_start_popup_of_a_continued_game_the_tray_is_already_the_kept_one()
+    {
+        string kept;
+        using (var game = new GameFixture(seed: 44, dataFolder: _folder))
+        {
+            PlayFirstFit(game);
+            kept = TrayOf(game);
+        }
+        var save = File.ReadAllBytes(Path.Combine(_folder, "saves", "GridState.dat"));
+
+        GameParams.CONTINUE_GAME = 1;
+        // Another seed: a fresh deal would be another tray.
+        using var continued = new GameFixture(seed: 45, dataFolder: _folder, start: false);
+        Assert.True(continued.StartPopup.gameStartPopup.ActiveSelf);
+        Assert.Equal(kept, TrayOf(continued));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            continued.Host.Step();
+            Assert.Equal(kept, TrayOf(continued));
+        }
+        Assert.DoesNotContain("The tray of the saved game is back.", continued.Host.Log.Infos);
+
+        continued.StartGame();
+        Assert.Equal(kept, TrayOf(continued));
+        Assert.Contains("The tray of the saved game is back.", continued.Host.Log.Infos);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(_folder, "saves", "GridState.dat")));
+    }
+
+    [Fact]
+    public void When_the_save_is_gone_by_the_time_Continue_is_pressed_the_fresh_deal_comes_back_from_behind_the_kept_tray()
+    {
+        using (var game = new GameFixture(seed: 44, dataFolder: _folder)) PlayFirstFit(game);
+        // The deal of this seed, seen with the side file out of the way.
+        var side = File.ReadAllBytes(SideFilePath);
+        File.Delete(SideFilePath);
+        GameParams.CONTINUE_GAME = 1;
+        string fresh;
+        using (var dealt = new GameFixture(seed: 46, dataFolder: _folder, start: false)) fresh = TrayOf(dealt);
+        File.WriteAllBytes(SideFilePath, side);
+
+        GameParams.CONTINUE_GAME = 1;
+        using var continued = new GameFixture(seed: 46, dataFolder: _folder, start: false);
+        Assert.NotEqual(fresh, TrayOf(continued));
+        File.Delete(Path.Combine(_folder, "saves", "GridState.dat"));
+        continued.StartGame();
+
+        Assert.Equal(fresh, TrayOf(continued));
+        Assert.Equal(0, continued.Scores.currentscores_);
+        Assert.DoesNotContain("The tray of the saved game is back.", continued.Host.Log.Infos);
+    }
+
     public static TheoryData<string, string> Spoilt => new()
     {
         { "deleted", "Tray.dat is missing: the tray is dealt anew." },

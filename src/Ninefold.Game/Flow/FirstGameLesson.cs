@@ -130,11 +130,13 @@ public sealed class FirstGameLesson : Component
         }
     }
 
-    /// <summary>The engine's best move for the first tray: a spot where the piece fits.</summary>
+    /// <summary>
+    /// The engine's best move for the first tray: a spot where the piece fits. The search goes a slice a frame,
+    /// like the hint's; when nothing fits, the advisor keeps that answer until the board or the tray changes.
+    /// </summary>
     private bool FindMove()
     {
-        var line = advisor.BestLine();
-        if (line.IsEmpty) return false;
+        if (!advisor.Advance(out var line) || line.IsEmpty) return false;
         _slot = line.First.Slot;
         _cells = advisor.CellsOf(line.First);
         return _cells.Length > 0 && _cells.Length <= ghostSquares.Count;

@@ -28,6 +28,9 @@ public sealed class MoveAdvisor : Component
     private bool _begun;
     private long _sliceFrame = -1;
 
+    /// <summary>Searches <see cref="Advance"/> has begun: one per board and tray it is asked about.</summary>
+    public int SearchesBegun { get; private set; }
+
     private GameStartPopup? _startPopup;
     private bool _lookedForPopup;
 
@@ -95,6 +98,7 @@ public sealed class MoveAdvisor : Component
             for (var k = 0; k < _searchedTray.Length; k++) _searchedTray[k] = k < tray.Length ? tray[k] : null;
             _begun = true;
             _sliceFrame = -1;
+            SearchesBegun++;
         }
         if (!MoveEngine.Searching) return true;
         if (_sliceFrame == Engine.Clock.FrameCount) return false;

@@ -22,6 +22,10 @@ public sealed class ProgressKeeper : Component
     private bool _hintShown;
     /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
     private GameRecord? _abandoned;
+    // Continuing: the kept tray goes in place as the scene opens, behind the start popup; the deal it covers is
+    // held until the Continue, in case that finds no saved game to go on with.
+    private bool _lookedForKeptTray;
+    private TrayState? _dealtBehindKept;
 
     private BinaryDataSream SaveFiles => BinaryDataSream.Of(Engine);
     private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
@@ -46,6 +50,7 @@ public sealed class ProgressKeeper : Component
 
     protected override void OnUpdate()
     {
+        if (!_lookedForKeptTray) ShowKeptTray();
         if (!_playing) return;
         _tally.Seconds += Engine.Clock.DeltaTime;
         _tally.BestCombo = Math.Max(_tally.BestCombo, grid.comboNumber);
@@ -56,17 +61,41 @@ public sealed class ProgressKeeper : Component
         if (_sideFileDue && _saved) WriteSideFile();
     }
 
+    /// <summary>
+    /// In the first frame, after the tray's deal: when the game is to be continued and its side file belongs to the
+    /// save, the tray it keeps replaces the deal at once, so the picture behind the start popup is the tray the game
+    /// goes on with. Read without logging: the Continue reads it again and logs what it finds.
+    /// </summary>
+    private void ShowKeptTray()
+    {
+        _lookedForKeptTray = true;
+        if (GameParams.CONTINUE_GAME != 1) return;
+        var saves = SaveFiles;
+        if (saves.Peek(Grid.SaveName) is not { curscore: >= 1 }) return;
+        if (SideFile.Peek(saves.PathOf(Grid.SaveName)) is not { Version: TrayState.CurrentVersion, Pieces.Count: 3 } kept) return;
+        var dealt = new TrayState
+        {
+            Generator = shapeStorage.shapeGenerator.State,
+            Pieces = TrayCapture.Capture(shapeStorage),
+            Tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate },
+        };
+        if (TrayCapture.TryRestore(shapeStorage, kept)) _dealtBehindKept = dealt;
+    }
+
     /// <summary>Runs after the grid's own LoadState (it subscribes later): the board is restored or empty by now.</summary>
     public void LoadState(int continueGame)
     {
         _playing = true;
         _saved = false;
         _abandoned = null;
+        var dealt = _dealtBehindKept;
+        _dealtBehindKept = null;
         var restored = continueGame == 1 && grid.savedState is { curscore: >= 1 };
         if (restored && ReadSave() is { } bytes)
         {
             _saved = true;
             _saveHash = TraySideFile.HashOf(bytes);
+            // Restoring again what the first frame put in place changes nothing; it is the Continue that counts.
             if (SideFile.ReadFor(bytes) is { } side && TrayCapture.TryRestore(shapeStorage, side))
             {
                 _tally = side.Tally;
@@ -74,6 +103,8 @@ public sealed class ProgressKeeper : Component
                 return;
             }
         }
+        // No game to go on with after all: the deal the kept tray covered comes back.
+        if (dealt is not null) TrayCapture.TryRestore(shapeStorage, dealt);
         _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate };
         if (!restored) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
     }

@@ -68,9 +68,13 @@ public static partial class MainMenuScene
         GameScene.AddAdvertising(scene);
     }
 
-    /// <summary>The version, small in the bottom left corner just above the banner.</summary>
-    private static void BuildVersionLabel(SceneObject canvas) =>
-        Node("VersionLabel", canvas, new Vector2(400, 50), new Vector2(-310, -785)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+    /// <summary>The version, small in the bottom left corner above the banner, with a gap so that the largest text size clears it.</summary>
+    private static void BuildVersionLabel(SceneObject canvas)
+    {
+        const float height = 50, gap = 20;
+        var y = GameScene.BannerStripHeight - CanvasScaler.ReferenceHeight / 2f + gap + height / 2;
+        Node("VersionLabel", canvas, new Vector2(400, height), new Vector2(-310, y)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+    }
 
     /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
     public static IReadOnlyList<string> LogoColours { get; } = ["Red", "Orange", "Yellow", "Mint", "Blue", "Purple", "Pink", "Green", "Red"];
