@@ -51,6 +51,20 @@ public class MoveEngineTests
     }
 
     [Fact]
+    public void A_restored_full_row_is_cleared_and_scored_by_the_next_placement_wherever_it_goes()
+    {
+        // A saved board may hold a full row; the grid clears it at the next placement even when that placement
+        // does not touch it, so a dot anywhere scores its square and the row: 1 + 25.
+        var board = Bits.Groups[Bits.FirstRow + 0];
+        SolverPiece?[] tray = [Named("Dot"), null, null];
+
+        var line = Engine().Search(new BoardPosition(board, 0, 0), tray);
+
+        Assert.Equal(1, line.Count);
+        Assert.Equal(1 + 25, line.Points);
+    }
+
+    [Fact]
     public void A_piece_that_fits_nowhere_is_left_for_last_and_the_line_says_so()
     {
         // Three free cells in every row, column and square, none side by side: a dot fits, the block of nine never.

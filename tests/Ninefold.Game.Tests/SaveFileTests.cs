@@ -140,7 +140,8 @@ public sealed class SaveFileTests : IDisposable
         public int curscore = 5;
     }
 
-    public static TheoryData<string> UnusableContents => ["other class", "80 cells", "colour 99", "marked 2"];
+    // "colour 16" and "colour -1" sit just outside the colours there are (0..15), so an off-by-one in the check shows.
+    public static TheoryData<string> UnusableContents => ["other class", "80 cells", "colour 99", "colour 16", "colour -1", "marked 2"];
 
     [Theory]
     [MemberData(nameof(UnusableContents))]
@@ -153,6 +154,8 @@ public sealed class SaveFileTests : IDisposable
 #pragma warning restore SYSLIB0011
             "80 cells" => GridStateFormat.Encode(Trim(Example())),
             "colour 99" => GridStateFormat.Encode(State(50, 0, i => i == 3 ? 99 : 0)),
+            "colour 16" => GridStateFormat.Encode(State(50, 0, i => i == 3 ? Ninefold.Game.Presentation.Config.ColourCount : 0)),
+            "colour -1" => GridStateFormat.Encode(State(50, 0, i => i == 3 ? -1 : 0)),
             _ => GridStateFormat.Encode(Marked2()),
         };
         Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
