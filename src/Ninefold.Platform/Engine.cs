@@ -61,16 +61,16 @@ public sealed class Engine
     /// their order stay exactly as they are, so no game rule sees a difference. On with --reduced-motion or the
     /// setting "REDUCED_MOTION" = 1.
     /// </summary>
-    public bool ReducedMotion => ReducedMotionOption || Settings.GetInt(SettingKeys.ReducedMotion) == 1;
+    public bool ReducedMotion => ReducedMotionOption || Settings.Get(SettingKeys.ReducedMotion) == 1;
 
     /// <summary>Colour patterns asked for on the command line, for this run only.</summary>
     public bool ColourPatternsOption { get; set; }
 
     /// <summary>A pattern on every square colour, so no colour has to be told by its hue: the option or the setting.</summary>
-    public bool ColourPatterns => ColourPatternsOption || Settings.GetInt(SettingKeys.ColourPatterns) == 1;
+    public bool ColourPatterns => ColourPatternsOption || Settings.Get(SettingKeys.ColourPatterns) == 1;
 
     /// <summary>How much larger than designed every text is drawn: 1, 1.25 or 1.5 (the setting "TEXT_SIZE" 0, 1, 2).</summary>
-    public float TextScale => SettingKeys.TextScales[Math.Clamp(Settings.GetInt(SettingKeys.TextSize), 0, SettingKeys.TextScales.Length - 1)];
+    public float TextScale => SettingKeys.TextScales[Settings.Get(SettingKeys.TextSize)];
 
     /// <summary>The player's bindings of keys to actions, and the actions of this frame step.</summary>
     public Controls Controls { get; }

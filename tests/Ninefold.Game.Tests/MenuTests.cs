@@ -289,6 +289,20 @@ public class MenuTests
         Assert.Equal(0, menu.PlayButton.Transform.LocalScale.Z);
     }
 
+    [Theory]
+    [InlineData(true)]  // --reduced-motion: this run only, the setting untouched
+    [InlineData(false)] // the setting
+    public void With_reduced_motion_from_the_start_the_play_button_never_pulses(bool byOption)
+    {
+        using var menu = new GameFixture(firstScene: GameSession.EmptyScene);
+        if (byOption) menu.Engine.ReducedMotionOption = true;
+        else menu.Engine.Settings.SetInt("REDUCED_MOTION", 1);
+        menu.Host.LoadScene(MainMenuScene.Name);
+        var scales = Enumerable.Range(0, 240).Select(_ => { menu.Host.Step(); return menu.PlayButton.Transform.LocalScale.X; }).ToList();
+        Assert.All(scales, s => Assert.Equal(1, s, 3));
+        Assert.Equal(byOption ? 0 : 1, menu.Engine.Settings.GetInt("REDUCED_MOTION"));
+    }
+
     [Fact]
     public void With_reduced_motion_the_pulse_comes_to_rest_and_starts_again_when_motion_is_back()
     {

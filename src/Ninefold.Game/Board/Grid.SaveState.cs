@@ -42,8 +42,8 @@ public sealed partial class Grid
         var settings = Engine.Settings;
         var state = new GridStateData
         {
-            curscore = settings.GetInt(Scores.CURR_SCORE_KEY_NAME),
-            targetscore = settings.GetInt(Scores.GOAL_KEY_NAME),
+            curscore = settings.GetInt(SettingKeys.CurrentScore.Name),
+            targetscore = settings.GetInt(SettingKeys.Goal.Name),
         };
         foreach (var cell in _cells)
         {

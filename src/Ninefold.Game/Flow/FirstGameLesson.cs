@@ -61,13 +61,13 @@ public sealed class FirstGameLesson : Component
     public static void Replay(Engine engine)
     {
         SkipForThisRun = false;
-        engine.Settings.SetInt(SettingKeys.Lesson, NotSeen);
+        engine.Settings.Set(SettingKeys.Lesson, NotSeen);
     }
 
     private int Progress
     {
-        get => Engine.Settings.GetInt(SettingKeys.Lesson);
-        set => Engine.Settings.SetInt(SettingKeys.Lesson, value);
+        get => Engine.Settings.Get(SettingKeys.Lesson);
+        set => Engine.Settings.Set(SettingKeys.Lesson, value);
     }
 
     private bool _listening;

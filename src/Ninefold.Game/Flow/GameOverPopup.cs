@@ -7,8 +7,8 @@ public sealed class GameOverPopup : Component, AdEventListener
     public Text scoreText = null!;
     public Text currentscoreText = null!;
     public ParticleEffect tparticleSystem = null!;
-    public string CURR_SCORE_KEY = Scores.CURR_SCORE_KEY_NAME;
-    public string BEST_SCORE_KEY = Scores.BEST_SCORE_KEY_NAME;
+    public string CURR_SCORE_KEY = SettingKeys.CurrentScore.Name;
+    public string BEST_SCORE_KEY = SettingKeys.BestScore.Name;
     public Button tryAgainButton = null!;
     /// <summary>More bursts played with the first, for a fuller celebration.</summary>
     public List<ParticleEffect> moreParticles = [];

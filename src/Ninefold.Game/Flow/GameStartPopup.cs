@@ -13,7 +13,7 @@ public sealed class GameStartPopup : Component
     public Text ButtonText = null!;
     public SceneObject DialogWindow = null!;
     public Button StartGameButton = null!;
-    public string GOAL_KEY = Scores.GOAL_KEY_NAME;
+    public string GOAL_KEY = SettingKeys.Goal.Name;
 
     private const float PopSeconds = 2;
 

@@ -7,7 +7,7 @@ public sealed class MainMenuBestScoreHandler : Component
 {
     public SceneObject BestScoreSection = null!;
     public Text BestScoreText = null!;
-    public string BEST_SCORE_KEY = Scores.BEST_SCORE_KEY_NAME;
+    public string BEST_SCORE_KEY = SettingKeys.BestScore.Name;
 
     protected override void OnStart()
     {

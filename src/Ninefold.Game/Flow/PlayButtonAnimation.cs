@@ -13,7 +13,7 @@ public sealed class PlayButtonAnimation : Component
     private AnimationClip? _clip;
     private bool _pulsing;
 
-    private bool ReducedMotion => Engine.Settings.GetInt(SettingToggle.REDUCED_MOTION_KEY) != 0;
+    private bool ReducedMotion => Engine.ReducedMotion;
 
     protected override void OnStart()
     {

@@ -6,10 +6,6 @@ namespace Ninefold.Game.Flow;
 /// <summary>The score keeper: current, best and target scores, stored and counted up on screen.</summary>
 public sealed class Scores : Component
 {
-    public const string BEST_SCORE_KEY_NAME = "BEST_SCORE";
-    public const string CURR_SCORE_KEY_NAME = "CUR_SCORE";
-    public const string GOAL_KEY_NAME = "CURRENT_TARGET_KEY";
-
     public SquareTextureData squareTextureData = null!;
     public Text scoreText = null!;
     public Text allTimeHighText = null!;
@@ -17,9 +13,9 @@ public sealed class Scores : Component
     public SceneObject comboActiveObjectImage = null!;
     public int bestScore_;
     public int currentscores_;
-    public string BEST_SCORE_KEY = BEST_SCORE_KEY_NAME;
-    public string CURR_SCORE_KEY = CURR_SCORE_KEY_NAME;
-    public string GOAL_KEY = GOAL_KEY_NAME;
+    public string BEST_SCORE_KEY = SettingKeys.BestScore.Name;
+    public string CURR_SCORE_KEY = SettingKeys.CurrentScore.Name;
+    public string GOAL_KEY = SettingKeys.Goal.Name;
     public int currentTarget;
 
     /// <summary>The goal's progress bar; it follows every change of the score.</summary>

@@ -6,11 +6,6 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public class SettingToggle : Component
 {
-    /// <summary>0: sound on; 1: sound off.</summary>
-    public const string SOUND_OFF_KEY = "SOUND_OFF";
-    /// <summary>0: every animation; 1: decorative animations shortened or left out.</summary>
-    public const string REDUCED_MOTION_KEY = "REDUCED_MOTION";
-
     public string settingKey = "";
     public Button button = null!;
     public Text label = null!;

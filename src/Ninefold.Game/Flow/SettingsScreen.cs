@@ -95,7 +95,7 @@ public sealed class SettingsScreen : Component
     {
         var e = Engine;
         string[] sizes = ["normal", "large", "larger"];
-        var text = sizes[Math.Clamp(e.Settings.GetInt(SettingKeys.TextSize), 0, sizes.Length - 1)];
+        var text = sizes[e.Settings.Get(SettingKeys.TextSize)];
         var keys = string.Join(", ", Controls.All.Select(a => $"{Controls.Label(a)} {e.Controls.Describe(a)}"));
         return $"volume {e.Sound.VolumePercent} %, sound {(e.Sound.SoundOn ? "on" : "off")}, motion {(e.ReducedMotion ? "reduced" : "full")}, "
                + $"colour patterns {(e.ColourPatterns ? "on" : "off")}, text size {text}, fullscreen {(e.Host.Fullscreen ? "on" : "off")}; {keys}";

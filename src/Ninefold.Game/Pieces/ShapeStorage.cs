@@ -8,7 +8,7 @@ public sealed class ShapeStorage : Component
     public List<ShapeData> SimpleShapeData = [];
     public List<ShapeData> ComplexShapeData = [];
     public List<Shape> shapeList = [];
-    public string BEST_SCORE_KEY = "BEST_SCORE";
+    public string BEST_SCORE_KEY = SettingKeys.BestScore.Name;
     public List<int> lastThreeIndex = [];
 
     /// <summary>
@@ -28,7 +28,7 @@ public sealed class ShapeStorage : Component
 
     protected override void OnCreate()
     {
-        BEST_SCORE_KEY = "BEST_SCORE";
+        BEST_SCORE_KEY = SettingKeys.BestScore.Name;
         lastThreeIndex = [];
     }
 

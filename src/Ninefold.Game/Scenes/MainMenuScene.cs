@@ -54,8 +54,8 @@ public static partial class MainMenuScene
         continueGame.ContinueObject = resume.Owner;
         continueGame.saveFiles = BinaryDataSream.Of(scene.Engine);
 
-        Switch("SoundButton", SettingToggle.SOUND_OFF_KEY, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
-        Switch("MotionButton", SettingToggle.REDUCED_MOTION_KEY, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
+        Switch("SoundButton", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
+        Switch("MotionButton", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
         BuildVersionLabel(canvas);

@@ -67,13 +67,13 @@ public static class SettingsLayout
         slider.fill = fill;
         settings.firstControl = volume;
 
-        Toggle<SettingToggle>("SoundSwitch", SettingKeys.SoundOff, ["Sound: On", "Sound: Off"], page, content, 360);
-        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion, ["Motion: Full", "Motion: Reduced"], page, content, 220);
-        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
+        Toggle<SettingToggle>("SoundSwitch", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], page, content, 360);
+        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], page, content, 220);
+        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
 
         var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
         var choice = size.Owner.AddComponent<SettingChoice>();
-        choice.settingKey = SettingKeys.TextSize;
+        choice.settingKey = SettingKeys.TextSize.Name;
         choice.button = size;
         choice.labels = ["Text size: Normal", "Text size: Large", "Text size: Larger"];
         choice.label = Caption(size.Owner, choice.labels[0], FontSize);

@@ -13,15 +13,15 @@ public sealed class SoundSwitch(IAudio output, SettingsStore settings) : IAudio
 
     public bool SoundOn
     {
-        get => settings.GetInt(SettingKeys.SoundOff) == 0;
-        set => settings.SetInt(SettingKeys.SoundOff, value ? 0 : 1);
+        get => settings.Get(SettingKeys.SoundOff) == 0;
+        set => settings.Set(SettingKeys.SoundOff, value ? 0 : 1);
     }
 
     /// <summary>The effects volume in per cent, 0 to 100.</summary>
     public int VolumePercent
     {
-        get => Math.Clamp(settings.GetInt(SettingKeys.SoundVolume, SettingKeys.DefaultVolume), 0, 100);
-        set => settings.SetInt(SettingKeys.SoundVolume, Math.Clamp(value, 0, 100));
+        get => settings.Get(SettingKeys.SoundVolume);
+        set => settings.Set(SettingKeys.SoundVolume, value);
     }
 
     public void Play(SoundClip clip, float volume)

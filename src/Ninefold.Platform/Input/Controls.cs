@@ -1,3 +1,5 @@
+using Ninefold.Platform.Storage;
+
 namespace Ninefold.Platform.Input;
 
 /// <summary>
@@ -41,13 +43,6 @@ public sealed class Controls
         "Previous piece",
     ];
 
-    private static readonly string[] SettingNames =
-    [
-        "KEY_PLACE", "KEY_BACK", "KEY_UP", "KEY_DOWN", "KEY_LEFT", "KEY_RIGHT", "KEY_PIECE_1", "KEY_PIECE_2", "KEY_PIECE_3",
-        "KEY_NEXT_PIECE", "KEY_HINT", "KEY_SOUND", "KEY_FULLSCREEN", "KEY_SETTINGS",
-        "KEY_PREVIOUS_PIECE",
-    ];
-
     private readonly KeyInput _keys;
     private readonly SettingsStore _settings;
     private readonly GameLog _log;
@@ -83,7 +78,7 @@ public sealed class Controls
     public static bool DeviceOnly(GameAction action) => action == GameAction.PreviousPiece;
 
     /// <summary>The settings key that keeps an action's binding.</summary>
-    public static string SettingName(GameAction action) => SettingNames[(int)action];
+    public static string SettingName(GameAction action) => SettingKeys.KeysOf(action).Name;
 
     /// <summary>The action's name as the player reads it.</summary>
     public static string Label(GameAction action) => Labels[(int)action];
@@ -170,7 +165,7 @@ public sealed class Controls
         if (ActionOf(key) is { } owner && owner != action) return owner;
         _bindings[(int)action] = [key];
         Describe();
-        _settings.SetInt(SettingName(action), Pack(_bindings[(int)action]));
+        _settings.Set(SettingKeys.KeysOf(action), Pack(_bindings[(int)action]));
         _log.Info($"{Label(action)} is now {KeyName(key)}");
         return null;
     }
@@ -181,7 +176,7 @@ public sealed class Controls
         foreach (var action in All)
         {
             _bindings[(int)action] = Defaults[(int)action];
-            _settings.SetInt(SettingName(action), 0);
+            _settings.Set(SettingKeys.KeysOf(action), 0);
         }
         Describe();
         _log.Info("Controls reset to their defaults");
@@ -219,7 +214,7 @@ public sealed class Controls
     /// <summary>A kept binding that names no bindable key, or a key another action already has, is dropped for the defaults.</summary>
     private void Load(GameAction action)
     {
-        var value = _settings.GetInt(SettingName(action));
+        var value = _settings.Get(SettingKeys.KeysOf(action));
         if (value == 0) return;
         var keys = new List<Key>(MaxKeys);
         var sound = (value & ~0xFFFF) == 0;

@@ -1,24 +1,60 @@
+using Ninefold.Platform.Input;
+
 namespace Ninefold.Platform.Storage;
 
-/// <summary>Settings the platform itself reads; a menu flips them with <see cref="SettingsStore.SetInt"/>.</summary>
+/// <summary>
+/// The table of every stored setting: each key once, with what it holds, its default and the values it allows.
+/// The store checks the file against it and answers reads by it; nothing else spells a key. Whether motion is
+/// reduced is <see cref="Engine.ReducedMotion"/>'s question (the command line may say so too), never this setting's.
+/// </summary>
 public static class SettingKeys
 {
+    /// <summary>The best score of all games.</summary>
+    public static readonly SettingKey BestScore = SettingKey.Number("BEST_SCORE", "the best score of all games");
+    /// <summary>The score of the game in progress, or of the last game played.</summary>
+    public static readonly SettingKey CurrentScore = SettingKey.Number("CUR_SCORE", "the score of the game in progress or the last one");
+    /// <summary>The goal of the current game.</summary>
+    public static readonly SettingKey Goal = SettingKey.Number("CURRENT_TARGET_KEY", "the goal of the current game");
     /// <summary>0: sound on, 1: sound off.</summary>
-    public const string SoundOff = "SOUND_OFF";
-    /// <summary>0: full animations, 1: decorative motion dropped (see <see cref="Engine.ReducedMotion"/>).</summary>
-    public const string ReducedMotion = "REDUCED_MOTION";
-    /// <summary>Sound effects volume in per cent, 0 to 100; 100 when absent.</summary>
-    public const string SoundVolume = "SOUND_VOLUME";
-    public const int DefaultVolume = 100;
+    public static readonly SettingKey SoundOff = SettingKey.Switch("SOUND_OFF", "0 sound on, 1 sound off");
+    /// <summary>0: full animations, 1: decorative motion dropped (ask <see cref="Engine.ReducedMotion"/>, not this).</summary>
+    public static readonly SettingKey ReducedMotion = SettingKey.Switch("REDUCED_MOTION", "0 full motion, 1 reduced");
+    /// <summary>Sound effects volume in per cent; 100 when absent.</summary>
+    public static readonly SettingKey SoundVolume = SettingKey.Range("SOUND_VOLUME", 0, 100, 100, "the effects volume in per cent");
     /// <summary>0: plain square colours, 1: a pattern on each colour.</summary>
-    public const string ColourPatterns = "COLOUR_PATTERNS";
+    public static readonly SettingKey ColourPatterns = SettingKey.Switch("COLOUR_PATTERNS", "0 plain colours, 1 patterns");
     /// <summary>0: normal text, 1: large, 2: larger (see <see cref="TextScales"/>).</summary>
-    public const string TextSize = "TEXT_SIZE";
+    public static readonly SettingKey TextSize = SettingKey.Range("TEXT_SIZE", 0, 2, 0, "0 normal, 1 large, 2 larger text");
+    /// <summary>The first-game lesson: 0 not seen yet, 1 its first line done, 2 over for good.</summary>
+    public static readonly SettingKey Lesson = SettingKey.Range("LESSON", 0, 2, 0, "0 lesson not seen, 1 first line done, 2 over");
+
     /// <summary>How much each text size enlarges every text.</summary>
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
-    /// <summary>The first-game lesson: 0 not seen yet, 1 its first line done, 2 over for good.</summary>
-    public const string Lesson = "LESSON";
 
-    /// <summary>Settings that are 0 or 1; any other number in the file is read as 0, so every reader agrees.</summary>
-    public static bool IsSwitch(string key) => key is SoundOff or ReducedMotion or ColourPatterns;
+    // One per action that keys can be bound to, in the order of GameAction; the gamepad's own action has none.
+    private static readonly SettingKey?[] KeyBindings =
+    [
+        Keys("KEY_PLACE"), Keys("KEY_BACK"), Keys("KEY_UP"), Keys("KEY_DOWN"), Keys("KEY_LEFT"), Keys("KEY_RIGHT"),
+        Keys("KEY_PIECE_1"), Keys("KEY_PIECE_2"), Keys("KEY_PIECE_3"), Keys("KEY_NEXT_PIECE"), Keys("KEY_HINT"),
+        Keys("KEY_SOUND"), Keys("KEY_FULLSCREEN"), Keys("KEY_SETTINGS"),
+        null,
+    ];
+
+    /// <summary>Every setting the game keeps, in the order the README lists them.</summary>
+    public static IReadOnlyList<SettingKey> All { get; } =
+    [
+        BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Lesson,
+        .. KeyBindings.OfType<SettingKey>(),
+    ];
+
+    private static readonly Dictionary<string, SettingKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
+
+    /// <summary>The setting of that name, or null for a name the game does not keep.</summary>
+    public static SettingKey? Find(string name) => ByName.GetValueOrDefault(name);
+
+    /// <summary>The setting that keeps an action's keys; the gamepad's own action (<see cref="Controls.DeviceOnly"/>) has none.</summary>
+    public static SettingKey KeysOf(GameAction action) =>
+        KeyBindings[(int)action] ?? throw new ArgumentException($"{action} takes no key.", nameof(action));
+
+    private static SettingKey Keys(string name) => SettingKey.Binding(name, "the keys of one action, one per byte, each its number plus one; 0 the defaults");
 }

@@ -52,9 +52,23 @@ public sealed class SettingsStore
         Load();
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>The setting's value: as kept, or its default while the file has none, always one it allows.</summary>
+    public int Get(SettingKey setting) => _values.TryGetValue(setting.Name, out var v) ? setting.Clamp(v) : setting.Default;
 
+    /// <summary>Keeps the nearest value the setting allows.</summary>
+    public void Set(SettingKey setting, int value) => Put(setting.Name, setting.Clamp(value));
+
+    /// <summary>A setting by its name: one of <see cref="SettingKeys"/> reads as <see cref="Get"/> does; any other name reads 0 when absent.</summary>
+    public int GetInt(string key) => SettingKeys.Find(key) is { } setting ? Get(setting) : _values.GetValueOrDefault(key);
+
+    /// <summary>A setting by its name: one of <see cref="SettingKeys"/> is kept as <see cref="Set"/> keeps it.</summary>
     public void SetInt(string key, int value)
+    {
+        if (SettingKeys.Find(key) is { } setting) Set(setting, value);
+        else Put(key, value);
+    }
+
+    private void Put(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
@@ -150,7 +164,7 @@ public sealed class SettingsStore
                 catch (InvalidOperationException) { dropped.Add("an entry whose name is not UTF-8 text"); continue; }
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
                     dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
-                else if (SettingKeys.IsSwitch(name) && value is not (0 or 1))
+                else if (SettingKeys.Find(name) is { Kind: SettingKind.Switch } setting && !setting.Allows(value))
                     dropped.Add($"the entry \"{name}\" is {value}, not 0 or 1,");
                 else _values[name] = value;
             }
