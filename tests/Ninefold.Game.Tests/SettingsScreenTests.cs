@@ -161,7 +161,7 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Escape_keeps_the_old_key_and_the_back_action_itself_can_move_off_Escape()
+    public void Escape_keeps_the_old_key_and_the_back_action_gets_a_second_key_beside_Escape()
     {
         using var game = new GameFixture(seed: 3);
         var settings = Screen(game);
@@ -175,12 +175,13 @@ public class SettingsScreenTests
 
         game.Host.Click(Control(game, "Binding Back").Owner);
         game.Tap(Key.Backspace, 2);
-        Assert.Equal([Key.Backspace], game.Engine.Controls.KeysOf(GameAction.Back));
-        // Escape is nobody's now; Backspace is the back key: the page, the screen, then the menu.
+        Assert.Equal([Key.Back, Key.Backspace], game.Engine.Controls.KeysOf(GameAction.Back));
+        Assert.Equal("Escape / Backspace", settings.bindingKeys[(int)GameAction.Back].Value);
+        // Back always has Escape; Backspace is a back key too: the page, the screen, then the menu.
+        game.Tap(Key.Backspace, 2);
+        Assert.False(settings.ControlsShown);
+        Assert.True(settings.IsOpen);
         game.Back();
-        Assert.True(settings.ControlsShown);
-        game.Tap(Key.Backspace, 2);
-        game.Tap(Key.Backspace, 2);
         Assert.False(settings.IsOpen);
         game.Tap(Key.Backspace, 2);
         Assert.Equal(MainMenuScene.Name, game.SceneName);
@@ -208,17 +209,34 @@ public class SettingsScreenTests
         }
     }
 
-    [Fact]
-    public void A_key_kept_for_one_action_is_taken_from_the_later_action_that_has_it_by_default()
+    [Theory]
+    [InlineData("KEY_PLACE", Key.H, GameAction.Hint, "Enter / Space")]
+    [InlineData("KEY_PLACE", Key.Back, GameAction.Back, "Enter / Space")]
+    [InlineData("KEY_SOUND", Key.O, GameAction.Settings, "M")]
+    public void A_kept_key_that_another_action_has_by_default_is_refused_and_logged(string setting, Key key, GameAction owner, string kept)
     {
         var folder = Directory.CreateTempSubdirectory("ninefold-bindings-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"KEY_PLACE\": {(int)Key.H + 1}}}");
-            using var again = new GameFixture(dataFolder: folder, start: false);
-            Assert.Equal([Key.H], again.Engine.Controls.KeysOf(GameAction.Place));
-            Assert.Empty(again.Engine.Controls.KeysOf(GameAction.Hint));
-            Assert.Equal(GameAction.Place, again.Engine.Controls.ActionOf(Key.H));
+            File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{\"{setting}\": {(int)key + 1}}}");
+            using var game = new GameFixture(dataFolder: folder, start: false);
+            Assert.Equal(owner, game.Engine.Controls.ActionOf(key));
+            var refused = Controls.All.Single(a => Controls.SettingName(a) == setting);
+            Assert.Equal(kept, game.Engine.Controls.Describe(refused));
+            var line = Assert.Single(game.Host.Log.Errors, l => l.Contains($"\"{setting}\"", StringComparison.Ordinal));
+            Assert.EndsWith($"{Controls.Label(refused)} keeps {kept}", line, StringComparison.Ordinal);
+
+            // The Controls page lists a key on every row, and the key still does its own action.
+            game.StartGame();
+            game.Tap(Key.O, 3);
+            game.Host.Click(Control(game, "ControlsButton").Owner);
+            var screen = Screen(game);
+            Assert.All(screen.bindingKeys, k => Assert.NotEqual("none", k.Value));
+            Assert.Equal(Controls.KeyName(key), screen.bindingKeys[(int)owner].Value);
+            game.Tap(key, 2);
+            // H does nothing on the page, Escape leaves it, O closes the screen.
+            Assert.Equal(owner == GameAction.Hint, screen.ControlsShown);
+            Assert.Equal(owner != GameAction.Settings, screen.IsOpen);
         }
         finally
         {

@@ -37,6 +37,49 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged"));
     }
 
+    [Theory]
+    [InlineData("TEXT_SIZE", 3, 2)]
+    [InlineData("TEXT_SIZE", -1, 0)]
+    [InlineData("SOUND_VOLUME", 101, 100)]
+    [InlineData("SOUND_VOLUME", -20, 0)]
+    [InlineData("LESSON", 3, 2)]
+    [InlineData("LESSON", int.MinValue, 0)]
+    public void A_value_out_of_its_range_is_clamped_and_logged_once(string key, int value, int read)
+    {
+        var content = $$"""{"BEST_SCORE":640,"{{key}}":{{value}},"COLOUR_PATTERNS":1}""";
+        File.WriteAllText(SettingsPath, content);
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(read, store.GetInt(key));
+            Assert.Equal(read, store.Get(SettingKeys.Find(key)!));
+        }
+        Assert.Equal(640, store.GetInt("BEST_SCORE"));
+        Assert.Equal(1, store.GetInt("COLOUR_PATTERNS"));
+        var line = Assert.Single(log.Errors);
+        Assert.Contains($"\"{key}\"", line, StringComparison.Ordinal);
+        Assert.Contains($"is {value}, not ", line, StringComparison.Ordinal);
+        Assert.Contains($"read as {read}", line, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("TEXT_SIZE", 2)]
+    [InlineData("SOUND_VOLUME", 0)]
+    [InlineData("SOUND_VOLUME", 100)]
+    [InlineData("LESSON", 0)]
+    [InlineData("BEST_SCORE", -7)]
+    public void A_value_in_its_range_is_kept_without_a_word(string key, int value)
+    {
+        File.WriteAllText(SettingsPath, $$"""{"{{key}}":{{value}}}""");
+        var log = new CapturingLogger();
+        var store = new SettingsStore(_folder, new GameLog(log));
+        Assert.Equal(value, store.GetInt(key));
+        Assert.Empty(log.Errors);
+        Assert.False(File.Exists(SettingsPath + ".damaged"));
+    }
+
     [Fact]
     public void An_entry_whose_name_is_not_utf8_is_dropped_and_the_others_kept()
     {

@@ -60,14 +60,14 @@ public sealed class Controls
         keys.Controls = this;
         for (var a = 0; a < ActionCount; a++) _bindings[a] = Defaults[a];
         Describe();
-        foreach (var action in All) Load(action);
-        // A key kept for one action may be the default of a later one that kept none: the earlier one has it.
-        for (var a = 1; a < ActionCount; a++)
-        {
-            var mine = _bindings[a];
-            var free = Array.FindAll(mine, key => ActionOf(key) == (GameAction)a);
-            if (free.Length != mine.Length) _bindings[a] = free;
-        }
+        var stored = new bool[ActionCount];
+        foreach (var action in All)
+            if (Load(action) is { } kept)
+            {
+                _bindings[(int)action] = kept;
+                stored[(int)action] = true;
+            }
+        RefuseCollisions(stored);
         Describe();
     }
 
@@ -111,12 +111,11 @@ public sealed class Controls
 
     private void Describe()
     {
-        for (var a = 0; a < ActionCount; a++)
-        {
-            var keys = _bindings[a];
-            _descriptions[a] = keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
-        }
+        for (var a = 0; a < ActionCount; a++) _descriptions[a] = Describe(_bindings[a]);
     }
+
+    private static string Describe(Key[] keys) =>
+        keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
 
     /// <summary>Whether the action was asked for before this frame step began, by a key or by a device.</summary>
     public bool WasPressed(GameAction action)
@@ -155,18 +154,18 @@ public sealed class Controls
     public void TakeDevicePresses() => Array.Fill(_taken, true);
 
     /// <summary>
-    /// Binds <paramref name="key"/> as the action's only key. A key another action has is refused: the answer
-    /// names that action. The binding is kept in the settings at once.
+    /// Binds <paramref name="key"/> as the action's only key (Back keeps Escape beside it). A key another action
+    /// has is refused: the answer names that action. The binding is kept in the settings at once.
     /// </summary>
     public GameAction? Bind(GameAction action, Key key)
     {
         if (!Bindable(key)) throw new ArgumentException($"{KeyName(key)} cannot be bound.", nameof(key));
         if (DeviceOnly(action)) throw new ArgumentException($"{Label(action)} takes no key.", nameof(action));
         if (ActionOf(key) is { } owner && owner != action) return owner;
-        _bindings[(int)action] = [key];
+        _bindings[(int)action] = action == GameAction.Back ? WithEscape([key]) : [key];
         Describe();
         _settings.Set(SettingKeys.KeysOf(action), Pack(_bindings[(int)action]));
-        _log.Info($"{Label(action)} is now {KeyName(key)}");
+        _log.Info($"{Label(action)} is now {Describe(action)}");
         return null;
     }
 
@@ -211,11 +210,15 @@ public sealed class Controls
         return value;
     }
 
-    /// <summary>A kept binding that names no bindable key, or a key another action already has, is dropped for the defaults.</summary>
-    private void Load(GameAction action)
+    /// <summary>
+    /// The kept keys of one action, or null for its defaults: a value that names no bindable key, or one key twice,
+    /// is logged and refused. Back always has Escape: kept keys of its own come after it.
+    /// </summary>
+    private Key[]? Load(GameAction action)
     {
-        var value = _settings.Get(SettingKeys.KeysOf(action));
-        if (value == 0) return;
+        var setting = SettingKeys.KeysOf(action);
+        var value = _settings.Get(setting);
+        if (value == 0) return null;
         var keys = new List<Key>(MaxKeys);
         var sound = (value & ~0xFFFF) == 0;
         for (var i = 0; i < MaxKeys && sound; i++)
@@ -223,15 +226,49 @@ public sealed class Controls
             var code = (value >> (8 * i)) & 0xFF;
             if (code == 0) continue;
             var key = (Key)(code - 1);
-            var owner = ActionOf(key);
-            if (!Bindable(key) || keys.Contains(key) || (owner is { } other && other != action && other < action)) sound = false;
+            if (!Bindable(key) || keys.Contains(key)) sound = false;
             else keys.Add(key);
         }
         if (!sound || keys.Count == 0)
         {
-            _log.Error($"Settings: \"{SettingName(action)}\" = {value} is not a key binding; {Label(action)} keeps {Describe(action)}");
-            return;
+            _log.Error($"Settings: \"{setting.Name}\" = {value} is not a key binding; {Label(action)} keeps {Describe(action)}");
+            return null;
         }
-        _bindings[(int)action] = [.. keys];
+        if (action == GameAction.Back) return WithEscape(keys);
+        return [.. keys];
+    }
+
+    /// <summary>The back action's keys: Escape first, then at most one other.</summary>
+    private static Key[] WithEscape(IEnumerable<Key> keys) => [Key.Back, .. keys.Where(k => k != Key.Back).Take(MaxKeys - 1)];
+
+    /// <summary>
+    /// No key acts for two actions. Where kept bindings give a key another action has, one of them is refused
+    /// (logged) and goes back to its defaults: a kept binding against another action's defaults (or Back's Escape)
+    /// is refused; of two kept ones, the later. A refusal brings defaults back, which may refuse another kept
+    /// binding in turn; defaults never collide among themselves, so every action ends with a key.
+    /// </summary>
+    private void RefuseCollisions(bool[] stored)
+    {
+        while (Collision(stored) is var (refused, key, other))
+        {
+            var setting = SettingKeys.KeysOf(refused);
+            _log.Error($"Settings: \"{setting.Name}\" = {_settings.Get(setting)} is not a key binding: {KeyName(key)} is {Label(other)}'s; "
+                       + $"{Label(refused)} keeps {Describe(Defaults[(int)refused])}");
+            _bindings[(int)refused] = Defaults[(int)refused];
+            stored[(int)refused] = false;
+        }
+    }
+
+    private (GameAction Refused, Key Key, GameAction Other)? Collision(bool[] stored)
+    {
+        for (var a = 0; a < ActionCount; a++)
+            for (var b = a + 1; b < ActionCount; b++)
+                foreach (var key in _bindings[b])
+                {
+                    if (Array.IndexOf(_bindings[a], key) < 0) continue;
+                    var refuseB = key == Key.Back ? b != (int)GameAction.Back : stored[b];
+                    return refuseB ? ((GameAction)b, key, (GameAction)a) : ((GameAction)a, key, (GameAction)b);
+                }
+        return null;
     }
 }

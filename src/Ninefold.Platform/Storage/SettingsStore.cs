@@ -8,7 +8,8 @@ namespace Ninefold.Platform.Storage;
 /// 32-bit integers by key, 0 when absent. Changes are handed to the file writer at the end of the frame and
 /// replaced atomically on disk. A file that is
 /// not a JSON object is logged, kept aside for inspection and read as empty; in a JSON object only the entries
-/// that are not 32-bit integers (or, for a 0/1 switch, not 0 or 1) are dropped. A write that fails is tried again later, ever more slowly.
+/// that are not 32-bit integers (or, for a 0/1 switch, not 0 or 1) are dropped, and a value out of its
+/// setting's range is clamped; each is logged once. A write that fails is tried again later, ever more slowly.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -150,6 +151,7 @@ public sealed class SettingsStore
             return;
         }
         var dropped = new List<string>();
+        var clamped = new List<string>();
         try
         {
             using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
@@ -164,9 +166,14 @@ public sealed class SettingsStore
                 catch (InvalidOperationException) { dropped.Add("an entry whose name is not UTF-8 text"); continue; }
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
                     dropped.Add($"the entry \"{name}\" is not a 32-bit whole number");
-                else if (SettingKeys.Find(name) is { Kind: SettingKind.Switch } setting && !setting.Allows(value))
-                    dropped.Add($"the entry \"{name}\" is {value}, not 0 or 1,");
-                else _values[name] = value;
+                else if (SettingKeys.Find(name) is not { } setting || setting.Allows(value)) _values[name] = value;
+                else if (setting.Kind == SettingKind.Switch) dropped.Add($"the entry \"{name}\" is {value}, not 0 or 1,");
+                else
+                {
+                    // Clamping is the sane reading, but the file said something else: say so once, here.
+                    _values[name] = setting.Clamp(value);
+                    clamped.Add($"the entry \"{name}\" ({setting.Meaning}) is {value}, not {setting.Min} to {setting.Max}, and is read as {_values[name]}");
+                }
             }
         }
         catch (JsonException e)
@@ -175,10 +182,12 @@ public sealed class SettingsStore
             _log.Error($"Settings file {_path} is damaged and was read as empty ({e.Message}); kept as {KeepAside()}");
             return;
         }
-        if (dropped.Count == 0) return;
+        if (dropped.Count == 0 && clamped.Count == 0) return;
         var aside = KeepAside();
         foreach (var what in dropped)
             _log.Error($"Settings file {_path}: {what} and was dropped; the file is kept as {aside}");
+        foreach (var what in clamped)
+            _log.Error($"Settings file {_path}: {what}; the file is kept as {aside}");
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
