@@ -83,21 +83,18 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return CommandLine.UsageError;
         }
 
-        // Raylib's window library stops the process outright when it finds no X display, so look first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            logger.LogError("The window could not be opened: there is no X display (DISPLAY is not set).");
-            return 1;
-        }
-        NativeQuiet.RouteRaylibLog(logger);
         var dataFolder = DataDirectory.Resolve(options.DataDir);
         RecordStartUp(dataFolder);
+        // The crash report is in place before anything native is touched.
         var crash = new CrashReport(dataFolder, logger.RecentLines);
         // An exception on another thread ends the process; the report is all that can still be done there.
         UnhandledExceptionEventHandler unhandled = (_, e) => crash.Write(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), flush: null);
         AppDomain.CurrentDomain.UnhandledException += unhandled;
         try
         {
+            if (StartChecks.Run(logger, dataFolder, crash) is { } failed) return failed;
+            using var running = RunNote.Begin(dataFolder, DateTime.UtcNow);
+            NativeQuiet.RouteRaylibLog(logger);
             return Run(logger, dataFolder, crash, writer);
         }
         finally

@@ -44,20 +44,72 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
             {
                 flushFailure = e.ToString();
             }
-            try
+            _written = Save(Compose(BuildVersion.Title + " closed unexpectedly at ", "Exception:\n" + exception, flushFailure), out var error);
+            if (error is not null)
             {
-                Directory.CreateDirectory(dataFolder);
-                var path = FreePath(DateTime.UtcNow);
-                File.WriteAllText(path, Compose(exception, flushFailure));
-                File.WriteAllText(Path.Combine(dataFolder, PendingName), Path.GetFileName(path));
-                _written = path;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("ninefold: the crash report could not be written: " + e.Message);
+                Console.Error.WriteLine("ninefold: the crash report could not be written: " + error);
                 Console.Error.WriteLine(exception);
             }
             return _written;
+        }
+    }
+
+    /// <summary>
+    /// A start that could not go on: the same report, headed "could not start", with the line the player was shown.
+    /// Nothing goes to stderr here: the player has had that one line already.
+    /// </summary>
+    /// <returns>The report's path, or null with <paramref name="error"/> saying why not.</returns>
+    public string? WriteStartFailure(StartFailure failure, out string? error)
+    {
+        lock (_gate)
+        {
+            error = null;
+            if (_written is not null) return _written;
+            var why = "Why: " + failure.Line + "\nExit code: " + failure.ExitCode.ToString(CultureInfo.InvariantCulture) + "\n" + failure.Details;
+            return _written = Save(Compose(BuildVersion.Title + " could not start at ", why.TrimEnd(), null), out error);
+        }
+    }
+
+    /// <summary>
+    /// A run that ended unseen (<see cref="RunNote"/>): told by the next start, which writes the report for it from the
+    /// note that run left. Not this run's own report, so a crash of this run is still written.
+    /// </summary>
+    public string? WriteLostRun(string note, out string? error)
+    {
+        lock (_gate)
+        {
+            var text = new StringBuilder();
+            text.Append(BuildVersion.Title).Append(" closed unexpectedly in an earlier run, found at ")
+                .Append(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture)).Append('\n');
+            text.Append("That run ended without a word from the game: by a signal the runtime could not catch (a crash inside\n")
+                .Append("raylib or the graphics driver, most likely) or by being killed. What it noted when it started:\n\n");
+            text.Append(note.TrimEnd()).Append('\n');
+            text.Append("Data folder: ").Append(dataFolder).Append('\n');
+            return Save(text.ToString(), out error);
+        }
+    }
+
+    /// <summary>The command line as it was given, quoted where needed.</summary>
+    public static string CommandLine => string.Join(' ', Environment.GetCommandLineArgs().Select(Quoted));
+
+    /// <summary>The report beside its note for the next start; null, with the reason, when it could not be written.</summary>
+    private string? Save(string text, out string? error)
+    {
+        error = null;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var path = FreePath(DateTime.UtcNow);
+            File.WriteAllText(path, text);
+            File.WriteAllText(Path.Combine(dataFolder, PendingName), Path.GetFileName(path));
+            // This run's end is told now: its note must not be told again as a run that ended unseen.
+            RunNote.End(dataFolder);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
         }
     }
 
@@ -94,17 +146,17 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
         return path;
     }
 
-    private string Compose(Exception exception, string? flushFailure)
+    private string Compose(string heading, string what, string? flushFailure)
     {
         var text = new StringBuilder();
-        text.Append(BuildVersion.Title).Append(" closed unexpectedly at ")
+        text.Append(heading)
             .Append(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture)).Append('\n');
         text.Append("Version: ").Append(BuildVersion.Text).Append('\n');
         text.Append("System: ").Append(RunningOn).Append('\n');
-        text.Append("Command line: ").Append(string.Join(' ', Environment.GetCommandLineArgs().Select(Quoted))).Append('\n');
+        text.Append("Command line: ").Append(CommandLine).Append('\n');
         text.Append("Data folder: ").Append(dataFolder).Append('\n');
         if (flushFailure is not null) text.Append("\nThe saved game and settings could not be written first:\n").Append(flushFailure).Append('\n');
-        text.Append("\nException:\n").Append(exception).Append('\n');
+        text.Append('\n').Append(what).Append('\n');
         var lines = recentLogLines();
         text.Append("\nThe last ").Append(lines.Length).Append(" log lines:\n");
         foreach (var line in lines) text.Append(line).Append('\n');

@@ -1,0 +1,156 @@
+using System.Runtime.InteropServices;
+using Ninefold.Desktop.Startup;
+
+namespace Ninefold.Desktop.Window;
+
+/// <summary>
+/// Looks for what raylib's window needs before raylib is asked for it: an X display, and on it an OpenGL 3.3 core
+/// context. Without either, raylib's window library crashes (it goes on with a window it never got) where a player
+/// sees nothing; here each is one line that says what was found and what is needed. Linux only: elsewhere the
+/// system's own OpenGL is taken as it comes.
+/// </summary>
+internal static unsafe class DisplayCheck
+{
+    public const int NeededMajor = 3, NeededMinor = 3;
+    private const string Advice = "start Ninefold from a graphical desktop session";
+
+    /// <summary>Null when a window can open; otherwise why not.</summary>
+    public static StartFailure? Run()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+            return new($"There is no X display to open the window on (DISPLAY is not set): {Advice}", StartFailure.NoDisplay);
+        try
+        {
+            return Probe(name);
+        }
+        catch (DllNotFoundException e)
+        {
+            return new($"OpenGL is not installed (a library of it could not be loaded): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay, e.Message);
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            return new($"The system's OpenGL library is incomplete: Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay, e.Message);
+        }
+    }
+
+    private static StartFailure? Probe(string name)
+    {
+        var display = XOpenDisplay(null);
+        if (display == 0) return new($"The X display '{name}' could not be opened: {Advice}", StartFailure.NoDisplay);
+        // A refused context is an X error, and Xlib's own handler for one ends the process.
+        var previous = XSetErrorHandler(&OnXError);
+        try
+        {
+            if (glXQueryExtension(display, out _, out _) == 0)
+                return new($"The X display '{name}' has no OpenGL (GLX): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
+            var config = ChooseConfig(display);
+            if (config == 0)
+                return new($"The X display '{name}' offers no OpenGL picture format for a window: Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
+            if (CanMakeCoreContext(display, config)) return null;
+            var found = FoundVersion(display, config);
+            return new($"The display's OpenGL is too old: found {found}, Ninefold needs OpenGL {NeededMajor}.{NeededMinor} (update the graphics driver)", StartFailure.NoDisplay,
+                $"Display {name}; an OpenGL {NeededMajor}.{NeededMinor} core context was refused.");
+        }
+        finally
+        {
+            _ = XSetErrorHandler(previous);
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    private static nint ChooseConfig(nint display)
+    {
+        int* attributes = stackalloc int[]
+        {
+            GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT | GLX_PBUFFER_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT,
+            GLX_RED_SIZE, 8, GLX_GREEN_SIZE, 8, GLX_BLUE_SIZE, 8, GLX_DOUBLEBUFFER, 1, 0,
+        };
+        var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out var count);
+        if (configs == 0) return 0;
+        var first = count > 0 ? *(nint*)configs : 0;
+        _ = XFree(configs);
+        return first;
+    }
+
+    /// <summary>What raylib asks for: an OpenGL 3.3 core context.</summary>
+    private static bool CanMakeCoreContext(nint display, nint config)
+    {
+        var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)GetProc("glXCreateContextAttribsARB"u8);
+        if (create == null) return false;
+        int* attributes = stackalloc int[]
+        {
+            GLX_CONTEXT_MAJOR_VERSION_ARB, NeededMajor, GLX_CONTEXT_MINOR_VERSION_ARB, NeededMinor,
+            GLX_CONTEXT_PROFILE_MASK_ARB, GLX_CONTEXT_CORE_PROFILE_BIT_ARB, 0,
+        };
+        _xError = false;
+        var context = create(display, config, 0, 1, attributes);
+        _ = XSync(display, 0);
+        if (context == 0 || _xError)
+        {
+            if (context != 0) glXDestroyContext(display, context);
+            return false;
+        }
+        glXDestroyContext(display, context);
+        return true;
+    }
+
+    /// <summary>The version and renderer of the context the display does give, e.g. "OpenGL 2.1 Mesa 22.3.6 (llvmpipe)".</summary>
+    private static string FoundVersion(nint display, nint config)
+    {
+        var context = glXCreateNewContext(display, config, GLX_RGBA_TYPE, 0, 1);
+        if (context == 0) return "no OpenGL context at all";
+        int* size = stackalloc int[] { GLX_PBUFFER_WIDTH, 1, GLX_PBUFFER_HEIGHT, 1, 0 };
+        var surface = glXCreatePbuffer(display, config, size);
+        try
+        {
+            if (surface == 0 || glXMakeContextCurrent(display, surface, surface, context) == 0) return "an OpenGL older than 3.3";
+            var version = Marshal.PtrToStringUTF8((nint)glGetString(GL_VERSION)) ?? "?";
+            var renderer = Marshal.PtrToStringUTF8((nint)glGetString(GL_RENDERER)) ?? "?";
+            _ = glXMakeContextCurrent(display, 0, 0, 0);
+            return $"OpenGL {version} ({renderer})";
+        }
+        finally
+        {
+            if (surface != 0) glXDestroyPbuffer(display, surface);
+            glXDestroyContext(display, context);
+        }
+    }
+
+    private static nint GetProc(ReadOnlySpan<byte> name)
+    {
+        fixed (byte* p = name) return glXGetProcAddressARB(p);
+    }
+
+    [ThreadStatic] private static bool _xError;
+
+    [UnmanagedCallersOnly]
+    private static int OnXError(nint display, nint error)
+    {
+        _xError = true;
+        return 0;
+    }
+
+    private const int GLX_X_RENDERABLE = 0x8012, GLX_DRAWABLE_TYPE = 0x8010, GLX_WINDOW_BIT = 1, GLX_PBUFFER_BIT = 4, GLX_RENDER_TYPE = 0x8011,
+        GLX_RGBA_BIT = 1, GLX_RED_SIZE = 8, GLX_GREEN_SIZE = 9, GLX_BLUE_SIZE = 10, GLX_DOUBLEBUFFER = 5, GLX_RGBA_TYPE = 0x8014,
+        GLX_PBUFFER_WIDTH = 0x8041, GLX_PBUFFER_HEIGHT = 0x8040, GLX_CONTEXT_MAJOR_VERSION_ARB = 0x2091, GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092,
+        GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126, GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 1, GL_VERSION = 0x1F02, GL_RENDERER = 0x1F01;
+
+    private const string X11 = "libX11.so.6", Gl = "libGL.so.1";
+    [DllImport(X11)] private static extern nint XOpenDisplay(byte* name);
+    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern int XDefaultScreen(nint display);
+    [DllImport(X11)] private static extern int XFree(nint data);
+    [DllImport(X11)] private static extern int XSync(nint display, int discard);
+    [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+    [DllImport(Gl)] private static extern int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+    [DllImport(Gl)] private static extern nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
+    [DllImport(Gl)] private static extern nint glXGetProcAddressARB(byte* name);
+    [DllImport(Gl)] private static extern nint glXCreateNewContext(nint display, nint config, int renderType, nint share, int direct);
+    [DllImport(Gl)] private static extern void glXDestroyContext(nint display, nint context);
+    [DllImport(Gl)] private static extern nint glXCreatePbuffer(nint display, nint config, int* attributes);
+    [DllImport(Gl)] private static extern void glXDestroyPbuffer(nint display, nint surface);
+    [DllImport(Gl)] private static extern int glXMakeContextCurrent(nint display, nint draw, nint read, nint context);
+    [DllImport(Gl)] private static extern byte* glGetString(int name);
+}
