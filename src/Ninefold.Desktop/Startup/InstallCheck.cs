@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Ninefold.Desktop.Startup;
 
@@ -61,7 +60,7 @@ internal static class InstallCheck
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var hash = Convert.ToHexStringLower(SHA256.HashData(stream));
+            var hash = Sha256.HexOf(stream);
             if (hash != entry.Sha256) return Damaged(shown, path, "its contents are not the ones this build shipped", $"SHA-256 {hash}, built as {entry.Sha256}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,9 +26,27 @@ internal static class StartChecks
         var install = Task.Run(() => InstallCheck.Run(AppContext.BaseDirectory, AssetManifest.Files));
         var display = DisplayCheck.Run();
         var failure = install.GetAwaiter().GetResult() ?? display;
-        if (failure is null) return null;
+        if (failure is null)
+        {
+            _told = (log, crash);
+            return null;
+        }
         Tell(log, failure, crash);
         return failure.ExitCode;
+    }
+
+    private static (GameLog Log, CrashReport Crash)? _told;
+
+    /// <summary>
+    /// raylib's window library reported that the window's OpenGL was refused, from inside the call that opens the
+    /// window, which would go on to crash: the start ends here, said and written like any other failed start.
+    /// </summary>
+    public static void WindowRefused(string glfwError)
+    {
+        var failure = DisplayCheck.WindowRefused(glfwError);
+        if (_told is var (log, crash)) Tell(log, failure, crash);
+        else Console.Error.WriteLine("ninefold: " + failure.Line);
+        Environment.Exit(failure.ExitCode);
     }
 
     private static void Tell(GameLog log, StartFailure failure, CrashReport crash)

@@ -4,10 +4,11 @@ using Ninefold.Desktop.Startup;
 namespace Ninefold.Desktop.Window;
 
 /// <summary>
-/// Looks for what raylib's window needs before raylib is asked for it: an X display, and on it an OpenGL 3.3 core
-/// context. Without either, raylib's window library crashes (it goes on with a window it never got) where a player
-/// sees nothing; here each is one line that says what was found and what is needed. Linux only: elsewhere the
-/// system's own OpenGL is taken as it comes.
+/// What raylib's window needs from the display: an X display with OpenGL (GLX), looked for before raylib is asked,
+/// and an OpenGL 3.3 core context, whose refusal is caught as raylib's window library reports it. Without either,
+/// raylib crashes (it goes on with a window it never got) where a player sees nothing; here each is one line that
+/// says what was found and what is needed. The display is looked for on Linux only; a refused context is caught
+/// everywhere.
 /// </summary>
 internal static unsafe class DisplayCheck
 {
@@ -35,23 +36,63 @@ internal static unsafe class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// The display is there and speaks GLX. Whether it gives OpenGL 3.3 is left to raylib's own window: asking here
+    /// first would set up the driver twice, a tenth more start-up time; a refusal there comes through
+    /// <see cref="WindowRefused"/> before raylib can crash on it.
+    /// </summary>
     private static StartFailure? Probe(string name)
     {
         var display = XOpenDisplay(null);
         if (display == 0) return new($"The X display '{name}' could not be opened: {Advice}", StartFailure.NoDisplay);
-        // A refused context is an X error, and Xlib's own handler for one ends the process.
+        try
+        {
+            return glXQueryExtension(display, out _, out _) != 0 ? null
+                : new($"The X display '{name}' has no OpenGL (GLX): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>
+    /// GLFW's errors that mean the window's OpenGL context was refused (no such API, version or pixel format): raylib
+    /// goes on with the window it did not get and crashes, so these end the start.
+    /// </summary>
+    public static bool IsRefusal(string glfwError) =>
+        glfwError.StartsWith("GLFW: Error: 65542 ", StringComparison.Ordinal)
+        || glfwError.StartsWith("GLFW: Error: 65543 ", StringComparison.Ordinal)
+        || glfwError.StartsWith("GLFW: Error: 65545 ", StringComparison.Ordinal);
+
+    /// <summary>The window's OpenGL was refused: what the display does give (asked now, on a connection of its own) and what is needed.</summary>
+    public static StartFailure WindowRefused(string glfwError)
+    {
+        var found = "an OpenGL that refused a 3.3 context";
+        try
+        {
+            if (OperatingSystem.IsLinux()) found = FoundVersion();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The line still says what is needed.
+        }
+        return new($"The display's OpenGL is too old: found {found}, Ninefold needs OpenGL {NeededMajor}.{NeededMinor} (update the graphics driver)",
+            StartFailure.NoDisplay, "raylib's window library said: " + glfwError);
+    }
+
+    private static string FoundVersion()
+    {
+        var display = XOpenDisplay(null);
+        if (display == 0) return "a display that could not be opened again";
+        // A refused request is an X error, and Xlib's own handler for one ends the process.
         var previous = XSetErrorHandler(&OnXError);
         try
         {
-            if (glXQueryExtension(display, out _, out _) == 0)
-                return new($"The X display '{name}' has no OpenGL (GLX): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
             var config = ChooseConfig(display);
-            if (config == 0)
-                return new($"The X display '{name}' offers no OpenGL picture format for a window: Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
-            if (CanMakeCoreContext(display, config)) return null;
-            var found = FoundVersion(display, config);
-            return new($"The display's OpenGL is too old: found {found}, Ninefold needs OpenGL {NeededMajor}.{NeededMinor} (update the graphics driver)", StartFailure.NoDisplay,
-                $"Display {name}; an OpenGL {NeededMajor}.{NeededMinor} core context was refused.");
+            if (config == 0) return "no OpenGL picture format for a window";
+            if (CanMakeCoreContext(display, config)) return "an OpenGL 3.3 core context that raylib's window could not get";
+            return FoundVersion(display, config);
         }
         finally
         {

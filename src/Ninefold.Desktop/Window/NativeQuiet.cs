@@ -25,6 +25,12 @@ internal static unsafe class NativeQuiet
     {
         if (_logger is not { } logger) return;
         var error = level >= (int)TraceLogLevel.Error;
+        if (level >= (int)TraceLogLevel.Warning && !Raylib.IsWindowReady())
+        {
+            // While the window opens, a refused OpenGL context: raylib would crash on the window it did not get.
+            var warning = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (DisplayCheck.IsRefusal(warning)) StartChecks.WindowRefused(warning);
+        }
         if (!logger.IsEnabled(error ? LogLevel.Error : LogLevel.Debug)) return;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (error) logger.LogError("Raylib: {Message}", message);
