@@ -12,6 +12,73 @@ started=$SECONDS
 fail() { echo "check-release: $*" >&2; exit 1; }
 step() { echo "== $* ($((SECONDS - started)) s)"; }
 
+# --- Failed starts (the start-up checks): every way a start can fail gives its one line on stderr and its exit
+# code (below 128, never a signal), logs it, writes the crash report, and hangs nowhere. Each case runs the installed
+# game, copied and damaged as its row says, under one Xvfb; a good start after them shows the last report's notice.
+failed_starts() {
+  local installed=$1 cases="$work/failed-starts"
+  mkdir -p "$cases"
+  cat > "$cases/run.sh" <<'CASES'
+set -u
+installed=$1; cases=$2
+size() { wc -c < "$1" | tr -d ' '; }
+grouped() { echo "$1" | sed ':a;s/\B[0-9]\{3\}\>/,&/;ta'; } # as the game writes sizes: 1,234,567
+lib_size=$(size "$installed/libraylib.so"); font_size=$(size "$installed/Assets/Fonts/Quicksand-Bold.ttf")
+fails=0
+# case NAME CODE LINE SETUP [VAR=VALUE...]: SETUP damages the copy in $game; LINE is the whole line stderr must hold
+# (a * in it stands for what differs from machine to machine).
+case_() {
+  local name=$1 code=$2 line=$3 setup=$4; shift 4
+  local game="$cases/$name/game" data="$cases/$name/data"
+  mkdir -p "$cases/$name" && cp -r "$installed" "$game"
+  (cd "$game" && eval "$setup")
+  local got=0
+  timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases/$name" XDG_CACHE_HOME="$cases/cache" DISPLAY="${DISPLAY:-}" XAUTHORITY="${XAUTHORITY:-}" \
+    NINEFOLD_DATA_DIR="$data" "$@" "$game/Ninefold" --frames 3 --screenshot "$cases/$name/shot.png" \
+    > "$cases/$name/out" 2> "$cases/$name/err" || got=$?
+  local err; err=$(cat "$cases/$name/err")
+  local problem="" said=${line%%\**}
+  if [ "$got" -ne "$code" ]; then problem="exit $got, not $code"
+  elif [ -n "$line" ] && [[ "$err" != "ninefold: "$line ]]; then problem="stderr is not the one line 'ninefold: $line'"
+  elif [ -z "$line" ] && [ -n "$err" ]; then problem="stderr is not empty"
+  elif [ "$code" -ne 0 ] && ! grep -qF "fail: Ninefold[0] Ninefold could not start: $said" "$cases/$name/out"; then problem="the log does not say it"
+  elif [ "$code" -ne 0 ] && [ -d "$data" ] && ! grep -qF "Why: $said" "$data"/crash-*.txt; then problem="no crash report says it"
+  elif [ "$code" -eq 0 ] && ! grep -qE "^fail: .* could not be (written|saved)" "$cases/$name/out"; then problem="the log does not say what could not be saved"
+  elif [ "$code" -ne 0 ] && [ ! -d "$data" ] && ! grep -q "^fail: Ninefold\[0\] The report could not be written: " "$cases/$name/out"; then problem="the log does not say the report could not be written"
+  fi
+  if [ -n "$problem" ]; then
+    fails=$((fails + 1))
+    printf '%-24s FAILED: %s\n  stderr: %s\n' "$name" "$problem" "$err"; sed 's/^/  log: /' "$cases/$name/out" | tail -5
+  else
+    printf '%-24s exit %3s  %s\n' "$name" "$got" "${err:-(plays, and logs: $(grep -m1 -oE "The [a-z ]+ could not be (written|saved)" "$cases/$name/out"))}"
+  fi
+}
+advice="unpack the whole archive again"
+case_ no-display 69 "There is no X display to open the window on (DISPLAY is not set): start Ninefold from a graphical desktop session" true DISPLAY=
+case_ gl-too-old 69 "The display's OpenGL is too old: found OpenGL 2.1 *, Ninefold needs OpenGL 3.3 (update the graphics driver)" true MESA_GL_VERSION_OVERRIDE=2.1
+case_ library-missing 66 "libraylib.so is missing beside Ninefold: $advice" "rm libraylib.so"
+case_ library-truncated 66 "libraylib.so is damaged (it is $(grouped $((lib_size / 2))) bytes, not $(grouped "$lib_size")): $advice" "truncate -s $((lib_size / 2)) libraylib.so"
+case_ font-truncated 66 "Assets/Fonts/Quicksand-Bold.ttf is damaged (it is 4,096 bytes, not $(grouped "$font_size")): $advice" "truncate -s 4096 Assets/Fonts/Quicksand-Bold.ttf"
+case_ font-overwritten 66 "Assets/Fonts/Quicksand-Bold.ttf is damaged (its contents are not the ones this build shipped): $advice" \
+  "dd if=/dev/zero of=Assets/Fonts/Quicksand-Bold.ttf bs=1 count=512 seek=1000 conv=notrunc 2>/dev/null"
+case_ asset-missing 66 "Assets/Fonts/OFL.txt is missing beside Ninefold: $advice" "rm Assets/Fonts/OFL.txt"
+# A data folder that cannot be written is no failed start: the game plays and says so; a failed start there still
+# says its line, and logs that the report could not be written.
+case_ data-unwritable 0 "" "echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/data-unwritable/blocked"
+case_ missing-and-unwritable 66 "libraylib.so is missing beside Ninefold: $advice" "rm libraylib.so; echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/missing-and-unwritable/blocked"
+# The next good start in a failed start's data folder names its report, once.
+timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" XDG_CACHE_HOME="$cases/cache" \
+  NINEFOLD_DATA_DIR="$cases/library-missing/data" "$installed/Ninefold" --frames 3 --screenshot "$cases/next.png" > "$cases/next.out" 2>&1
+if grep -q "The last run closed unexpectedly; its report is $cases/library-missing/data/crash-" "$cases/next.out"; then
+  echo "the next start       names the report of library-missing"
+else
+  fails=$((fails + 1)); echo "the next start did not name the report:"; cat "$cases/next.out"
+fi
+exit "$fails"
+CASES
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash "$cases/run.sh" "$installed" "$cases" || fail "failed starts: $? of the cases above went wrong"
+}
+
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 step "release.sh"
 packaging/release.sh > /dev/null
@@ -64,6 +131,9 @@ pixel() { convert "$shot" -format "%[fx:int(255*p{$1,$2}.r)] %[fx:int(255*p{$1,$
 read -r r g b <<< "$(pixel 270 512)"; [ "$g" -gt 180 ] && [ "$r" -lt 140 ] || fail "no green Play button at 270,512 ($r $g $b)"
 read -r r g b <<< "$(pixel 270 160)"; [ "$b" -gt 160 ] && [ "$r" -lt 120 ] || fail "no blue logo square at 270,160 ($r $g $b)"
 read -r r g b <<< "$(pixel 228 118)"; [ "$r" -gt 180 ] && [ "$g" -lt 120 ] || fail "no red logo square at 228,118 ($r $g $b)"
+
+step "failed starts"
+failed_starts "$home/.local/lib/ninefold"
 
 step "uninstall.sh"
 HOME="$home" XDG_DATA_HOME="" sh "$home/.local/lib/ninefold/uninstall.sh" > /dev/null

@@ -11,9 +11,17 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output, string Errors) Run(params string[] args) => RunProgram(Executable, args);
 
-    public static (int ExitCode, string Output, string Errors) RunProgram(string program, params string[] args)
+    public static (int ExitCode, string Output, string Errors) RunProgram(string program, params string[] args) => RunProgram(program, new Dictionary<string, string?>(), args);
+
+    /// <summary>The same, with <paramref name="environment"/> set (a null value removes the variable).</summary>
+    public static (int ExitCode, string Output, string Errors) RunProgram(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         start.ArgumentList.Add(program);
         // A fresh data folder is a first run, and the lesson would cover the board of every test's first game.
         if (program == Executable && !args.Contains("--lesson")) start.ArgumentList.Add("--no-lesson");
