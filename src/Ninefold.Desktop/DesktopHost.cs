@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using System.Runtime;
 using Microsoft.Extensions.Logging;
 using Ninefold.Desktop.Ads;
@@ -12,10 +10,14 @@ using Raylib_cs;
 
 namespace Ninefold.Desktop;
 
-/// <summary>The desktop window: runs the frame loop, turns the mouse and keys into pointer events, draws, plays sound.</summary>
+/// <summary>
+/// The desktop window and its frame loop (<see cref="FrameLoop"/>, phase by phase): it opens the window, starts the
+/// engine, turns the mouse, keys and pad into the engine's input, steps the engine, draws and presents. What it is
+/// to the game (frame rate, quit, the back key, fullscreen, the notice) is <see cref="IHostServices"/>. Test aids
+/// live apart, in <see cref="TestAids"/>.
+/// </summary>
 internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 {
-    public const float NoticeSeconds = 2;
     private const string Title = "Ninefold";
     /// <summary>The compiler's start-up record, in the data folder.</summary>
     public const string StartUpProfile = "startup.jitprofile";
@@ -23,9 +25,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     // Set from the signal handlers' thread too.
     private volatile bool _quit;
     private int _targetFrameRate = 60;
-    private string? _notice;
-    private double _noticeSince;
-    private double _noticeFor = NoticeSeconds;
+    private readonly ScreenNotice _notice = new();
     private readonly PointerMap _pointer = new();
     private WindowKeeper? _window;
     private readonly FocusRing _focusRing = new();
@@ -53,19 +53,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         }
     }
 
-    public void ShowNotice(string message) => ShowNotice(message, NoticeSeconds);
+    public void ShowNotice(string message) => _notice.Show(message, ScreenNotice.DefaultSeconds);
 
     /// <summary>Test seam: called after every frame step with the frame's number; the shipped game sets nothing here.</summary>
     internal Action<Engine, int>? AfterFrame { get; init; }
-
-    private void ShowNotice(string message, double seconds)
-    {
-        _notice = message;
-        _noticeFor = seconds;
-        // Timed from its first frame on screen: one shown while the first frame is still being prepared would
-        // otherwise be half gone before anyone sees it.
-        _noticeSince = double.NaN;
-    }
 
     public int Run()
     {
@@ -148,17 +139,17 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         if (CrashReport.TakePending(dataFolder) is { } lastCrash)
         {
             log.Info("The last run closed unexpectedly; its report is " + lastCrash);
-            ShowNotice(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
+            _notice.Show(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
         }
         // Logged once the window is open at its size and the first frame comes next: tests wait for this line.
         log.Info("Data folder: " + dataFolder);
         var drawer = new SceneDrawer();
         var frame = new FrameCache();
-        var bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
+        var aids = new TestAids(options, log);
         int exitCode;
         try
         {
-            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, bot, growth);
+            exitCode = FrameLoop(engine, log, ads, window, painter, drawer, frame, aids, growth);
         }
         catch (Exception e)
         {
@@ -182,7 +173,30 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         return exitCode;
     }
 
-    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, AutoPlayer? bot, AtlasGrowth growth)
+    /// <summary>
+    /// The frame loop: one frame after another until a quit is asked for (the game, the window's close button, a
+    /// signal) or a test run's last frame is on the screen. Returns the exit code. One frame, in this order:
+    /// <list type="number">
+    /// <item>The window: the icon, drawn off the frame after the first one, is set once it is ready; a test run
+    /// may resize the window; the canvas takes the framebuffer's size.</item>
+    /// <item>The frame's time: the real time the last frame took, or 1/60 s with fixed steps (the demo).</item>
+    /// <item>Input, read from what the window reported when the last frame was presented: the gamepad first (a
+    /// press may close the ad that would otherwise take this frame's mouse and keys); then the ad network is
+    /// served, and while a full-screen ad covers the game the ad takes the mouse and keys, otherwise they go to the
+    /// game's pointer and keys; then the test aids' scripted input and bot, as if from the mouse.</item>
+    /// <item>The engine's step (its own order is <see cref="Engine.Step"/>'s); then the mouse cursor follows what
+    /// is under it, and the window's place and size are kept.</item>
+    /// <item>The picture: the atlas takes its full size once drawn; the scene's draw commands are built (not under
+    /// a full-screen ad: the last frame stays as it was) and shown through the frame cache; over them the focus
+    /// ring, the banner and the full-screen ad, then the notice.</item>
+    /// <item>At a test run's last frame, the screenshot, before the picture goes to the screen.</item>
+    /// <item>Present: raylib swaps the picture to the screen, waits out the frame rate and reads the window's
+    /// events for the next frame.</item>
+    /// <item>After the first frame, what it did not need starts off the frame: the first move's warm-up and the
+    /// window's icon. After a test run's last frame, the probe, and the loop ends.</item>
+    /// </list>
+    /// </summary>
+    private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, TestAids aids, AtlasGrowth growth)
     {
         using var frameLog = options.FrameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, log) : null;
         var frames = 0;
@@ -193,26 +207,32 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         {
             frames++;
             frameLog?.Begin(engine, frame);
+            // 1. The window.
             if (icon is { IsCompleted: true })
             {
                 WindowIcon.Set(icon.GetAwaiter().GetResult());
                 icon = null;
             }
-            if (options.ResizeTo is { } size && frames == 3) Raylib.SetWindowSize(size.Width, size.Height);
+            aids.BeginFrame(frames);
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+            // 2. The frame's time.
             var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
-            // The gamepad first: it may close the ad that would otherwise take this frame's mouse and keys.
+
+            // 3. Input.
             if (pad.Read(engine, ads.Network)) ads.FocusControl();
             if (!ads.BeforeStep(engine, delta)) ReadInput(engine, window);
-            PlayScript(engine, ads, frames);
-            bot?.Frame(engine, ads.Network.IsCovering);
+            aids.Input(engine, ads, frames);
             frameLog?.InputDone();
+
+            // 4. The step.
             engine.Step(delta);
             AfterFrame?.Invoke(engine, frames);
             _pointer.ShowCursor(engine);
             window.Track();
             frameLog?.UpdateDone();
 
+            // 5. The picture.
             growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
@@ -223,19 +243,25 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             _focusRing.Draw(engine, painter);
             ads.Draw(painter, engine.Canvas, engine.TextScale);
             // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
-            if (!engine.Clock.Paused) DrawNotice(painter, engine.Clock.Time, engine.TextScale);
+            if (!engine.Clock.Paused) _notice.Draw(painter, engine.Clock.Time, engine.TextScale);
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
-            var done = options.Screenshot is not null && frames >= options.Frames;
-            if (done) exitCode = WriteScreenshot(options.Screenshot!, log);
+
+            // 6. A test run's screenshot.
+            var last = aids.IsLastFrame(frames);
+            if (last) exitCode = aids.TakeScreenshot();
+
+            // 7. Present.
             Raylib.EndDrawing();
-            if (frames == 1 && !done)
+
+            // 8. After the first frame, or the last.
+            if (frames == 1 && !last)
             {
                 // Nothing of these is needed for the first frame: made after it, off the frame.
                 _ = FirstMoveWarmUp.Start();
                 icon = WindowIcon.DrawAsync();
             }
-            if (!done) continue;
-            if (options.Probe is { } probe) Probe(engine, log, probe);
+            if (!last) continue;
+            aids.AfterLastFrame(engine);
             break;
         }
         return exitCode;
@@ -300,60 +326,5 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var (width, height) = window.OpeningSize(options, scale > 0 ? scale : 1);
         if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(width, height);
         window.Restore();
-    }
-
-    private void PlayScript(Engine engine, DesktopAds ads, int frame)
-    {
-        foreach (var e in options.Input)
-        {
-            if (e.Frame != frame) continue;
-            var at = new Vector2(e.X, e.Y);
-            if (ads.Pointer(e.Kind, at, engine.Canvas)) continue;
-            switch (e.Kind)
-            {
-                case "down": engine.Pointer.Press(at); break;
-                case "move": engine.Pointer.Move(at); break;
-                case "key": engine.Keys.Press((Key)e.X); break;
-                default: engine.Pointer.Release(at); break;
-            }
-        }
-    }
-
-    /// <summary>Timed in game time: a stalled or covered game keeps the notice up until the player can read it,
-    /// and --fixed-step makes its age a matter of frames.</summary>
-    private void DrawNotice(RaylibPainter painter, double now, float textScale)
-    {
-        if (_notice is null) return;
-        if (double.IsNaN(_noticeSince)) _noticeSince = now;
-        var age = now - _noticeSince;
-        if (age > _noticeFor) { _notice = null; return; }
-        var alpha = (float)Math.Clamp(Math.Min(age * 8, (_noticeFor - age) * 4), 0, 1);
-        painter.DrawNotice(_notice, alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), textScale);
-    }
-
-    private static int WriteScreenshot(string path, GameLog log)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // Draw what is still batched (the notice), or the picture would miss it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var written = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!written)
-        {
-            log.Error("The screenshot could not be written to " + full);
-            return 1;
-        }
-        log.Info($"Screenshot written to {full} ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
-        return 0;
-    }
-
-    private static void Probe(Engine engine, GameLog log, (int X, int Y) pixel)
-    {
-        var point = new Vector2(pixel.X, pixel.Y);
-        var canvas = engine.Canvas.PixelToCanvas(point);
-        var hit = engine.Pointer.RaycastAt(point)?.Name ?? "nothing";
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Probe {pixel.X},{pixel.Y}: canvas {canvas.X:0.#},{canvas.Y:0.#} hits {hit}"));
     }
 }
