@@ -142,9 +142,9 @@ public class FlowTests
         var popup = game.StartPopup;
         Assert.Equal(label, popup.ButtonText.Value);
         Assert.Equal($"Get {game.Scores.currentTarget} Points", popup.TitleText.Value);
-        Assert.EndsWith(" % ", popup.PercentText.Value, StringComparison.Ordinal);
-        var percent = double.Parse(popup.PercentText.Value[..^3], NumberStyles.Number, CultureInfo.CurrentCulture);
-        Assert.InRange(percent, 45, 99);
+        // A first run has no ended game to count a chance from: the line is left out.
+        Assert.False(popup.PercentText.Owner.ActiveSelf);
+        Assert.False(popup.PercentLabel!.Owner.ActiveSelf);
         Assert.True(popup.DialogWindow.Transform.LocalScale.X < 0.2f, "the dialog pops in from nothing");
         game.WaitForStartPopup();
         Assert.Equal(Vector3.One, popup.DialogWindow.Transform.LocalScale);
@@ -157,17 +157,54 @@ public class FlowTests
         Assert.Contains("button", game.Host.Audio.Played);
     }
 
-    [Fact]
-    public void The_percent_figure_changes_between_openings_and_a_missing_goal_reads_zero()
+    public static TheoryData<string, int, int, string?> ChanceCases => new()
     {
-        var figures = new HashSet<string>();
-        for (var seed = 0; seed < 5; seed++)
-        {
-            using var game = new GameFixture(seed, start: false);
-            figures.Add(game.StartPopup.PercentText.Value);
-        }
-        Assert.True(figures.Count > 1);
+        // name, player's games ended (oldest first, every fourth reached its goal), autoplay games after them, the figure
+        { "no ended game", 0, 0, null },
+        { "one of four", 4, 0, "25.00" },
+        { "the last 50 of 63: 12 reached", 63, 0, "24.00" },
+        { "one of seven, autoplay left out", 7, 5, "14.29" },
+    };
 
+    [Theory]
+    [MemberData(nameof(ChanceCases))]
+    public void The_chance_figure_is_the_share_of_the_players_last_50_games_that_reached_their_goal(string name, int games, int autoplay, string? figure)
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-chance-").FullName;
+        try
+        {
+            var store = new ProgressStore(folder, new GameLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance));
+            var ended = new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+            // Game k reaches its goal when k % 4 == 3 (abandoned games count as ended games too).
+            for (var k = 0; k < games; k++)
+                store.Record(new GameRecord { EndedUtc = ended, Score = 300, Goal = 400, GoalReached = k % 4 == 3, Ending = k % 5 == 0 ? GameRecord.Abandoned : GameRecord.Over });
+            for (var k = 0; k < autoplay; k++)
+                store.Record(new GameRecord { EndedUtc = ended, Score = 900, Goal = 400, GoalReached = true, Autoplay = true });
+            // The same figure at every opening: it is the player's record, not a draw.
+            var shown = new HashSet<string>();
+            for (var seed = 0; seed < 3; seed++)
+            {
+                using var game = new GameFixture(seed, start: false, dataFolder: folder);
+                var popup = game.StartPopup;
+                Assert.True(figure is not null == popup.PercentText.Owner.ActiveSelf, name);
+                Assert.Equal(figure is not null, popup.PercentLabel!.Owner.ActiveSelf);
+                if (figure is null) continue;
+                Assert.Equal("Your chance to reach it", popup.PercentLabel.Value);
+                shown.Add(popup.PercentText.Value);
+            }
+            if (figure is null) return;
+            var expected = double.Parse(figure, CultureInfo.InvariantCulture);
+            Assert.Equal([NumberFormat.N2(expected) + " % "], shown);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_popup_with_no_goal_stored_reads_zero()
+    {
         var host = new HeadlessHost();
         host.Engine.RegisterScene("popup only", scene =>
         {

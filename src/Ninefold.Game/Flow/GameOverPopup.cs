@@ -1,8 +1,13 @@
 namespace Ninefold.Game.Flow;
 
-/// <summary>The end of a game: the final and the best score, the save deleted, and a new try.</summary>
+/// <summary>
+/// The end of a game: the final and the best score, whether the goal was reached and the best beaten, the day's
+/// best for a daily puzzle, the save deleted, and a new try or the way home to the main menu.
+/// </summary>
 public sealed class GameOverPopup : Component, AdEventListener
 {
+    public const string MAIN_MENU_TEXT = "Main menu";
+
     public SceneObject gameOverPopup = null!;
     public Text scoreText = null!;
     public Text currentscoreText = null!;
@@ -16,11 +21,26 @@ public sealed class GameOverPopup : Component, AdEventListener
     public Scores scores = null!;
     /// <summary>The engine's save store, handed over by the scene builder.</summary>
     public BinaryDataSream saveFiles = null!;
+    /// <summary>Back to the main menu, the back key's way (<see cref="MenuButtons.BackToMainMenu"/>).</summary>
+    public Button? mainMenuButton;
+    public MenuButtons? menuButtons;
+    /// <summary>Whether the goal was reached, and whether the score is a new best.</summary>
+    public Text? goalText;
+    public Text? bestNewsText;
+    /// <summary>A daily puzzle's date under the title and the day's best; hidden for any other game.</summary>
+    public Text? dailyText;
+    public Text? dailyBestText;
+    /// <summary>The tray, which knows whether this game is a daily puzzle.</summary>
+    public ShapeStorage? shapeStorage;
 
     // The click stays bound when the popup is disabled, as the design has it, and goes with the scene.
-    protected override void OnEnable() => Subscriptions
-        .Add(GameEvents.Gameover, Gameover)
-        .AddUntilDestroyed(tryAgainButton.OnClick, tryAgainClick);
+    protected override void OnEnable()
+    {
+        Subscriptions
+            .Add(GameEvents.Gameover, Gameover)
+            .AddUntilDestroyed(tryAgainButton.OnClick, tryAgainClick);
+        if (mainMenuButton is not null) Subscriptions.AddUntilDestroyed(mainMenuButton.OnClick, mainMenuClick);
+    }
 
     // The interstitial is asked for once this scene's AdManager has published its handlers (it starts first):
     // an ad loaded by the previous scene's handler would report its closing to that handler, not to this popup.
@@ -40,15 +60,57 @@ public sealed class GameOverPopup : Component, AdEventListener
         var best = Engine.Settings.GetInt(BEST_SCORE_KEY);
         scoreText.Value = NumberFormat.N0(best);
         currentscoreText.Value = NumberFormat.N0(current);
+        ShowOutcome(current);
         gameOverPopup.SetActive(true);
         // The game is over either way; a stale save is only a game that can be continued.
         var log = Engine.Log;
         saveFiles.Delete(Grid.SaveName, e => log.Info(e.Message));
     }
 
+    /// <summary>The lines under the score: the goal, the best, and for a daily puzzle its date and the day's best.</summary>
+    private void ShowOutcome(int current)
+    {
+        var goal = scores.currentTarget;
+        if (goalText is not null)
+        {
+            var reached = goal > 0 && current >= goal;
+            goalText.Value = $"Goal of {NumberFormat.N0(goal)} {(reached ? "reached!" : "not reached")}";
+            goalText.Tint = reached ? Theme.Gold : Theme.SoftInk;
+        }
+        if (bestNewsText is not null)
+        {
+            // The best this game had to beat is the one read when it began; an autoplayed game keeps the player's.
+            var newBest = !scores.autoplayed && current > 0 && current > scores.bestScore_;
+            bestNewsText.Value = scores.autoplayed ? "Autoplay game: your best stays" : newBest ? "A new best score!" : "Not a new best";
+            bestNewsText.Tint = newBest ? Theme.NewBest : Theme.SoftInk;
+        }
+        var day = shapeStorage?.dailyDate;
+        dailyText?.Owner.SetActive(day is not null);
+        dailyBestText?.Owner.SetActive(day is not null);
+        if (day is null) return;
+        if (dailyText is not null) dailyText.Value = DailyPuzzle.Title(day);
+        if (dailyBestText is not null)
+        {
+            // The history takes this game after the popup has opened (its keeper hears the game over later).
+            var totals = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).Totals;
+            var dayBest = totals.DailyBest.TryGetValue(day, out var kept) ? kept : 0;
+            if (!scores.autoplayed) dayBest = Math.Max(dayBest, current);
+            dailyBestText.Value = "Best of the day: " + NumberFormat.N0(dayBest);
+        }
+    }
+
+    public void mainMenuClick()
+    {
+        if (mainMenuButton is not null) Subscriptions.Remove(mainMenuButton.OnClick, mainMenuClick);
+        Subscriptions.Remove(tryAgainButton.OnClick, tryAgainClick);
+        if (menuButtons is not null) menuButtons.BackToMainMenu();
+        else Engine.LoadScene(MainMenuScene.Name);
+    }
+
     public void tryAgainClick()
     {
         Subscriptions.Remove(tryAgainButton.OnClick, tryAgainClick);
+        if (mainMenuButton is not null) Subscriptions.Remove(mainMenuButton.OnClick, mainMenuClick);
         if (AdManager.interstitialAdHandler is { } handler && handler.isAdLoaded())
         {
             handler.ShowAd(this);

@@ -9,6 +9,7 @@ public sealed class GameRevivePopup : Component, AdEventListener
 {
     public const string WATCH_TEXT = "Watch ad to continue";
     public const string LOADING_TEXT = "Loading ad...";
+    public const string NO_AD_TEXT = "No ad available right now";
 
     public SceneObject gameRevivePopup = null!;
     public Button reviveButton = null!;
@@ -82,7 +83,9 @@ public sealed class GameRevivePopup : Component, AdEventListener
             handler.ShowAd(this);
             return;
         }
-        // No ad can be had: the network answered without one.
+        // No ad can be had: the network answered without one. The player hears why before the game ends.
+        Engine.Host.ShowNotice(NO_AD_TEXT);
+        Engine.Log.Info("No rewarded ad to show: the game is over.");
         GameEvents.Gameover.Raise(true);
     }
 

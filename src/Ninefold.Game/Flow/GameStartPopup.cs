@@ -10,10 +10,14 @@ public sealed class GameStartPopup : Component
     public SceneObject gameStartPopup = null!;
     public Text TitleText = null!;
     public Text PercentText = null!;
+    /// <summary>The label over the figure, "Your chance to reach it"; hidden with the figure when there is none.</summary>
+    public Text? PercentLabel;
     public Text ButtonText = null!;
     public SceneObject DialogWindow = null!;
     public Button StartGameButton = null!;
     public string GOAL_KEY = SettingKeys.Goal.Name;
+    /// <summary>The score keeper: its goal is this game's, also when an autoplayed game does not store it.</summary>
+    public Scores? scores;
 
     private const float PopSeconds = 2;
 
@@ -22,14 +26,24 @@ public sealed class GameStartPopup : Component
         // It stays subscribed for the life of the scene.
         Subscriptions.AddUntilDestroyed(StartGameButton.OnClick, StartGame);
         ButtonText.Value = GameParams.CONTINUE_GAME == 1 ? "Continue" : "Start";
-        var goal = Engine.Settings.GetInt(GOAL_KEY);
-        var percent = Engine.Random.Range(45f, 99f);
+        var goal = scores?.currentTarget ?? Engine.Settings.GetInt(GOAL_KEY);
         TitleText.Value = "Get " + goal.ToString(CultureInfo.InvariantCulture) + " Points";
-        PercentText.Value = NumberFormat.N2(percent) + " % ";
+        // A figure called the player's chance is one: the share of their last games that reached their goal.
+        var chance = Chance(new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).RecentPlayerGames(ChanceGames));
+        PercentText.Owner.SetActive(chance is not null);
+        PercentLabel?.Owner.SetActive(chance is not null);
+        if (chance is { } percent) PercentText.Value = NumberFormat.N2(percent) + " % ";
         DialogWindow.Transform.LocalScale = Vector3.Zero;
         gameStartPopup.SetActive(true);
         Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic).SetDecorative();
     }
+
+    /// <summary>How many of the player's latest ended games the chance is counted over.</summary>
+    public const int ChanceGames = 50;
+
+    /// <summary>The share, in percent, of <paramref name="games"/> that reached their goal; null for none.</summary>
+    public static double? Chance(IReadOnlyCollection<GameRecord> games) =>
+        games.Count == 0 ? null : 100.0 * games.Count(g => g.GoalReached) / games.Count;
 
     public void StartGame()
     {

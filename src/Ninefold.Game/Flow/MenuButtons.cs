@@ -52,10 +52,18 @@ public sealed class MenuButtons : Component
         }
         else
         {
-            // No save here: the save written after the last placement is what Continue brings back.
-            click = 0;
-            LoadScene(MainMenuScene.Name);
+            BackToMainMenu();
         }
+    }
+
+    /// <summary>
+    /// The way home from the game, by the back key or by a "Main menu" button. No save here: the save written after
+    /// the last placement is what Continue brings back (after a game over there is none).
+    /// </summary>
+    public void BackToMainMenu()
+    {
+        click = 0;
+        LoadScene(MainMenuScene.Name);
     }
 
     /// <summary>Each press opens its own window: two seconds of game time later it forgets the count.</summary>

@@ -24,6 +24,12 @@ public sealed class Scores : Component
     /// <summary>The engine's save store, handed over by the scene builder.</summary>
     public BinaryDataSream saveFiles = null!;
 
+    /// <summary>
+    /// The move engine plays this game (set by the scene builder): it keeps the player's records as they are, the
+    /// best score and the stored goal, so neither it nor the next goal drawn from the best follows its score.
+    /// </summary>
+    public bool autoplayed;
+
     private const float CountSeconds = 0.2f;
 
     // The numbers the score and best-score texts show now: a count-up starts from them, and the texts are never
@@ -41,7 +47,7 @@ public sealed class Scores : Component
         bestScore_ = Engine.Settings.GetInt(BEST_SCORE_KEY);
         // A continued game goes on toward the goal it was started with; every other game draws a new one.
         currentTarget = SavedGoal() ?? Engine.Random.Range(LowestGoal, bestScore_ <= GoalSpan ? GoalSpan : bestScore_ + GoalSpan);
-        Engine.Settings.SetInt(GOAL_KEY, currentTarget);
+        if (!autoplayed) Engine.Settings.SetInt(GOAL_KEY, currentTarget);
     }
 
     /// <summary>The goal of the save that Continue will restore (one with a score, as the restore requires).</summary>
@@ -72,7 +78,7 @@ public sealed class Scores : Component
     public void AddScores(int scores)
     {
         currentscores_ += scores;
-        if (currentscores_ > bestScore_) Engine.Settings.SetInt(BEST_SCORE_KEY, currentscores_);
+        if (currentscores_ > bestScore_ && !autoplayed) Engine.Settings.SetInt(BEST_SCORE_KEY, currentscores_);
         Engine.Settings.SetInt(CURR_SCORE_KEY, currentscores_);
         UpdateSquareColor();
         UpdateScoreText();
@@ -84,7 +90,7 @@ public sealed class Scores : Component
     public void UpdateScoreText()
     {
         CountUp(scoreText, _scoreShown, currentscores_, best: false);
-        if (bestScore_ < currentscores_) CountUp(allTimeHighText, _bestShown, currentscores_, best: true);
+        if (bestScore_ < currentscores_ && !autoplayed) CountUp(allTimeHighText, _bestShown, currentscores_, best: true);
     }
 
     private void CountUp(Text text, int from, int to, bool best)

@@ -12,6 +12,7 @@ namespace Ninefold.Game.Flow;
 /// </remarks>
 public sealed class SettingsScreen : Component
 {
+    public const string MAIN_MENU_TEXT = "Main menu";
 
     /// <summary>The covering shade with the panel on it, hidden while closed.</summary>
     public SceneObject screen = null!;
@@ -23,6 +24,9 @@ public sealed class SettingsScreen : Component
     public Button closeButton = null!;
     public Button backButton = null!;
     public Button resetButton = null!;
+    /// <summary>In the game only: back to the main menu, the back key's way; the save stays for Continue.</summary>
+    public Button? mainMenuButton;
+    public MenuButtons? menuButtons;
     /// <summary>One row per action, in the order of <see cref="Controls.All"/>, and the keys shown on each.</summary>
     public List<Button> bindingButtons = [];
     public List<Text> bindingKeys = [];
@@ -44,6 +48,7 @@ public sealed class SettingsScreen : Component
         On(controlsButton, ShowControls);
         On(backButton, ShowMain);
         On(resetButton, ResetControls);
+        if (mainMenuButton is not null) On(mainMenuButton, ToMainMenu);
         for (var i = 0; i < bindingButtons.Count; i++)
         {
             var action = Controls.All[i];
@@ -108,6 +113,13 @@ public sealed class SettingsScreen : Component
         screen.SetActive(false);
         Engine.Focus.Focus(_openedByKey ? openButton : null);
         Engine.Log.Info("Settings closed");
+    }
+
+    /// <summary>Closes the screen and leaves the game as the back key leaves it.</summary>
+    public void ToMainMenu()
+    {
+        Close();
+        menuButtons?.BackToMainMenu();
     }
 
     public void ShowMain()

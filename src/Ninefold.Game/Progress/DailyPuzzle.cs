@@ -39,6 +39,10 @@ public static class DailyPuzzle
     /// <summary>Today's date in UTC, the daily puzzle's name.</summary>
     public static string Today(TimeProvider clock) => DateOf(clock.GetUtcNow());
 
+    /// <summary>What the game and its game-over popup call a daily puzzle: "Daily puzzle of 3 January 2027".</summary>
+    public static string Title(string date) =>
+        "Daily puzzle of " + DateOnly.ParseExact(date, DateFormat, CultureInfo.InvariantCulture).ToString("d MMMM yyyy", CultureInfo.InvariantCulture);
+
     public static string DateOf(DateTimeOffset moment) => moment.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The generator's first state for a date: the date as a number, yyyymmdd, spread over 64 bits.</summary>

@@ -13,6 +13,9 @@ public sealed class ProgressKeeper : Component
     public Scores scores = null!;
     public ShapeStorage shapeStorage = null!;
     public MoveHint? hint;
+    /// <summary>The move engine plays this game (set by the scene builder): it goes into the history as an autoplay
+    /// game and leaves the player's saved game, its tray and its place in the history alone.</summary>
+    public bool autoplayed;
 
     private GameTally _tally = new();
     private bool _playing;
@@ -69,7 +72,7 @@ public sealed class ProgressKeeper : Component
     private void ShowKeptTray()
     {
         _lookedForKeptTray = true;
-        if (GameParams.CONTINUE_GAME != 1) return;
+        if (GameParams.CONTINUE_GAME != 1 || autoplayed) return;
         var saves = SaveFiles;
         if (saves.Peek(Grid.SaveName) is not { curscore: >= 1 }) return;
         if (SideFile.Peek(saves.PathOf(Grid.SaveName)) is not { Version: TrayState.CurrentVersion, Pieces.Count: 3 } kept) return;
@@ -105,8 +108,8 @@ public sealed class ProgressKeeper : Component
         }
         // No game to go on with after all: the deal the kept tray covered comes back.
         if (dealt is not null) TrayCapture.TryRestore(shapeStorage, dealt);
-        _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate };
-        if (!restored) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
+        _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate, Autoplay = autoplayed };
+        if (!restored && !autoplayed) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
     }
 
     private byte[]? ReadSave()
@@ -152,7 +155,7 @@ public sealed class ProgressKeeper : Component
 
     private void OnStateSaved(Grid.GridStateData state)
     {
-        if (!_playing) return;
+        if (!_playing || autoplayed) return;
         if (_abandoned is { } old)
         {
             _abandoned = null;
@@ -206,6 +209,7 @@ public sealed class ProgressKeeper : Component
             store.Record(old);
         }
         store.Record(GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now));
+        if (autoplayed) return;
         var log = Engine.Log;
         SideFile.Delete(e => log.Info(e.Message));
     }

@@ -53,19 +53,32 @@ public static partial class GameScene
 
     private static void BuildGameOverPopup(SceneObject canvas, GameContent content)
     {
-        var (popup, dialog) = Dialog("GameOverPopup", "GameOverDialog", canvas, content, new Vector2(860, 980));
+        var (popup, dialog) = Dialog("GameOverPopup", "GameOverDialog", canvas, content, new Vector2(860, 1160));
         dialog.AddComponent<PopIn>();
-        Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 370)).Label("Game over", 96, Ink);
+        Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 480)).Label("Game over", 96, Ink);
+        var daily = Node("DailyText", dialog, new Vector2(800, 56), new Vector2(0, 392), active: false).Label("", 42, Gold);
 
-        var best = Node("Best", dialog, new Vector2(800, 200), new Vector2(0, 170));
+        var best = Node("Best", dialog, new Vector2(800, 200), new Vector2(0, 240));
         Node("Crown", best, new Vector2(110, 110), new Vector2(0, 60)).Picture(content.Sprite(SpriteNames.BestIcon), Gold);
         Node("BestLabel", best, new Vector2(300, 50), new Vector2(0, -20)).Label("BEST", 40, Gold);
         var bestText = Node("ScoreText", best, new Vector2(700, 110), new Vector2(0, -90)).Label("0", 88, Gold);
 
-        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, -50)).Label("SCORE", 40, SoftInk);
-        var currentText = Node("CurrentScoreText", dialog, new Vector2(700, 150), new Vector2(0, -140)).Label("0", 130, Ink);
+        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, 30)).Label("SCORE", 40, SoftInk);
+        var currentText = Node("CurrentScoreText", dialog, new Vector2(700, 150), new Vector2(0, -60)).Label("0", 130, Ink);
 
-        var (button, _) = GreenButton("TryAgainButton", "ButtonText", "Try again", dialog, content, -360);
+        var goal = Node("GoalText", dialog, new Vector2(800, 54), new Vector2(0, -175)).Label("", 44, SoftInk);
+        var news = Node("BestNewsText", dialog, new Vector2(800, 54), new Vector2(0, -232)).Label("", 44, SoftInk);
+        var dayBest = Node("DailyBestText", dialog, new Vector2(800, 54), new Vector2(0, -289), active: false).Label("", 44, Gold);
+
+        var (button, label) = GreenButton("TryAgainButton", "ButtonText", "Try again", dialog, content, -440);
+        button.Transform.SizeDelta = new Vector2(380, 140);
+        button.Transform.LocalPosition = new Vector3(-200, -440, 0);
+        label.FontSize = 62;
+        var (home, homeLabel) = GreenButton("MainMenuButton", "ButtonText", GameOverPopup.MAIN_MENU_TEXT, dialog, content, -440);
+        home.Transform.SizeDelta = new Vector2(380, 140);
+        home.Transform.LocalPosition = new Vector3(200, -440, 0);
+        home.Owner.GetComponent<Image>()!.Tint = ButtonBlue;
+        homeLabel.FontSize = 62;
 
         // Bursts from behind the scores, drawn over the dialog; hidden until the game ends.
         var bursts = Node("Celebration", popup, new Vector2(10, 10), new Vector2(0, 250));
@@ -91,5 +104,10 @@ public static partial class GameScene
         component.tparticleSystem = main;
         component.moreParticles = [pink, mint];
         component.tryAgainButton = button;
+        component.mainMenuButton = home;
+        component.goalText = goal;
+        component.bestNewsText = news;
+        component.dailyText = daily;
+        component.dailyBestText = dayBest;
     }
 }

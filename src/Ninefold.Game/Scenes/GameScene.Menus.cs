@@ -5,6 +5,11 @@ namespace Ninefold.Game.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>The back key leads from the game to the main menu.</summary>
-    private static void BuildMenuButtons(SceneObject canvas) => Node("MenuButtons", canvas, Vector2.Zero).AddComponent<MenuButtons>();
+    /// <summary>The back key leads from the game to the main menu, and so does the game-over popup's "Main menu".</summary>
+    private static MenuButtons BuildMenuButtons(SceneObject canvas)
+    {
+        var menu = Node("MenuButtons", canvas, Vector2.Zero).AddComponent<MenuButtons>();
+        canvas.GetComponent<GameOverPopup>()!.menuButtons = menu;
+        return menu;
+    }
 }

@@ -14,5 +14,11 @@ public static partial class GameScene
         keeper.shapeStorage = grid.shapeStorage;
         keeper.scores = canvas.FindChild<Scores>("ScoreBar")!;
         keeper.hint = canvas.FindChild<MoveHint>("MoveEngine");
+
+        // A daily puzzle says so at the top of the canvas, above the best score and the goal.
+        var daily = Node("Daily", canvas, Vector2.Zero).AddComponent<DailyLabel>();
+        daily.shapeStorage = grid.shapeStorage;
+        daily.label = Node("DailyLabel", daily.Owner, new Vector2(900, 52), new Vector2(0, 926), active: false)
+            .Label("", 38, Theme.Gold);
     }
 }

@@ -60,23 +60,29 @@ public static partial class GameScene
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
-        BuildMenuButtons(canvas);
+        var menu = BuildMenuButtons(canvas);
         BuildProgressKeeper(canvas, grid);
-        HandOverSaves(canvas, grid, BinaryDataSream.Of(engine));
+        // An autoplayed game keeps no save: the player's saved game stays as it was, for Continue.
+        var autoplayed = AutoplayMode.Enabled;
+        HandOverSaves(canvas, grid, autoplayed ? new BinaryDataSream(null, engine.Log) : BinaryDataSream.Of(engine), autoplayed);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
-        SettingsLayout.Build(canvas, content, settings, gear);
+        SettingsLayout.Build(canvas, content, settings, gear, menu);
     }
 
     /// <summary>The engine's one save store goes to everything that reads, writes or deletes the saved game.</summary>
-    private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves)
+    private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves, bool autoplayed)
     {
         var keeper = canvas.FindChild<Scores>("ScoreBar")!;
+        keeper.autoplayed = autoplayed;
+        canvas.FindChild<ProgressKeeper>("ProgressKeeper")!.autoplayed = autoplayed;
+        canvas.GetComponent<GameStartPopup>()!.scores = keeper;
         var gameOver = canvas.GetComponent<GameOverPopup>()!;
         grid.saveFiles = saves;
         keeper.saveFiles = saves;
         gameOver.saveFiles = saves;
         gameOver.scores = keeper;
+        gameOver.shapeStorage = grid.shapeStorage;
     }
 
     /// <summary>The score bar; returns its settings button.</summary>
@@ -225,7 +231,7 @@ public static partial class GameScene
         var (popup, dialog) = Dialog("GameStartPopup", "DialogWindow", canvas, content, new Vector2(840, 780));
         Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite(SpriteNames.GoalIcon), Gold);
         var title = Node("TitleText", dialog, new Vector2(780, 110), new Vector2(0, 140)).Label("", 78, Ink);
-        Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
+        var percentLabel = Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
         var percent = Node("PercentText", dialog, new Vector2(780, 110), new Vector2(0, -40)).Label("", 88, Gold);
         var (button, label) = GreenButton("StartGameButton", "ButtonText", "Start", dialog, content, -230);
 
@@ -233,6 +239,7 @@ public static partial class GameScene
         component.gameStartPopup = popup;
         component.TitleText = title;
         component.PercentText = percent;
+        component.PercentLabel = percentLabel;
         component.ButtonText = label;
         component.DialogWindow = dialog;
         component.StartGameButton = button;

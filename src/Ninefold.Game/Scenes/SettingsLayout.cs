@@ -37,7 +37,8 @@ public static class SettingsLayout
         return button;
     }
 
-    public static void Build(SceneObject canvas, GameContent content, SettingsScreen settings, Button openButton)
+    /// <param name="menu">In the game, the way home: the page gets a "Main menu" button beside Close.</param>
+    public static void Build(SceneObject canvas, GameContent content, SettingsScreen settings, Button openButton, MenuButtons? menu = null)
     {
         var shade = Stretched("SettingsScreen", canvas, 0, active: false);
         shade.Picture(content.Sprite(SpriteNames.White), Shade.WithAlpha(215), raycast: true);
@@ -46,11 +47,12 @@ public static class SettingsLayout
 
         settings.screen = shade;
         settings.openButton = openButton;
-        settings.mainPage = BuildMainPage(panel, content, settings);
+        settings.menuButtons = menu;
+        settings.mainPage = BuildMainPage(panel, content, settings, menu is not null);
         settings.controlsPage = BuildControlsPage(panel, content, settings);
     }
 
-    private static SceneObject BuildMainPage(SceneObject panel, GameContent content, SettingsScreen settings)
+    private static SceneObject BuildMainPage(SceneObject panel, GameContent content, SettingsScreen settings, bool mainMenu)
     {
         var page = Stretched("SettingsPage", panel);
         Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label("Settings", 90, Ink);
@@ -82,7 +84,13 @@ public static class SettingsLayout
 
         settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -380), new Vector2(760, 130), ButtonBlue);
         Caption(settings.controlsButton.Owner, "Controls", FontSize);
-        settings.closeButton = Row("CloseButton", page, content, new Vector2(0, -560), new Vector2(560, 140), ButtonGreen);
+        if (mainMenu)
+        {
+            // Left of Close, as the reading goes: the way home, then back to the game.
+            settings.mainMenuButton = Row("MainMenuButton", page, content, new Vector2(-225, -560), new Vector2(430, 140), ButtonBlue);
+            Caption(settings.mainMenuButton.Owner, SettingsScreen.MAIN_MENU_TEXT, 60);
+        }
+        settings.closeButton = Row("CloseButton", page, content, new Vector2(mainMenu ? 225 : 0, -560), new Vector2(mainMenu ? 430 : 560, 140), ButtonGreen);
         Caption(settings.closeButton.Owner, "Close", 60);
         return page;
     }
