@@ -10,7 +10,7 @@ public sealed class GameOverWindowTests : IDisposable
     // sits at the left edge of the display, clear of the other tests' windows, which open in its middle.
     private const int StartX = 180, StartY = 370;
     private const int ReviveX = 180, ReviveY = 417;
-    private const int TryAgainX = 180, TryAgainY = 413;
+    private const int TryAgainX = 113, TryAgainY = 440;
     private const int AdCloseX = 332, AdCloseY = 30;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ninefold-live-").FullName;
@@ -76,8 +76,8 @@ public sealed class GameOverWindowTests : IDisposable
 
         // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
         game.WaitUntil("the save file deleted at game over", () => !File.Exists(save), seconds: 25);
-        // The try again button and the crown over the best score.
-        game.WaitForScreen("game-over", s => Count(s, 110, 398, 250, 428, Theme.ButtonGreen.Rgb) > 300 && Count(s, 168, 205, 192, 228, Theme.Gold.Rgb) > 40);
+        // The try again button (left of Main menu) and the crown over the best score.
+        game.WaitForScreen("game-over", s => Count(s, 60, 425, 170, 455, Theme.ButtonGreen.Rgb) > 300 && Count(s, 168, 181, 192, 204, Theme.Gold.Rgb) > 40);
 
         // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
         game.UntilLogged(() => game.Click(TryAgainX, TryAgainY), "Showing interstitial ad.");

@@ -28,6 +28,9 @@ public sealed class GameStartPopup : Component
         ButtonText.Value = GameParams.CONTINUE_GAME == 1 ? "Continue" : "Start";
         var goal = scores?.currentTarget ?? Engine.Settings.GetInt(GOAL_KEY);
         TitleText.Value = "Get " + goal.ToString(CultureInfo.InvariantCulture) + " Points";
+        // The popup used to draw a random figure here; the draw stays, unused, so that a seeded run (the autoplay
+        // demo, --seed) deals and draws every later game exactly as before.
+        Engine.Random.Range(45f, 99f);
         // A figure called the player's chance is one: the share of their last games that reached their goal.
         var chance = Chance(new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).RecentPlayerGames(ChanceGames));
         PercentText.Owner.SetActive(chance is not null);
