@@ -34,8 +34,9 @@ internal static class Program
         }.Run());
     }
 
+    // The test runs it with --autoplay, whose game is saved apart from the player's.
     private static byte[]? SaveOnItsWay(Engine engine) =>
-        engine.DataFolder is { } folder && engine.Writer.TryGetPending(Path.Combine(folder, "saves", "GridState.dat"), out var content) ? content : null;
+        engine.DataFolder is { } folder && engine.Writer.TryGetPending(Path.Combine(folder, "autoplay", "saves", "GridState.dat"), out var content) ? content : null;
 
     private static void CrashOnPurpose(int frame) => throw new InvalidOperationException($"{Message} at frame {frame}");
 }

@@ -32,6 +32,9 @@ public sealed class CrashReportWindowTests : IDisposable
         return count;
     }
 
+    /// <summary>The crash host plays with --autoplay, whose game keeps its save apart from the player's.</summary>
+    private string AutoplaySave => Path.Combine(Data, "autoplay", "saves", "GridState.dat");
+
     private (Png Shot, string Output) Start(string name)
     {
         var shot = Path.Combine(_folder, name + ".png");
@@ -71,10 +74,10 @@ public sealed class CrashReportWindowTests : IDisposable
         // The save is the game as it stood: the very bytes the game had handed over when it crashed, still on their
         // way to a slow disk, and it reads back with the score the settings were flushed with.
         var pending = lines.Single(l => l.StartsWith("Pending save: ", StringComparison.Ordinal))["Pending save: ".Length..];
-        Assert.Equal(pending, Convert.ToHexString(File.ReadAllBytes(Path.Combine(Data, "saves", "GridState.dat"))));
+        Assert.Equal(pending, Convert.ToHexString(File.ReadAllBytes(AutoplaySave)));
         // ... and it was on disk before the report was written, not only once the process wound down.
-        Assert.True(File.GetLastWriteTimeUtc(Path.Combine(Data, "saves", "GridState.dat")) <= File.GetLastWriteTimeUtc(report), "the save was written before the report");
-        var saved = new BinaryDataSream(Data, new GameLog(NullLogger.Instance)).Read("GridState");
+        Assert.True(File.GetLastWriteTimeUtc(AutoplaySave) <= File.GetLastWriteTimeUtc(report), "the save was written before the report");
+        var saved = new BinaryDataSream(Path.Combine(Data, "autoplay"), new GameLog(NullLogger.Instance)).Read("GridState");
         Assert.NotNull(saved);
         Assert.True(saved.activeSquares.Any(s => s != 0), "squares on the saved board");
         using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json"))))
@@ -88,7 +91,7 @@ public sealed class CrashReportWindowTests : IDisposable
         Assert.DoesNotContain("closed unexpectedly", quietOutput, StringComparison.Ordinal);
         Assert.True(NoticePixels(told) > NoticePixels(quiet) + 300, $"notice pixels {NoticePixels(told)} against {NoticePixels(quiet)}");
         Assert.True(File.Exists(report), "the report stays for the player to read");
-        Assert.True(File.Exists(Path.Combine(Data, "saves", "GridState.dat")), "the saved game is still there to continue");
+        Assert.True(File.Exists(AutoplaySave), "the saved game is still there to continue");
     }
 
     [Fact]

@@ -64,7 +64,11 @@ public sealed class GameOverWindowTests : IDisposable
         Assert.Equal(0, game.Count("full screen content closed"));
 
         // After the reward the close control appears; closing returns to the game, which goes on.
-        game.WaitForScreen("rewarded-ad-earned", s => Count(s, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, Theme.Ink.Rgb) > 150); // the close control
+        var earned = game.WaitForScreen("rewarded-ad-earned", s => Count(s, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, Theme.Ink.Rgb) > 150); // the close control
+        // "Reward earned: close to continue" in gold stands clear above the ad's card, not on its edge.
+        var lineBottom = Enumerable.Range(62, 53).Last(y => Count(earned, 60, y, 300, y + 1, Theme.Gold.Rgb) > 0);
+        var cardTop = Enumerable.Range(62, 80).First(y => Near(earned[60, y], Theme.Dialog.Rgb, 12));
+        Assert.True(cardTop - lineBottom >= 4, $"the reward line ends at y {lineBottom}, the card begins at {cardTop}");
         game.UntilLogged(() => game.Click(AdCloseX, AdCloseY), "Rewarded ad full screen content closed.");
         var log = game.Output;
         var shown = log.IndexOf("Showing rewarded ad.", StringComparison.Ordinal);

@@ -26,7 +26,8 @@ public sealed class SlowDiskWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
         // The first save of this data folder was still on its way when the quit came: it is on disk now, and
         // it agrees with the settings written after it.
-        var saved = new BinaryDataSream(Data, new GameLog(NullLogger.Instance)).Read(Grid.SaveName);
+        // The autoplayer's game keeps its save apart from the player's.
+        var saved = new BinaryDataSream(Path.Combine(Data, "autoplay"), new GameLog(NullLogger.Instance)).Read(Grid.SaveName);
         Assert.NotNull(saved);
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json")));
         Assert.True(saved.curscore > 0, game.Output);

@@ -174,7 +174,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void An_autoplayed_game_keeps_the_players_best_goal_and_saved_game()
+    public void An_autoplayed_game_keeps_the_players_best_score_and_saved_game()
     {
         // The player's game: one move, saved, then home.
         using (var player = new GameFixture(settings: s => s.SetInt("BEST_SCORE", 3), dataFolder: _folder))
@@ -187,11 +187,8 @@ public sealed class PopupTests : IDisposable
         var saves = Path.Combine(_folder, "saves");
         var kept = Directory.GetFiles(saves).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToList();
         Assert.Equal(2, kept.Count); // the board and its tray
-        int goal;
-
         using (var menu = new GameFixture(firstScene: MainMenuScene.Name, dataFolder: _folder))
         {
-            goal = menu.Engine.Settings.GetInt("CURRENT_TARGET_KEY");
             menu.Host.Click(menu.Canvas.FindChild("AutoplayButton")!);
             Assert.True(AutoplayMode.Enabled);
             menu.Host.Click(menu.PlayButton);
@@ -201,7 +198,8 @@ public sealed class PopupTests : IDisposable
             Assert.True(menu.Scores.currentscores_ > 10, "the engine scored");
             Assert.Equal(3, menu.Engine.Settings.GetInt("BEST_SCORE"));
             Assert.Equal("3", menu.Scores.allTimeHighText.Value);
-            Assert.Equal(goal, menu.Engine.Settings.GetInt("CURRENT_TARGET_KEY"));
+            // It keeps a save of its own, apart from the player's.
+            Assert.True(File.Exists(Path.Combine(_folder, "autoplay", "saves", "GridState.dat")));
 
             // Its game ends: the player's save is still there to continue, and nothing of it changed.
             AutoplayMode.Enabled = false;
@@ -214,6 +212,11 @@ public sealed class PopupTests : IDisposable
             Assert.Equal(3, menu.Engine.Settings.GetInt("BEST_SCORE"));
         }
         Assert.Equal(kept, Directory.GetFiles(saves).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToList());
+        // Its game over deleted its own save only.
+        Assert.False(File.Exists(Path.Combine(_folder, "autoplay", "saves", "GridState.dat")));
+        // The next game's goal is drawn from the player's best of 3, not the engine's score.
+        using (var next = new GameFixture(seed: 9, dataFolder: _folder, start: false))
+            Assert.InRange(next.Scores.currentTarget, Scores.LowestGoal, Scores.GoalSpan - 1);
         // The history has the autoplay game, and the player's saved game is not in it as abandoned.
         var history = new ProgressStore(_folder, new GameLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)).History!.ReadAll();
         Assert.Equal([(GameRecord.Over, true)], history.Select(g => (g.Ending, g.Autoplay)));

@@ -40,8 +40,12 @@ internal sealed class AdOverlayPainter
     private const float CloseRadius = 55;
     internal static readonly Vector2 SkipCentre = new(400, 870);
     private static readonly Vector2 SkipSize = new(210, 96);
-    private static readonly Vector2 CardCentre = new(0, 30);
-    private static readonly Vector2 CardSize = new(860, 1380);
+    // The card's top edge stays well below the reward line (at RewardLineY), whatever the text size.
+    private static readonly Vector2 CardCentre = new(0, 0);
+    private static readonly Vector2 CardSize = new(860, 1320);
+    internal static float CardTop => CardCentre.Y + CardSize.Y / 2;
+    /// <summary>The reward line, between the progress bar (its lower edge at 782) and the card's top (660).</summary>
+    internal const float RewardLineY = 722;
 
     public AdControl HitTest(SimulatedFullScreenAd ad, CanvasScaler canvas, Vector2 pixel)
     {
@@ -103,7 +107,7 @@ internal sealed class AdOverlayPainter
         }
         if (ad.Format != SimulatedAdFormat.Rewarded) return;
         var line = ad.RewardEarned ? Earned : RewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)];
-        painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, 735)), 38 * s * textScale, ad.RewardEarned ? Gold : Ink, maxWidth: 1000 * s);
+        painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, RewardLineY)), 38 * s * textScale, ad.RewardEarned ? Gold : Ink, maxWidth: 1000 * s);
     }
 
     /// <summary>
@@ -131,7 +135,7 @@ internal sealed class AdOverlayPainter
     private static void DrawCard(RaylibPainter painter, CanvasScaler canvas, float s)
     {
         CanvasRect.FillRounded(canvas, CardCentre, CardSize, 0.08f, Card);
-        painter.DrawLabel(Title, canvas.CanvasToPixel(new Vector2(0, 590)), 130 * s, Gold);
+        painter.DrawLabel(Title, canvas.CanvasToPixel(new Vector2(0, 560)), 130 * s, Gold);
 
         // A little board: nine 3 x 3 squares, a few pieces placed.
         const float cell = 72, gap = 8;

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Ninefold.Desktop.Ads;
 
 /// <summary>
-/// The banner in the strip at the bottom of the canvas: blank while it loads, the house creative once loaded,
-/// nothing when the load failed. A banner point is three canvas units, so it scales with the game.
+/// The banner in the strip at the bottom of the canvas: its frame with a "loading" look while it loads (a dark
+/// box, its edge, the "Ad" mark and "Loading ad..."), the house creative once loaded, nothing when the load
+/// failed. A banner point is three canvas units, so it scales with the game.
 /// </summary>
 internal sealed class BannerPainter
 {
@@ -15,6 +16,7 @@ internal sealed class BannerPainter
     private static readonly byte[] Name = "Ninefold - a new puzzle every day\0"u8.ToArray();
     private static readonly byte[] Badge = "Ad\0"u8.ToArray();
     private static readonly byte[] Open = "OPEN\0"u8.ToArray();
+    private static readonly byte[] Loading = "Loading ad...\0"u8.ToArray();
     private static readonly Rgba[] Squares = [Theme.Red, Theme.Yellow, Theme.Blue, Theme.Mint];
 
     public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedBannerView banner)
@@ -29,8 +31,11 @@ internal sealed class BannerPainter
         var box = CanvasRect.ToPixels(canvas, centre, size);
         if (banner.State == BannerState.Loading)
         {
-            // Blank, as a real banner is until its creative arrives.
+            // The frame the creative will fill, saying it is on its way, rather than a blank box.
             Raylib.DrawRectangleRec(box, RaylibPainter.ToColor(Theme.BannerLoading));
+            Raylib.DrawRectangleLinesEx(box, MathF.Max(1, 3 * s), RaylibPainter.ToColor(Theme.SoftInk.WithAlpha(150)));
+            DrawBadge(painter, box, s, Theme.SoftInk);
+            painter.DrawLabel(Loading, canvas.CanvasToPixel(centre), 40 * s, Theme.SoftInk);
             return;
         }
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), RaylibPainter.ToColor(Theme.BannerTop), RaylibPainter.ToColor(Theme.BannerBottom));
@@ -40,8 +45,13 @@ internal sealed class BannerPainter
         var pill = centre + new Vector2(370, 0);
         CanvasRect.FillRounded(canvas, pill, new Vector2(150, 72), 1, Theme.ButtonGreen);
         painter.DrawLabel(Open, canvas.CanvasToPixel(pill), 38 * s, Theme.Ink);
-        // The small "Ad" mark in the corner.
-        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 48 * s, 34 * s), RaylibPainter.ToColor(Theme.Gold));
+        DrawBadge(painter, box, s, Theme.Gold);
+    }
+
+    /// <summary>The small "Ad" mark in the corner.</summary>
+    private static void DrawBadge(RaylibPainter painter, Rectangle box, float s, Rgba colour)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 48 * s, 34 * s), RaylibPainter.ToColor(colour));
         painter.DrawLabel(Badge, new Vector2(box.X + 24 * s, box.Y + 17 * s), 26 * s, Theme.AdBackdrop);
     }
 }

@@ -61,6 +61,7 @@ internal static class ArtBook
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
             new(SpriteNames.Confetti, 64, 64, BurstConfetti),
             new(SpriteNames.Ring, 256, 256, Ring),
+            new(SpriteNames.Knob, 64, 64, Knob),
             new(SpriteNames.Background, 270, 480, Background, Stretched: true),
         ];
         foreach (var (name, colour) in Theme.Squares)
@@ -259,6 +260,12 @@ internal static class ArtBook
     /// <summary>"burst/confetti": a small four-pointed star.</summary>
     private static void BurstConfetti(PixelCanvas c) =>
         c.Fill(new Polygon([new(32, 2), new(40, 24), new(62, 32), new(40, 40), new(32, 62), new(24, 40), new(2, 32), new(24, 24)]), Rgba.White);
+
+    private static void Knob(PixelCanvas c)
+    {
+        c.Fill(new Circle(new Vector2(32), 30), Theme.HandOutline);
+        c.Fill(new Circle(new Vector2(32), 26), Rgba.White);
+    }
 
     private static void Ring(PixelCanvas c) => c.Fill(new CircleOutline(new Vector2(128), 110, 14), Rgba.White);
 

@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         foreach (var name in SoundBook.Names) _sounds[name] = Make(name);
     }
 
+    public bool HasDevice => _ready;
+
     public void Play(SoundClip clip, float volume)
     {
         if (!_ready) return;

@@ -33,6 +33,8 @@ public static class SpriteNames
     public const string BurstGlow = "burst/glow";
     public const string Confetti = "burst/confetti";
     public const string Ring = "ring";
+    /// <summary>A switch's knob, a round dot on its track.</summary>
+    public const string Knob = "switch/knob";
     public const string Background = "background";
 
     private const string SquarePrefix = "square/";

@@ -25,8 +25,8 @@ public sealed class Scores : Component
     public BinaryDataSream saveFiles = null!;
 
     /// <summary>
-    /// The move engine plays this game (set by the scene builder): it keeps the player's records as they are, the
-    /// best score and the stored goal, so neither it nor the next goal drawn from the best follows its score.
+    /// The move engine plays this game (set by the scene builder): the player's best score stays as it is, so
+    /// neither it nor the next goal, drawn from the best, follows the engine's score.
     /// </summary>
     public bool autoplayed;
 
@@ -47,7 +47,7 @@ public sealed class Scores : Component
         bestScore_ = Engine.Settings.GetInt(BEST_SCORE_KEY);
         // A continued game goes on toward the goal it was started with; every other game draws a new one.
         currentTarget = SavedGoal() ?? Engine.Random.Range(LowestGoal, bestScore_ <= GoalSpan ? GoalSpan : bestScore_ + GoalSpan);
-        if (!autoplayed) Engine.Settings.SetInt(GOAL_KEY, currentTarget);
+        Engine.Settings.SetInt(GOAL_KEY, currentTarget);
     }
 
     /// <summary>The goal of the save that Continue will restore (one with a score, as the restore requires).</summary>

@@ -35,6 +35,15 @@ public static class Theme
     public static readonly Rgba HintButton = Rgba.FromHex(0x5B6CFF);
     public static readonly Rgba SwitchOn = Rgba.FromHex(0x3A4890);
     public static readonly Rgba SwitchOff = CellA;
+    /// <summary>
+    /// Every on/off switch has one look for on and one for off, whatever the setting stores: on is blue with a green
+    /// track and its knob to the right, off is slate grey with a dark track and its knob to the left. Both keep
+    /// light text readable and stand out from the backgrounds they sit on.
+    /// </summary>
+    public static readonly Rgba ToggleOn = Rgba.FromHex(0x3F56C8);
+    public static readonly Rgba ToggleOff = Rgba.FromHex(0x5A5F78);
+    public static readonly Rgba ToggleTrackOn = ButtonGreen;
+    public static readonly Rgba ToggleTrackOff = Track;
     public static readonly Rgba DailyButton = Rgba.FromHex(0xFF9F43);
     public static readonly Rgba StatisticsButton = Rgba.FromHex(0x9B6BFF);
     public static readonly Rgba DropButton = Rgba.FromHex(0xFF5C6C);
@@ -87,6 +96,6 @@ public static class Theme
     public static readonly Rgba AdTop = Rgba.FromHex(0x5B2A86);
     public static readonly Rgba BannerTop = Rgba.FromHex(0x3A3F55);
     public static readonly Rgba BannerBottom = Rgba.FromHex(0x23263A);
-    /// <summary>A banner that is still loading is blank, as a real one is.</summary>
-    public static readonly Rgba BannerLoading = Rgba.FromHex(0xE2E4EC);
+    /// <summary>A banner that is still loading: its frame, dark, with "Loading ad..." on it.</summary>
+    public static readonly Rgba BannerLoading = Rgba.FromHex(0x1C2140);
 }

@@ -14,7 +14,8 @@ public sealed class ProgressKeeper : Component
     public ShapeStorage shapeStorage = null!;
     public MoveHint? hint;
     /// <summary>The move engine plays this game (set by the scene builder): it goes into the history as an autoplay
-    /// game and leaves the player's saved game, its tray and its place in the history alone.</summary>
+    /// game and leaves the player's saved game, its tray and its place in the history alone (the autoplayer's own
+    /// save has no tray file: continued, it is dealt anew).</summary>
     public bool autoplayed;
 
     private GameTally _tally = new();

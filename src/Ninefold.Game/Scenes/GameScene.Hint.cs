@@ -11,9 +11,28 @@ public static partial class GameScene
 {
     /// <summary>Enough ghost squares for any template of up to 5 x 5 cells.</summary>
     public const int GhostSquares = 25;
-    public static readonly Vector2 HintButtonPosition = new(440, -462);
+    /// <summary>
+    /// Between the board's cells and the tray: its lower edge stays above the third piece's touch area, which is
+    /// drawn over it, so a press on the button is always the button's.
+    /// </summary>
+    public static readonly Vector2 HintButtonPosition = new(440, -446);
 
-    private static void BuildMoveHelp(SceneObject canvas, GameContent content, Grid grid)
+    /// <summary>
+    /// The hint button, made before the tray's layer so that a lifted piece, dragged over it, draws above it (the
+    /// focus order among the buttons stays as it was: no button comes between).
+    /// </summary>
+    private static Button BuildHintButton(SceneObject canvas, GameContent content)
+    {
+        var button = Node("HintButton", canvas, new Vector2(150, 56), HintButtonPosition);
+        button.Picture(content.Sprite(SpriteNames.Button), HintButton, raycast: true);
+        var click = button.AddComponent<Button>();
+        button.Sound(content.Sound(SoundNames.Button), 0.6f);
+        button.AddComponent<ButtonSound>();
+        Stretched("Label", button).Label("Hint", 38, Ink);
+        return click;
+    }
+
+    private static void BuildMoveHelp(SceneObject canvas, GameContent content, Grid grid, Button click)
     {
         var helpers = Node("MoveEngine", canvas, Vector2.Zero);
         var advisor = helpers.AddComponent<MoveAdvisor>();
@@ -25,13 +44,6 @@ public static partial class GameScene
         var ghosts = new List<Image>(GhostSquares);
         for (var k = 0; k < GhostSquares; k++)
             ghosts.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White)));
-
-        var button = Node("HintButton", canvas, new Vector2(150, 64), HintButtonPosition);
-        button.Picture(content.Sprite(SpriteNames.Button), HintButton, raycast: true);
-        var click = button.AddComponent<Button>();
-        button.Sound(content.Sound(SoundNames.Button), 0.6f);
-        button.AddComponent<ButtonSound>();
-        Stretched("Label", button).Label("Hint", 38, Ink);
 
         var hint = helpers.AddComponent<MoveHint>();
         hint.advisor = advisor;

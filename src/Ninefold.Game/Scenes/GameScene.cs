@@ -52,23 +52,31 @@ public static partial class GameScene
 
         var gear = BuildScoreBar(canvas, content, colours);
         var grid = BuildBoard(canvas, content, colours);
-        // The tray comes after the board, so a lifted shape draws over the cells.
+        var hint = BuildHintButton(canvas, content);
+        // The tray comes after the board and the hint button, so a lifted shape draws over them.
         grid.shapeStorage = BuildTray(canvas, content, colours);
         BuildKeyboardPlay(canvas, grid);
-        BuildMoveHelp(canvas, content, grid);
+        BuildMoveHelp(canvas, content, grid, hint);
         BuildLesson(canvas, content);
         BuildRewards(canvas, content, colours, options);
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
         var menu = BuildMenuButtons(canvas);
         BuildProgressKeeper(canvas, grid);
-        // An autoplayed game keeps no save: the player's saved game stays as it was, for Continue.
+        // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
         var autoplayed = AutoplayMode.Enabled;
-        HandOverSaves(canvas, grid, autoplayed ? new BinaryDataSream(null, engine.Log) : BinaryDataSream.Of(engine), autoplayed);
+        HandOverSaves(canvas, grid, autoplayed ? AutoplaySaves(engine) : BinaryDataSream.Of(engine), autoplayed);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
     }
+
+    /// <summary>Where an autoplayed game keeps its save, apart from the player's: "autoplay/saves/" in the data folder.</summary>
+    public const string AutoplayFolder = "autoplay";
+
+    /// <summary>The autoplayer's own save store: its game is saved, continued and deleted there as a player's is.</summary>
+    public static BinaryDataSream AutoplaySaves(Engine engine) =>
+        new(engine.DataFolder is { } folder ? Path.Combine(folder, AutoplayFolder) : null, engine.Log, engine.Writer);
 
     /// <summary>The engine's one save store goes to everything that reads, writes or deletes the saved game.</summary>
     private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves, bool autoplayed)

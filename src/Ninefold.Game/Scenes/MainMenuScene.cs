@@ -15,8 +15,8 @@ public static partial class MainMenuScene
 
     public static readonly Vector2 PlayAt = new(0, -60);
     public static readonly Vector2 ContinueAt = new(0, -270);
-    public static readonly Vector2 SoundAt = new(-230, -520);
-    public static readonly Vector2 MotionAt = new(230, -520);
+    public static readonly Vector2 SoundAt = new(-250, -520);
+    public static readonly Vector2 MotionAt = new(250, -520);
     public static readonly Vector2 AutoplayAt = new(0, -680);
     public static readonly Vector2 GearAt = new(450, 850);
     public static readonly Vector2 HowToPlayAt = new(-360, 850);
@@ -54,8 +54,9 @@ public static partial class MainMenuScene
         continueGame.ContinueObject = resume.Owner;
         continueGame.saveFiles = BinaryDataSream.Of(scene.Engine);
 
-        Switch("SoundButton", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], canvas, content, SoundAt);
-        Switch("MotionButton", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt);
+        // "SOUND_OFF" and "REDUCED_MOTION" store 1 for off: sound on and full motion look on.
+        Switch<SoundToggle>("SoundButton", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], canvas, content, SoundAt, onValue: 0);
+        Switch("MotionButton", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt, onValue: 0);
         Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
 
         BuildVersionLabel(canvas);
@@ -113,14 +114,14 @@ public static partial class MainMenuScene
         return (button, Stretched("Label", o).Label(label, fontSize, Ink));
     }
 
-    private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at) =>
-        Switch<SettingToggle>(name, key, labels, parent, content, at);
+    private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at, int onValue = 1) =>
+        Switch<SettingToggle>(name, key, labels, parent, content, at, onValue);
 
-    private static void Switch<T>(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at)
+    private static void Switch<T>(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at, int onValue = 1)
         where T : SettingToggle, new()
     {
-        var o = Node(name, parent, new Vector2(420, 110), at);
-        var background = o.Picture(content.Sprite(SpriteNames.Badge), SwitchOn, raycast: true);
+        var o = Node(name, parent, new Vector2(480, 110), at);
+        var background = o.Picture(content.Sprite(SpriteNames.Badge), ToggleOff, raycast: true);
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
@@ -128,8 +129,8 @@ public static partial class MainMenuScene
         toggle.settingKey = key;
         toggle.button = button;
         toggle.background = background;
-        toggle.label = Stretched("Label", o).Label(labels[0], 46, Ink);
         toggle.labels = labels;
-        toggle.tints = [SwitchOn, SwitchOff];
+        toggle.onValue = onValue;
+        toggle.label = SettingsLayout.SwitchParts(toggle, content, labels[0], 46);
     }
 }

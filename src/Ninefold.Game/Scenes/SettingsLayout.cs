@@ -69,8 +69,8 @@ public static class SettingsLayout
         slider.fill = fill;
         settings.firstControl = volume;
 
-        Toggle<SettingToggle>("SoundSwitch", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], page, content, 360);
-        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], page, content, 220);
+        Toggle<SoundToggle>("SoundSwitch", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], page, content, 360, onValue: 0);
+        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], page, content, 220, onValue: 0);
         Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
 
         var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
@@ -117,16 +117,37 @@ public static class SettingsLayout
         return page;
     }
 
-    private static void Toggle<T>(string name, string key, string[] labels, SceneObject page, GameContent content, float y) where T : SettingToggle, new()
+    private static void Toggle<T>(string name, string key, string[] labels, SceneObject page, GameContent content, float y, int onValue = 1) where T : SettingToggle, new()
     {
-        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), SwitchOn);
+        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), ToggleOff);
         var toggle = button.Owner.AddComponent<T>();
         toggle.settingKey = key;
         toggle.button = button;
         toggle.background = button.Owner.GetComponent<Image>()!;
-        toggle.label = Caption(button.Owner, labels[0], FontSize);
         toggle.labels = labels;
-        toggle.tints = [SwitchOn, SwitchOff];
+        toggle.onValue = onValue;
+        toggle.label = SwitchParts(toggle, content, labels[0], FontSize);
+    }
+
+    /// <summary>
+    /// A switch's track and knob at its right end, and its label over the rest; the same on every switch of both
+    /// scenes, so on and off look the same everywhere. Returns the label.
+    /// </summary>
+    public static Text SwitchParts(SettingToggle toggle, GameContent content, string label, float fontSize)
+    {
+        const float trackWidth = 96, trackHeight = 52, margin = 30, gap = 12;
+        var o = toggle.Owner;
+        var width = o.Transform.SizeDelta.X;
+        var track = Node("Track", o, new Vector2(trackWidth, trackHeight), new Vector2(width / 2 - margin - trackWidth / 2, 0));
+        toggle.track = track.Picture(content.Sprite(SpriteNames.Badge), ToggleTrackOff);
+        toggle.knob = Node("Knob", track, new Vector2(trackHeight - 8, trackHeight - 8)).Transform;
+        toggle.knob.Owner.Picture(content.Sprite(SpriteNames.Knob));
+        toggle.knobTravel = (trackWidth - trackHeight) / 2;
+        toggle.tints = [ToggleOff, ToggleOn];
+        var text = Stretched("Label", o);
+        text.Transform.SizeDelta = new Vector2(-(2 * margin + trackWidth + gap), -12);
+        text.Transform.LocalPosition = new Vector3(-(trackWidth + gap) / 2, 0, 0);
+        return text.Label(label, fontSize, Ink);
     }
 
     private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba tint)

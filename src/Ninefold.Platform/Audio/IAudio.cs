@@ -4,4 +4,7 @@ namespace Ninefold.Platform.Audio;
 public interface IAudio
 {
     void Play(SoundClip clip, float volume);
+
+    /// <summary>Whether there is a device to play on; without one every sound is dropped.</summary>
+    bool HasDevice => true;
 }

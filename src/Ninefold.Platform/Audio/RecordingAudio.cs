@@ -8,6 +8,8 @@ public sealed class RecordingAudio : IAudio
     public IReadOnlyList<string> Played => _played;
     /// <summary>The volume of each sound of <see cref="Played"/>, as it reached the output.</summary>
     public IReadOnlyList<float> Volumes => _volumes;
+    /// <summary>A test can play a host without a sound device.</summary>
+    public bool HasDevice { get; set; } = true;
 
     public void Play(SoundClip clip, float volume)
     {

@@ -11,6 +11,8 @@ public sealed class SoundSwitch(IAudio output, SettingsStore settings) : IAudio
 
     public IAudio Output { get; } = output;
 
+    public bool HasDevice => Output.HasDevice;
+
     public bool SoundOn
     {
         get => settings.Get(SettingKeys.SoundOff) == 0;
