@@ -43,8 +43,8 @@ public sealed class PopupLookWindowTests : IDisposable
         // Seed 3's middle piece is a green T; held at (490, 830) its top row lies over the hint button at (490, 703).
         var script = "150:down:270,555;152:up:270,555;240:down:270,795;250:move:350,810;260:move:430,825;270:move:490,830";
         var shot = Shot("drag-over-hint", 300, "--scene", "Game", "--seed", "3", "--no-lesson", "--input", script);
-        var green = Count(shot, 475, 698, 505, 708, p => Near(p, Theme.Green.Rgb));
-        var hint = Count(shot, 475, 698, 505, 708, p => Near(p, Theme.HintButton.Rgb, 20));
+        var green = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.Green.Rgb));
+        var hint = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.HintButton.Rgb, 20));
         Assert.True(green > 150 && hint == 0, $"over the hint button: {green} of the piece's pixels, {hint} of the button's");
     }
 

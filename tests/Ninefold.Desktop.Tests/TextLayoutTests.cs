@@ -70,6 +70,10 @@ public sealed class TextLayoutTests : IDisposable
         game.DropOn(0, 27);
         game.Host.Step(10);
         Check(game, "clearing");
+        var rules = game.Canvas.GetComponent<RulesPage>()!;
+        rules.Open();
+        Check(game, "rules page");
+        rules.Close();
         game.Host.Click(game.Canvas.FindChild("SettingsButton")!);
         Check(game, "game settings");
         game.Back();

@@ -112,6 +112,29 @@ public class MoveHelpTests
         Assert.True(game.Scores.currentscores_ >= before + cells.Length, "the hinted placement was taken");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hint_ghost_stays_see_through_and_bracketed_at_the_top_of_its_pulse(bool reducedMotion)
+    {
+        using var game = new GameFixture(seed: 8, settings: s => s.SetInt("REDUCED_MOTION", reducedMotion ? 1 : 0));
+        game.Host.Click(game.Canvas.FindChild("HintButton")!);
+        var hint = game.Hint;
+        StepUntil(game, () => hint.IsShown);
+        var ghosts = hint.ghostSquares.Where(g => g.Owner.ActiveSelf).ToList();
+        Assert.Equal(hint.ShownCells.Count, ghosts.Count);
+        // Two whole pulses: the brightest a ghost square gets is well short of a placed block's full colour.
+        byte brightest = 0;
+        for (var frame = 0; frame < 2 * 60; frame++)
+        {
+            game.Host.Step();
+            brightest = Math.Max(brightest, ghosts.Max(g => g.Tint.A));
+        }
+        Assert.InRange(brightest, (byte)100, (byte)150);
+        // Each carries the corner brackets, which no placed block has.
+        Assert.All(ghosts, g => Assert.Equal(SpriteNames.GhostMark, g.Owner.FindChild<Image>("GhostMark")!.Sprite!.Name));
+    }
+
     [Fact]
     public void Autoplay_presses_start_and_plays_a_seeded_game_to_its_end_by_real_drags()
     {

@@ -221,4 +221,71 @@ public sealed class PopupTests : IDisposable
         var history = new ProgressStore(_folder, new GameLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)).History!.ReadAll();
         Assert.Equal([(GameRecord.Over, true)], history.Select(g => (g.Ending, g.Autoplay)));
     }
+
+    private static void PlayThroughTheLesson(GameSession game)
+    {
+        var lesson = game.Canvas.FindChild<FirstGameLesson>("Lesson")!;
+        game.Give(0, "#");
+        game.DropOn(0, 40);
+        // A row one piece from full, seen after the next placement, brings the lesson's second line; filling it
+        // ends the lesson.
+        game.Occupy(Enumerable.Range(72, 7));
+        game.Give(1, "##");
+        game.Give(2, "#");
+        game.DropOn(2, 0);
+        Assert.True(lesson.ShowsClear, "the lesson's line on clearing");
+        game.DropOn(1, 79);
+        game.Host.Step(30);
+        Assert.Equal(FirstGameLesson.Over, game.Engine.Settings.Get(SettingKeys.Lesson));
+    }
+
+    [Fact]
+    public void How_to_play_shows_a_page_of_rules_once_the_lesson_is_over_and_Got_it_goes_back_to_the_game()
+    {
+        using var game = new GameFixture(firstScene: MainMenuScene.Name, dataFolder: _folder, lesson: true);
+        game.Host.Click(game.Canvas.FindChild("HowToPlayButton")!);
+        game.Host.Step();
+        game.StartGame();
+        var rules = game.Canvas.GetComponent<RulesPage>()!;
+        game.Host.Step(60);
+        Assert.False(rules.IsOpen);
+        PlayThroughTheLesson(game);
+        Assert.True(rules.IsOpen);
+
+        var headings = Texts(rules.page).Where(t => t.Owner.Name == "RuleHeading").Select(t => t.Value);
+        Assert.Equal(["Placing", "Clearing", "Scoring", "Combo", "Goal", "Revive", "Gems"], headings);
+        Assert.Contains("The rules", Texts(rules.page).Select(t => t.Value));
+        // The back key closes the page, not the game; so does Got it, and play goes on.
+        game.Back();
+        Assert.False(rules.IsOpen);
+        Assert.Equal(GameScene.Name, game.SceneName);
+        rules.Open();
+        game.Host.Click(rules.closeButton.Owner);
+        Assert.False(rules.IsOpen);
+        var score = game.Scores.currentscores_;
+        game.Give(0, "#");
+        game.DropOn(0, 20);
+        Assert.Equal(score + 1, game.Scores.currentscores_);
+        game.Host.Step(120);
+        Assert.False(rules.IsOpen, "it shows once");
+    }
+
+    [Fact]
+    public void A_first_game_from_Play_ends_its_lesson_without_the_rules_page()
+    {
+        using var game = new GameFixture(firstScene: MainMenuScene.Name, dataFolder: _folder, lesson: true);
+        game.Host.Click(game.PlayButton);
+        game.Host.Step();
+        game.StartGame();
+        PlayThroughTheLesson(game);
+        Assert.False(game.Canvas.GetComponent<RulesPage>()!.IsOpen);
+    }
+
+    private static IEnumerable<Text> Texts(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Text t) yield return t;
+        foreach (var child in o.Children)
+            foreach (var t in Texts(child)) yield return t;
+    }
 }

@@ -9,7 +9,7 @@ public sealed class StatisticsScreenTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static GameRecord Game(int score, int placements, int rows, int columns, int combo, double seconds, bool goal, bool autoplay = false) => new()
+    private static GameRecord Game(int score, int placements, int rows, int columns, int combo, double seconds, bool goal, bool autoplay = false, int squares = 0) => new()
     {
         EndedUtc = new DateTime(2026, 12, 24, 18, 0, 0, DateTimeKind.Utc),
         Seed = 1,
@@ -19,6 +19,7 @@ public sealed class StatisticsScreenTests : IDisposable
         Placements = placements,
         RowsCleared = rows,
         ColumnsCleared = columns,
+        SquaresCleared = squares,
         BestCombo = combo,
         Seconds = seconds,
         Autoplay = autoplay,
@@ -41,10 +42,10 @@ public sealed class StatisticsScreenTests : IDisposable
     public void The_figures_sum_up_the_players_games_and_leave_the_autoplayed_ones_out()
     {
         WriteHistory(
-            Game(320, 40, 3, 1, 4, 600, goal: true),
-            Game(9000, 900, 90, 90, 12, 9000, goal: true, autoplay: true),
+            Game(320, 40, 3, 1, 4, 600, goal: true, squares: 2),
+            Game(9000, 900, 90, 90, 12, 9000, goal: true, autoplay: true, squares: 40),
             Game(100, 12, 0, 1, 2, 150, goal: false),
-            Game(200, 31, 2, 0, 3, 2950, goal: false));
+            Game(200, 31, 2, 0, 3, 2950, goal: false, squares: 3));
         using var game = OpenStatistics();
         var screen = Screen(game);
         Assert.True(screen.IsOpen);
@@ -52,7 +53,7 @@ public sealed class StatisticsScreenTests : IDisposable
         Assert.False(screen.emptyState.ActiveSelf);
         var figures = StatisticsScreen.FigureNames.Zip(screen.figureValues, (name, value) => $"{name}: {value.Value}");
         Assert.Equal(
-            ["Games played: 3", "Average score: 207", "Best score: 320", "Best combo: 4", "Lines cleared: 7", "Longest game: 40 moves",
+            ["Games played: 3", "Average score: 207", "Best score: 320", "Best combo: 4", "Lines cleared: 7", "Squares cleared: 5", "Longest game: 40 moves",
              "Time played: 1 h 01 min", "Goals reached: 33 %"],
             figures);
         Assert.Equal("Autoplay games, not counted here: 1", screen.autoplayNote.Value);

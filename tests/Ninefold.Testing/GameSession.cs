@@ -31,8 +31,9 @@ public class GameSession : IDisposable
         FirstGameLesson.SkipForThisRun = !lesson;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ninefold-game-").FullName;
         OwnsFolder = dataFolder is null;
-        // Each session is a fresh process as far as the advertising statics go.
+        // Each session is a fresh process as far as the advertising statics go, and the rules page's request.
         AdManager.ResetProcessState();
+        RulesPage.Requested = false;
         Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds, writer);
         var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard, DebugKeys = debugKeys };
         Engine.RegisterScene(GameScene.Name, scene =>

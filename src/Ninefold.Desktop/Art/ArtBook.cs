@@ -56,6 +56,7 @@ internal static class ArtBook
             new(SpriteNames.HandIcon, 128, 128, Hand),
             new(SpriteNames.CrossMark, 128, 128, Cross),
             new(SpriteNames.LineMark, SquareSize, SquareSize, LineMark),
+            new(SpriteNames.GhostMark, SquareSize, SquareSize, GhostMark),
             new(SpriteNames.Spark, 64, 64, Spark),
             new(SpriteNames.BurstRays, 256, 256, BurstRays),
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
@@ -224,6 +225,26 @@ internal static class ArtBook
         c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 7), Theme.CrossRim.WithAlpha(200));
         c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 4), Rgba.White);
     }
+
+    /// <summary>"mark/ghost": four corner brackets, white on a dark rim: the hint's squares are a suggestion, not blocks.</summary>
+    private static void GhostMark(PixelCanvas c)
+    {
+        const float inset = 12, length = 38;
+        void Brackets(float half, Rgba colour)
+        {
+            foreach (var (x, y, dx, dy) in new[] { (inset, inset, 1, 1), (SquareSize - inset, inset, -1, 1), (inset, SquareSize - inset, 1, -1), (SquareSize - inset, SquareSize - inset, -1, -1) })
+            {
+                c.Fill(Stroke(new Vector2(x, y), new Vector2(x + dx * length, y), half), colour);
+                c.Fill(Stroke(new Vector2(x, y), new Vector2(x, y + dy * length), half), colour);
+            }
+        }
+        Brackets(7, Theme.CrossRim.WithAlpha(200));
+        Brackets(4, Rgba.White);
+    }
+
+    /// <summary>A straight stroke from <paramref name="a"/> to <paramref name="b"/> (along an axis), <paramref name="half"/> either side.</summary>
+    private static RoundedRect Stroke(Vector2 a, Vector2 b, float half) =>
+        new(Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half), half);
 
     private static void Spark(PixelCanvas c) => c.Fill(new Circle(new Vector2(32), 30), new RadialFade(new Vector2(32), 30));
 

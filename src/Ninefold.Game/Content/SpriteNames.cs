@@ -26,6 +26,8 @@ public static class SpriteNames
     public const string HandIcon = "icon/hand";
     /// <summary>Laid over a tray piece that fits nowhere.</summary>
     public const string CrossMark = "mark/cross";
+    /// <summary>The hint ghost's corner brackets on each of its squares, so it never looks like placed blocks.</summary>
+    public const string GhostMark = "mark/ghost";
     /// <summary>The frame on the cells of a line the lifted piece would complete.</summary>
     public const string LineMark = "mark/line";
     public const string Spark = "spark";

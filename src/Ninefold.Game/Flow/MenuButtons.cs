@@ -27,10 +27,11 @@ public sealed class MenuButtons : Component
         Engine.LoadScene(name);
     }
 
-    /// <summary>"How to play": a new game with the first-game lesson.</summary>
+    /// <summary>"How to play": a new game with the first-game lesson, and the page of rules after it.</summary>
     public void LoadGameSceneWithLesson(string name)
     {
         FirstGameLesson.Replay(Engine);
+        RulesPage.Requested = true;
         Engine.LoadScene(name);
     }
 

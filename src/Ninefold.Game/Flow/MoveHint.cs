@@ -14,8 +14,9 @@ public sealed class MoveHint : Component
     /// <summary>The ghost's squares, hidden until a hint shows; the layer they are in has the canvas's origin and scale.</summary>
     public List<Image> ghostSquares = [];
     public float PulseSeconds = 0.9f;
-    public byte MinAlpha = 70;
-    public byte MaxAlpha = 200;
+    /// <summary>Even at the top of its pulse the ghost stays see-through, well short of a placed block.</summary>
+    public byte MinAlpha = 55;
+    public byte MaxAlpha = 140;
 
     private SolverMove? _shown;
     private bool _asked;

@@ -33,7 +33,7 @@ public sealed class StatisticsScreen : Component
     public Text bestLabel = null!;
 
     public static readonly string[] FigureNames =
-        ["Games played", "Average score", "Best score", "Best combo", "Lines cleared", "Longest game", "Time played", "Goals reached"];
+        ["Games played", "Average score", "Best score", "Best combo", "Lines cleared", "Squares cleared", "Longest game", "Time played", "Goals reached"];
 
     public bool IsOpen => screen.ActiveSelf;
 
@@ -66,6 +66,7 @@ public sealed class StatisticsScreen : Component
                 NumberFormat.N0(totals.BestScore),
                 NumberFormat.N0(totals.BestCombo),
                 NumberFormat.N0(totals.LinesCleared),
+                NumberFormat.N0(totals.SquaresCleared),
                 totals.LongestGame == 1 ? "1 move" : NumberFormat.N0(totals.LongestGame) + " moves",
                 Duration(totals.Seconds),
                 totals.GoalsReachedPercent.ToString(CultureInfo.InvariantCulture) + " %",

@@ -15,7 +15,7 @@ public static partial class GameScene
     /// Between the board's cells and the tray: its lower edge stays above the third piece's touch area, which is
     /// drawn over it, so a press on the button is always the button's.
     /// </summary>
-    public static readonly Vector2 HintButtonPosition = new(440, -446);
+    public static readonly Vector2 HintButtonPosition = new(440, -449);
 
     /// <summary>
     /// The hint button, made before the tray's layer so that a lifted piece, dragged over it, draws above it (the
@@ -23,7 +23,7 @@ public static partial class GameScene
     /// </summary>
     private static Button BuildHintButton(SceneObject canvas, GameContent content)
     {
-        var button = Node("HintButton", canvas, new Vector2(150, 56), HintButtonPosition);
+        var button = Node("HintButton", canvas, new Vector2(150, 52), HintButtonPosition);
         button.Picture(content.Sprite(SpriteNames.Button), HintButton, raycast: true);
         var click = button.AddComponent<Button>();
         button.Sound(content.Sound(SoundNames.Button), 0.6f);
@@ -43,7 +43,12 @@ public static partial class GameScene
         var layer = Node("HintGhost", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var ghosts = new List<Image>(GhostSquares);
         for (var k = 0; k < GhostSquares; k++)
-            ghosts.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White)));
+        {
+            var ghost = Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White));
+            // Corner brackets over the see-through square: a suggestion, never the look of a placed block.
+            Stretched("GhostMark", ghost.Owner).Picture(content.Sprite(SpriteNames.GhostMark));
+            ghosts.Add(ghost);
+        }
 
         var hint = helpers.AddComponent<MoveHint>();
         hint.advisor = advisor;

@@ -62,6 +62,7 @@ public static partial class GameScene
         BuildStartPopup(canvas, content);
         BuildGameOverPopups(canvas, content);
         var menu = BuildMenuButtons(canvas);
+        BuildRulesPage(canvas, content, hint);
         BuildProgressKeeper(canvas, grid);
         // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
         var autoplayed = AutoplayMode.Enabled;

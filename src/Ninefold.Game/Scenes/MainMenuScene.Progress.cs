@@ -62,11 +62,12 @@ public static partial class MainMenuScene
 
         var figures = Node("Figures", shade, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         screen.figuresPanel = figures;
+        // Three columns of three: the totals, the clears, the time and goals.
         for (var k = 0; k < StatisticsScreen.FigureNames.Length; k++)
         {
-            var at = new Vector2(k % 2 == 0 ? -260 : 260, 680 - k / 2 * 140);
-            Node("FigureName", figures, new Vector2(500, 60), at + new Vector2(0, 40)).Label(StatisticsScreen.FigureNames[k], 44, SoftInk);
-            screen.figureValues.Add(Node("FigureValue", figures, new Vector2(500, 90), at - new Vector2(0, 30)).Label("", 72, Ink));
+            var at = new Vector2((k % 3 - 1) * 345, 680 - k / 3 * 160);
+            Node("FigureName", figures, new Vector2(330, 60), at + new Vector2(0, 45)).Label(StatisticsScreen.FigureNames[k], 40, SoftInk);
+            screen.figureValues.Add(Node("FigureValue", figures, new Vector2(330, 90), at - new Vector2(0, 30)).Label("", 68, Ink));
         }
         Node("ChartTitle", figures, new Vector2(1000, 60), new Vector2(0, 120)).Label("Last 50 games", 44, SoftInk);
         var chart = Node("Chart", figures, ChartSize, ChartAt);

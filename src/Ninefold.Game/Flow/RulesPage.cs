@@ -1,0 +1,82 @@
+namespace Ninefold.Game.Flow;
+
+/// <summary>
+/// How to play's page of rules: in a game started from "How to play", once the lesson is over and play is open (no
+/// popup up, no piece in the hand, no revive on its way), a page over the board sums up the rules (placing,
+/// clearing, scoring, combo, goal, revive, gems) until "Got it" or the back key closes it. It shows once a game.
+/// </summary>
+public sealed class RulesPage : Component
+{
+    public const string CLOSE_TEXT = "Got it";
+
+    /// <summary>The rules, a heading and its one or two lines each, in the page's order.</summary>
+    public static readonly (string Heading, string[] Lines)[] Rules =
+    [
+        ("Placing", ["Drag a piece from the tray onto free cells.", "When all three are placed, three new ones come."]),
+        ("Clearing", ["Every full row, column and 3 x 3 square clears", "at once, and its cells are free again."]),
+        ("Scoring", ["1 point a square placed, 25 a row or column,", "35 a 3 x 3 square, 15 more for two or more at once."]),
+        ("Combo", ["Clears build a combo: from 3 on, each clear", "earns 10 more a count; 3 moves with none end it."]),
+        ("Goal", ["Each game names a goal to reach, and your best", "score waits to be beaten."]),
+        ("Revive", ["When no piece fits, watch an ad within 5 seconds", "for three small pieces, as often as you like."]),
+        ("Gems", ["A gem collected flies into the row of three", "under your best score."]),
+    ];
+
+    /// <summary>The next game scene comes from "How to play" (process-wide, like the continue flag, to cross the load).</summary>
+    public static bool Requested { get; set; }
+
+    public SceneObject page = null!;
+    public Button closeButton = null!;
+    public MoveAdvisor advisor = null!;
+    /// <summary>The hint button: while a popup or the settings cover it, play is not open and the page waits.</summary>
+    public Button hintButton = null!;
+
+    private bool _armed;
+    private bool _revivePending;
+
+    public bool IsOpen => page.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        _armed = Requested;
+        Requested = false;
+    }
+
+    protected override void OnStart() => Subscriptions
+        .AddUntilDestroyed(closeButton.OnClick, Close)
+        .AddUntilDestroyed(GameEvents.GameRevive, _ => _revivePending = true)
+        .AddUntilDestroyed(GameEvents.GameRevivedByAd, () => _revivePending = false);
+
+    protected override void OnUpdate()
+    {
+        if (IsOpen)
+        {
+            // The back key closes the page rather than leaving the game: this component is on the canvas, so it
+            // updates before the scene's back handling (MenuButtons, on a child of it).
+            if (Engine.Controls.Take(GameAction.Back) | Engine.Keys.Take(Key.Cancel)) Close();
+            return;
+        }
+        if (!_armed || _revivePending || Engine.Settings.Get(SettingKeys.Lesson) != FirstGameLesson.Over) return;
+        if (!advisor.Playing || AnyLifted() || !Engine.Pointer.CanReach(hintButton.Owner)) return;
+        _armed = false;
+        Open();
+    }
+
+    public void Open()
+    {
+        page.SetActive(true);
+        Engine.Log.Info("The rules page opened");
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        page.SetActive(false);
+    }
+
+    private bool AnyLifted()
+    {
+        foreach (var shape in advisor.shapeStorage.shapeList)
+            if (shape.Lifted || shape.animRunning) return true;
+        return false;
+    }
+}
