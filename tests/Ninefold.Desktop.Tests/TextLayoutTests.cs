@@ -49,7 +49,7 @@ public sealed class TextLayoutTests : IDisposable
             menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
             Check(menu, "menu settings");
             menu.Host.Click(menu.Canvas.FindChild("ControlsButton")!);
-            menu.Host.Click(menu.Canvas.FindChild("Binding Lift piece 1")!);
+            menu.Host.Click(menu.Canvas.FindChild("Binding Lift piece 1 1")!);
             Check(menu, "menu controls, waiting for a key");
         }
 

@@ -115,7 +115,7 @@ public class SettingsScreenTests
                 game.Tap(Key.O, 3);
                 game.PressWithKeyboard(Control(game, "ControlsButton"));
                 Assert.True(settings.ControlsShown);
-                Assert.Same(Control(game, "Binding Place"), game.Engine.Focus.Focused);
+                Assert.Same(Control(game, "Binding Place 1"), game.Engine.Focus.Focused);
                 game.Tap(Key.Enter, 2);
                 Assert.Equal(GameAction.Place, settings.Capturing);
 
@@ -126,8 +126,10 @@ public class SettingsScreenTests
                 Assert.False(game.Hint.IsShown);
                 game.Tap(Key.K, 2);
                 Assert.Null(settings.Capturing);
-                Assert.Equal("K", settings.bindingKeys[(int)GameAction.Place].Value);
-                Assert.Equal(["K"], game.Engine.Controls.KeysOf(GameAction.Place).Select(Controls.KeyName));
+                // The first slot changes; Space, in the second, stays.
+                Assert.Equal("K", settings.Cell(GameAction.Place, 0).Value);
+                Assert.Equal("Space", settings.Cell(GameAction.Place, 1).Value);
+                Assert.Equal(["K", "Space"], game.Engine.Controls.KeysOf(GameAction.Place).Select(Controls.KeyName));
 
                 game.Back();
                 game.Back();
@@ -144,8 +146,8 @@ public class SettingsScreenTests
 
             using (var again = new GameFixture(seed: 9, dataFolder: folder))
             {
-                Assert.Equal([Key.K], again.Engine.Controls.KeysOf(GameAction.Place));
-                Assert.Equal((int)Key.K + 1, again.Engine.Settings.GetInt("KEY_PLACE"));
+                Assert.Equal([Key.K, Key.Space], again.Engine.Controls.KeysOf(GameAction.Place));
+                Assert.Equal((int)Key.K + 1 + (((int)Key.Space + 1) << 8), again.Engine.Settings.GetInt("KEY_PLACE"));
                 // Reset to defaults brings Enter and Space back, and the settings forget the binding.
                 again.Tap(Key.O, 3);
                 again.Host.Click(Control(again, "ControlsButton").Owner);
@@ -167,16 +169,19 @@ public class SettingsScreenTests
         var settings = Screen(game);
         game.Tap(Key.O, 3);
         game.Host.Click(Control(game, "ControlsButton").Owner);
-        game.Host.Click(Control(game, "Binding Hint").Owner);
+        game.Host.Click(Control(game, "Binding Hint 1").Owner);
         game.Back();
         Assert.Null(settings.Capturing);
         Assert.Equal([Key.H], game.Engine.Controls.KeysOf(GameAction.Hint));
         Assert.True(settings.ControlsShown);
 
-        game.Host.Click(Control(game, "Binding Back").Owner);
+        // Back's first key is Escape for good: it is no button; its second takes Backspace.
+        Assert.Null(game.Canvas.FindChild<Button>("Binding Back 1"));
+        Assert.Equal("Escape", settings.Cell(GameAction.Back, 0).Value);
+        game.Host.Click(Control(game, "Binding Back 2").Owner);
         game.Tap(Key.Backspace, 2);
         Assert.Equal([Key.Back, Key.Backspace], game.Engine.Controls.KeysOf(GameAction.Back));
-        Assert.Equal("Escape / Backspace", settings.bindingKeys[(int)GameAction.Back].Value);
+        Assert.Equal("Backspace", settings.Cell(GameAction.Back, 1).Value);
         // Back always has Escape; Backspace is a back key too: the page, the screen, then the menu.
         game.Tap(Key.Backspace, 2);
         Assert.False(settings.ControlsShown);
@@ -231,8 +236,8 @@ public class SettingsScreenTests
             game.Tap(Key.O, 3);
             game.Host.Click(Control(game, "ControlsButton").Owner);
             var screen = Screen(game);
-            Assert.All(screen.bindingKeys, k => Assert.NotEqual("none", k.Value));
-            Assert.Equal(Controls.KeyName(key), screen.bindingKeys[(int)owner].Value);
+            Assert.All(Controls.All, a => Assert.NotEqual("-", screen.Cell(a, 0).Value));
+            Assert.Equal(Controls.KeyName(key), screen.Cell(owner, 0).Value);
             game.Tap(key, 2);
             // H does nothing on the page, Escape leaves it, O closes the screen.
             Assert.Equal(owner == GameAction.Hint, screen.ControlsShown);

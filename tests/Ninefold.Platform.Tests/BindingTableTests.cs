@@ -61,6 +61,10 @@ public sealed class BindingTableTests
             [(GameAction.Back, [Key.Back, Key.Backspace])] },
         { "one key of two taken", [("KEY_LEFT", Code(Key.J, Key.Right))], ["KEY_LEFT"],
             [(GameAction.Left, [Key.Left, Key.A]), (GameAction.Right, [Key.Right, Key.D])] },
+        { "one key kept by an older version: its second slot empty", [("KEY_UP", Code(Key.I))], [],
+            [(GameAction.Up, [Key.I])] },
+        { "only the second slot kept", [("KEY_HINT", ((int)Key.G + 1) << 8)], [],
+            [(GameAction.Hint, [Key.G])] },
         { "not a binding at all", [("KEY_HINT", 0x7FFFFFFF), ("KEY_PIECE_1", Code(Key.F9))], ["KEY_HINT", "KEY_PIECE_1"],
             [(GameAction.Hint, [Key.H]), (GameAction.Piece1, [Key.Digit1])] },
     };
@@ -101,5 +105,31 @@ public sealed class BindingTableTests
             var (controls, log) = Start([.. entries]);
             AssertSound(controls);
         }
+    }
+
+    /// <summary>A file's PAD_ entries, the ones refused, and the buttons to check.</summary>
+    public static TheoryData<string, (string, int)[], string[], (GameAction, PadButtons)[]> PadFiles => new()
+    {
+        { "hint on Y", [("PAD_HINT", 4)], [], [(GameAction.Hint, PadButtons.Y), (GameAction.Place, PadButtons.A)] },
+        { "hint on the place button", [("PAD_HINT", 1)], ["PAD_HINT"], [(GameAction.Hint, PadButtons.X), (GameAction.Place, PadButtons.A)] },
+        { "two kept on Y: the later is refused", [("PAD_PIECE_1", 4), ("PAD_SOUND", 4)], ["PAD_SOUND"],
+            [(GameAction.Piece1, PadButtons.Y), (GameAction.Sound, PadButtons.None)] },
+        { "place and back swapped", [("PAD_PLACE", 2), ("PAD_BACK", 1)], [], [(GameAction.Place, PadButtons.B), (GameAction.Back, PadButtons.A)] },
+        { "the D-pad and nonsense", [("PAD_HINT", 9), ("PAD_SETTINGS", -3)], ["PAD_HINT", "PAD_SETTINGS"],
+            [(GameAction.Hint, PadButtons.X), (GameAction.Settings, PadButtons.Start)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadFiles))]
+    public void Kept_pad_buttons_never_act_for_two_actions_and_every_refusal_is_logged(string what, (string, int)[] entries, string[] refused, (GameAction, PadButtons)[] expected)
+    {
+        var (controls, log) = Start(entries);
+        foreach (var (action, button) in expected) Assert.Equal(button, controls.PadButtonOf(action));
+        var buttons = Controls.PadActions.Select(controls.PadButtonOf).Where(b => b != PadButtons.None).ToList();
+        Assert.Equal(buttons.Count, buttons.Distinct().Count());
+        // Every action with a button by default still has one.
+        Assert.All(Controls.PadActions.Where(a => Controls.DefaultPadButton(a) != PadButtons.None), a => Assert.NotEqual(PadButtons.None, controls.PadButtonOf(a)));
+        var named = refused.Where(n => log.Errors.Any(l => l.Contains($"\"{n}\"", StringComparison.Ordinal))).ToArray();
+        Assert.True(named.Length == refused.Length && log.Errors.Count() == refused.Length, $"{what}: {string.Join(" | ", log.Errors)}");
     }
 }

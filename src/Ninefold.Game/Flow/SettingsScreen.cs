@@ -4,8 +4,8 @@ namespace Ninefold.Game.Flow;
 /// The settings screen over the menu or the game: opened by the gear button or the settings action (O), closed by
 /// its Close button, the back action or the settings action again. Open, it covers the scene and takes its input,
 /// and nothing else stops: closing it returns to the move in progress, a lifted piece put back in the tray. Its
-/// second page rebinds the actions: press a row, then the new key; a key another action has is refused with the
-/// name of that action.
+/// second page rebinds the actions: each row has two key cells and a pad cell, each rebound on its own (press it,
+/// then the new key or button); a key or button another action has is refused with the name of that action.
 /// </summary>
 /// <remarks>
 /// Its object is made before the scene's other components, so it sees the back action first while it is open.
@@ -27,19 +27,32 @@ public sealed class SettingsScreen : Component
     /// <summary>In the game only: back to the main menu, the back key's way; the save stays for Continue.</summary>
     public Button? mainMenuButton;
     public MenuButtons? menuButtons;
-    /// <summary>One row per action, in the order of <see cref="Controls.All"/>, and the keys shown on each.</summary>
-    public List<Button> bindingButtons = [];
+    /// <summary>What each cell of the controls page shows: per row (in the order of <see cref="Controls.Rows"/>) its
+    /// first key, its second key and its pad button.</summary>
     public List<Text> bindingKeys = [];
+    /// <summary>The cells a player can press (a fixed one is only text), and the cell of <see cref="bindingKeys"/> each rebinds.</summary>
+    public List<Button> bindingButtons = [];
+    public List<int> bindingCells = [];
+
+    /// <summary>A row's cells: the key slots, then the pad button.</summary>
+    public const int CellsPerRow = Controls.MaxKeys + 1;
+    public const int PadSlot = Controls.MaxKeys;
     /// <summary>The line under the rows: what to press, or why a key was refused.</summary>
     public Text message = null!;
 
     private GameAction? _capturing;
+    private int _capturingSlot;
     private bool _openedByKey;
 
     public bool IsOpen => screen.ActiveSelf;
     public bool ControlsShown => IsOpen && controlsPage.ActiveSelf;
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Capturing => _capturing;
+    /// <summary>Which of its cells waits: a key slot (0 or 1) or <see cref="PadSlot"/>.</summary>
+    public int CapturingSlot => _capturingSlot;
+
+    /// <summary>The text of one cell of the controls page.</summary>
+    public Text Cell(GameAction action, int slot) => bindingKeys[(int)action * CellsPerRow + slot];
 
     protected override void OnStart()
     {
@@ -51,8 +64,9 @@ public sealed class SettingsScreen : Component
         if (mainMenuButton is not null) On(mainMenuButton, ToMainMenu);
         for (var i = 0; i < bindingButtons.Count; i++)
         {
-            var action = Controls.All[i];
-            On(bindingButtons[i], () => StartCapture(action));
+            var action = Controls.Rows[bindingCells[i] / CellsPerRow];
+            var slot = bindingCells[i] % CellsPerRow;
+            On(bindingButtons[i], () => StartCapture(action, slot));
         }
         ShowKeys();
     }
@@ -147,16 +161,25 @@ public sealed class SettingsScreen : Component
         Engine.Focus.Focus(_openedByKey || Engine.Focus.Focused is not null ? button : null);
     }
 
-    public void StartCapture(GameAction action)
+    public void StartCapture(GameAction action, int slot)
     {
         _capturing = action;
+        _capturingSlot = slot;
         Engine.Controls.Capturing = true;
-        message.Value = $"Press the new key for {Controls.Label(action)} (Escape keeps it)";
-        bindingKeys[(int)action].Value = "...";
+        message.Value = slot == PadSlot
+            ? $"Press the new pad button for {Controls.Label(action)} (Escape keeps it)"
+            : $"Press the new key for {Controls.Label(action)} (Escape keeps it)";
+        Cell(action, slot).Value = "...";
+    }
+
+    private void Capture(GameAction action)
+    {
+        if (_capturingSlot == PadSlot) CapturePad(action);
+        else CaptureKey(action, _capturingSlot);
     }
 
     /// <summary>The first key of the step: bound, refused, or Escape to keep the old one; no other part of the game sees it.</summary>
-    private void Capture(GameAction action)
+    private void CaptureKey(GameAction action, int slot)
     {
         // A gamepad has no key to give: its back button keeps the old key, as Escape does; its others wait.
         var controls = Engine.Controls;
@@ -165,25 +188,48 @@ public sealed class SettingsScreen : Component
         var keys = Engine.Keys;
         if ((padBack ? Key.Back : keys.FirstUntaken()) is not { } key) return;
         keys.TakeAll();
-        if (key == Key.Cancel) key = Key.Back;
-        if (padBack || (key == Key.Back && action != GameAction.Back))
-        {
-            message.Value = $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}";
-        }
+        // Escape keeps the old key: it is Back's first key for good, so it is no other slot's to take.
+        if (key is Key.Back or Key.Cancel) Kept(action);
         else if (!Controls.Bindable(key))
         {
             message.Value = $"{Controls.KeyName(key)} is the debug key";
             return;
         }
-        else if (Engine.Controls.Bind(action, key) is { } owner)
+        else if (controls.Bind(action, slot, key) is { } owner)
         {
             message.Value = $"{Controls.KeyName(key)} is used by {Controls.Label(owner)}";
             Engine.Log.Info($"{Controls.KeyName(key)} is used by {Controls.Label(owner)}: not bound to {Controls.Label(action)}");
             return;
         }
-        else message.Value = $"{Controls.Label(action)}: {Engine.Controls.Describe(action)}";
+        else message.Value = $"{Controls.Label(action)}: {controls.Describe(action)}";
         StopCapture();
     }
+
+    /// <summary>The first pad button of the step: bound or refused; the pad's back button or Escape keeps the old one.</summary>
+    private void CapturePad(GameAction action)
+    {
+        var controls = Engine.Controls;
+        var button = controls.PadButtonPressed();
+        controls.TakeDevicePresses();
+        var keys = Engine.Keys;
+        var key = keys.FirstUntaken();
+        keys.TakeAll();
+        if (key is Key.Back or Key.Cancel || (button is { } b && b != controls.PadButtonOf(action) && controls.ActionOfButton(b) == GameAction.Back))
+            Kept(action);
+        else if (button is not { } pressed) return;
+        else if (controls.BindPad(action, pressed) is { } owner)
+        {
+            message.Value = $"{Controls.PadName(pressed)} is used by {Controls.Label(owner)}";
+            Engine.Log.Info($"{Controls.PadName(pressed)} is used by {Controls.Label(owner)}: not bound to {Controls.Label(action)}");
+            return;
+        }
+        else message.Value = $"{Controls.Label(action)}: {Controls.PadName(pressed)} on the pad";
+        StopCapture();
+    }
+
+    private void Kept(GameAction action) => message.Value = _capturingSlot == PadSlot
+        ? $"{Controls.Label(action)} keeps {Controls.PadName(Engine.Controls.PadButtonOf(action))} on the pad"
+        : $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}";
 
     private void StopCapture()
     {
@@ -202,6 +248,14 @@ public sealed class SettingsScreen : Component
 
     private void ShowKeys()
     {
-        for (var i = 0; i < bindingKeys.Count; i++) bindingKeys[i].Value = Engine.Controls.Describe(Controls.All[i]);
+        var controls = Engine.Controls;
+        var rows = Controls.Rows;
+        for (var r = 0; r < rows.Count && (r + 1) * CellsPerRow <= bindingKeys.Count; r++)
+        {
+            var action = rows[r];
+            for (var slot = 0; slot < Controls.MaxKeys; slot++)
+                Cell(action, slot).Value = Controls.DeviceOnly(action) || controls.KeyIn(action, slot) is not { } key ? "-" : Controls.KeyName(key);
+            Cell(action, PadSlot).Value = Controls.TakesPadButton(action) ? Controls.PadName(controls.PadButtonOf(action)) : "D-pad";
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace Ninefold.Game.Scenes;
 /// <summary>
 /// The settings screen, the same in both scenes: a shade over the whole canvas with one panel, and on it the
 /// settings page (volume, sound, motion, colour patterns, text size, fullscreen, Controls, Close) or the controls
-/// page (one row per action, a line for what to press, "Reset to defaults" and Back). Every control is a button,
+/// page (one row per action with its two keys and its pad button, a line for what to press, "Reset to defaults"
+/// and Back). Every control is a button,
 /// so the focus ring reaches each of them in order, top to bottom.
 /// </summary>
 public static class SettingsLayout
@@ -99,17 +100,40 @@ public static class SettingsLayout
     {
         var page = Stretched("ControlsPage", panel, 0, active: false);
         Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label("Controls", 80, Ink);
-        const float top = 655, pitch = 93;
-        var actions = Controls.All;
-        for (var i = 0; i < actions.Count; i++)
+        const float top = 655, pitch = 88;
+        // Each row: the action's name, its two keys and its pad button; a cell that cannot be rebound is only text.
+        float[] cellX = [-40, 170, 362];
+        float[] cellWidth = [200, 200, 156];
+        var rows = Controls.Rows;
+        for (var r = 0; r < rows.Count; r++)
         {
-            var row = Row("Binding " + Controls.Label(actions[i]), page, content, new Vector2(0, top - i * pitch), new Vector2(900, 82), SwitchOn);
-            Node("Action", row.Owner, new Vector2(460, 70), new Vector2(-170, 0)).Label(Controls.Label(actions[i]), RowFontSize, Ink, TextAlign.Left);
-            var keys = Node("Keys", row.Owner, new Vector2(360, 70), new Vector2(240, 0)).Label("", RowFontSize, Gold, TextAlign.Right);
-            settings.bindingButtons.Add(row);
-            settings.bindingKeys.Add(keys);
+            var action = rows[r];
+            var label = Controls.Label(action);
+            var row = Node("Row " + label, page, new Vector2(900, 80), new Vector2(0, top - r * pitch));
+            row.Picture(content.Sprite(SpriteNames.Button), SwitchOff);
+            Node("Action", row, new Vector2(290, 70), new Vector2(-295, 0)).Label(label, RowFontSize, Ink, TextAlign.Left);
+            for (var slot = 0; slot < SettingsScreen.CellsPerRow; slot++)
+            {
+                var pad = slot == SettingsScreen.PadSlot;
+                var bindable = pad ? Controls.TakesPadButton(action) : !Controls.FixedSlot(action, slot);
+                var name = pad ? "Pad " + label : $"Binding {label} {slot + 1}";
+                var size = new Vector2(cellWidth[slot], 70);
+                var at = new Vector2(cellX[slot], 0);
+                SceneObject cell;
+                if (bindable)
+                {
+                    var button = Row(name, row, content, at, size, SwitchOn);
+                    settings.bindingButtons.Add(button);
+                    settings.bindingCells.Add(r * SettingsScreen.CellsPerRow + slot);
+                    cell = button.Owner;
+                }
+                else cell = Node(name, row, size, at);
+                var keys = Stretched("Keys", cell);
+                keys.Transform.SizeDelta = new Vector2(-16, 0);
+                settings.bindingKeys.Add(keys.Label("", RowFontSize, bindable ? Gold : SoftInk));
+            }
         }
-        settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - actions.Count * pitch + 15)).Label("", 36, SoftInk);
+        settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - rows.Count * pitch + 10)).Label("", 36, SoftInk);
         settings.resetButton = Row("ResetButton", page, content, new Vector2(-230, -775), new Vector2(440, 110), ButtonBlue);
         Caption(settings.resetButton.Owner, "Reset to defaults", 44);
         settings.backButton = Row("BackButton", page, content, new Vector2(230, -775), new Vector2(440, 110), ButtonGreen);

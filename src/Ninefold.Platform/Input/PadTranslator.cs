@@ -19,20 +19,10 @@ public sealed class PadTranslator
     /// <summary>...and then every this many frames.</summary>
     public const int RepeatEveryFrames = 5;
 
-    private static readonly (PadButtons Button, GameAction Action)[] ButtonActions =
-    [
-        (PadButtons.A, GameAction.Place),
-        (PadButtons.B, GameAction.Back),
-        (PadButtons.X, GameAction.Hint),
-        (PadButtons.LeftBumper, GameAction.PreviousPiece),
-        (PadButtons.RightBumper, GameAction.NextPiece),
-        (PadButtons.Start, GameAction.Settings),
-    ];
-
     private static readonly GameAction[] Directions = [GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right];
     private static readonly PadButtons[] Dpad = [PadButtons.DpadUp, PadButtons.DpadDown, PadButtons.DpadLeft, PadButtons.DpadRight];
 
-    private readonly List<GameAction> _actions = new(ButtonActions.Length + Directions.Length);
+    private readonly List<GameAction> _actions = new(Controls.BindableButtons.Count + Directions.Length);
     private readonly bool[] _stick = new bool[Directions.Length];
     private readonly bool[] _direction = new bool[Directions.Length];
     /// <summary>Frames each direction has been held; -1 for one held since the pad arrived, which never repeats.</summary>
@@ -43,10 +33,17 @@ public sealed class PadTranslator
     /// <summary>Whether a pad was there in the last frame.</summary>
     public bool Connected => _connected;
 
-    /// <summary>This frame's actions, in a list the translator keeps (valid until the next call).</summary>
-    public IReadOnlyList<GameAction> Frame(in PadState state)
+    /// <summary>The bindable buttons that went down this frame, whatever they are bound to.</summary>
+    public PadButtons Pressed { get; private set; }
+
+    /// <summary>
+    /// This frame's actions, in a list the translator keeps (valid until the next call): each button pressed gives
+    /// the action the player's bindings give it (<paramref name="controls"/>), or its default without them.
+    /// </summary>
+    public IReadOnlyList<GameAction> Frame(in PadState state, Controls? controls = null)
     {
         _actions.Clear();
+        Pressed = PadButtons.None;
         if (!state.Connected)
         {
             _connected = false;
@@ -58,8 +55,14 @@ public sealed class PadTranslator
         ReadStick(state.LeftStick);
         var arriving = !_connected;
         _connected = true;
-        foreach (var (button, action) in ButtonActions)
-            if (!arriving && (state.Buttons & button) != 0 && (_buttons & button) == 0) _actions.Add(action);
+        var buttons = Controls.BindableButtons;
+        for (var b = 0; b < buttons.Count; b++)
+        {
+            var button = buttons[b];
+            if (arriving || (state.Buttons & button) == 0 || (_buttons & button) != 0) continue;
+            Pressed |= button;
+            if ((controls is null ? DefaultAction(button) : controls.ActionOfButton(button)) is { } action) _actions.Add(action);
+        }
         _buttons = state.Buttons;
         for (var d = 0; d < Directions.Length; d++)
         {
@@ -81,7 +84,8 @@ public sealed class PadTranslator
     /// </summary>
     public bool Feed(in PadState state, Controls controls, SimulatedAdNetwork ads)
     {
-        var actions = Frame(state);
+        var actions = Frame(state, controls);
+        if (!ads.IsCovering && Pressed != PadButtons.None) controls.PressButton(Pressed);
         var toAd = false;
         for (var i = 0; i < actions.Count; i++)
         {
@@ -91,6 +95,14 @@ public sealed class PadTranslator
             else if (actions[i] == GameAction.Back) ads.Close();
         }
         return toAd;
+    }
+
+    private static GameAction? DefaultAction(PadButtons button)
+    {
+        var actions = Controls.PadActions;
+        for (var a = 0; a < actions.Count; a++)
+            if (Controls.DefaultPadButton(actions[a]) == button) return actions[a];
+        return null;
     }
 
     private void ReadStick(Vector2 stick)

@@ -40,11 +40,20 @@ public static class SettingKeys
         null,
     ];
 
+    // One per action a pad button can be given, in the order of GameAction; the four directions keep the D-pad.
+    private static readonly SettingKey?[] PadBindings =
+    [
+        Pad("PAD_PLACE"), Pad("PAD_BACK"), null, null, null, null,
+        Pad("PAD_PIECE_1"), Pad("PAD_PIECE_2"), Pad("PAD_PIECE_3"), Pad("PAD_NEXT_PIECE"), Pad("PAD_HINT"),
+        Pad("PAD_SOUND"), Pad("PAD_FULLSCREEN"), Pad("PAD_SETTINGS"),
+        Pad("PAD_PREVIOUS_PIECE"),
+    ];
+
     /// <summary>Every setting the game keeps, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
     [
         BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Lesson,
-        .. KeyBindings.OfType<SettingKey>(),
+        .. KeyBindings.OfType<SettingKey>(), .. PadBindings.OfType<SettingKey>(),
     ];
 
     private static readonly Dictionary<string, SettingKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
@@ -56,5 +65,11 @@ public static class SettingKeys
     public static SettingKey KeysOf(GameAction action) =>
         KeyBindings[(int)action] ?? throw new ArgumentException($"{action} takes no key.", nameof(action));
 
-    private static SettingKey Keys(string name) => SettingKey.Binding(name, "the keys of one action, one per byte, each its number plus one; 0 the defaults");
+    /// <summary>The setting that keeps an action's pad button; the four directions (the D-pad) have none.</summary>
+    public static SettingKey PadOf(GameAction action) =>
+        PadBindings[(int)action] ?? throw new ArgumentException($"{action} keeps the D-pad.", nameof(action));
+
+    private static SettingKey Pad(string name) => SettingKey.Binding(name, "an action's pad button: its number plus one; 0 its default");
+
+    private static SettingKey Keys(string name) => SettingKey.Binding(name, "an action's two key slots, one per byte, each key's number plus one (0 an empty slot); 0 the defaults");
 }
