@@ -19,6 +19,7 @@ internal sealed class FocusRing
 
     private string? _hintSource;
     private bool _hintPad;
+    private string? _hintButton;
     private byte[] _hint = [0];
     private Button? _hinted;
     private double _hintSince;
@@ -65,10 +66,11 @@ internal sealed class FocusRing
         if (age > HintSeconds) return;
         var alpha = (float)Math.Clamp((HintSeconds - age) / FadeSeconds, 0, 1);
         var keys = engine.Controls.Describe(GameAction.Place);
-        if (keys != _hintSource || PadConnected != _hintPad)
+        var button = Controls.PadName(engine.Controls.PadButtonOf(GameAction.Place));
+        if (keys != _hintSource || PadConnected != _hintPad || button != _hintButton)
         {
-            (_hintSource, _hintPad) = (keys, PadConnected);
-            var text = keys + (PadConnected ? " or A" : "") + ": press";
+            (_hintSource, _hintPad, _hintButton) = (keys, PadConnected, button);
+            var text = keys + (PadConnected ? " or " + button : "") + ": press";
             _hint = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, _hint);
         }

@@ -149,7 +149,7 @@ public sealed class SettingsScreen : Component
     {
         mainPage.SetActive(false);
         controlsPage.SetActive(true);
-        message.Value = "Press a row, then the new key";
+        message.Value = "Press a cell, then the new key or pad button";
         ShowKeys();
         FocusIfKeyed(bindingButtons[0]);
     }
@@ -243,7 +243,7 @@ public sealed class SettingsScreen : Component
         StopCapture();
         Engine.Controls.ResetToDefaults();
         ShowKeys();
-        message.Value = "Every action is back on its first keys";
+        message.Value = "Every action is back on its first keys and pad button";
     }
 
     private void ShowKeys()

@@ -139,8 +139,8 @@ public sealed class Controls
     public static string PadName(PadButtons button) => button switch
     {
         PadButtons.None => "-",
-        PadButtons.LeftBumper => "LB",
-        PadButtons.RightBumper => "RB",
+        PadButtons.A => "A", PadButtons.B => "B", PadButtons.X => "X", PadButtons.Y => "Y",
+        PadButtons.LeftBumper => "LB", PadButtons.RightBumper => "RB", PadButtons.Start => "Start", PadButtons.Select => "Select",
         _ => button.ToString(),
     };
 
