@@ -262,6 +262,8 @@ public sealed class Controls
         if (!Bindable(key)) throw new ArgumentException($"{KeyName(key)} cannot be bound.", nameof(key));
         if (slot is < 0 or >= MaxKeys || FixedSlot(action, slot)) throw new ArgumentException($"{Label(action)} keeps key {slot + 1} as it is.", nameof(slot));
         if (ActionOf(key) is { } owner && owner != action) return owner;
+        // Escape stays in Back's first slot.
+        if (key == Key.Back) return null;
         var slots = _slots[(int)action];
         var other = 1 - slot;
         if (slots[other] == key) slots[other] = slots[slot];
