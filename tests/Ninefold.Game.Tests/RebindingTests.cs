@@ -132,6 +132,18 @@ public class RebindingTests
                 Assert.Null(screen.Capturing);
                 Assert.True(screen.ControlsShown);
                 Assert.Equal(PadButtons.None, game.Engine.Controls.PadButtonOf(GameAction.Piece1));
+                // So does Escape; keys pressed meanwhile are nobody's.
+                game.Engine.Focus.Focus(Cell(game, "Pad Sound on/off"));
+                game.PadTap(PadButtons.A, 2);
+                Assert.Equal((GameAction.Sound, SettingsScreen.PadSlot), (screen.Capturing!.Value, screen.CapturingSlot));
+                game.Tap(Key.M, 2);
+                Assert.Equal(0, game.Engine.Settings.GetInt("SOUND_OFF"));
+                game.Back();
+                Assert.Null(screen.Capturing);
+                Assert.True(screen.ControlsShown);
+                Assert.Equal("Sound on/off keeps no pad button", screen.message.Value);
+                // The directions keep the D-pad: their pad cells are no buttons.
+                Assert.Null(game.Canvas.FindChild<Button>("Pad Move up"));
 
                 game.PadTap(PadButtons.B, 2);
                 game.PadTap(PadButtons.Start, 3);

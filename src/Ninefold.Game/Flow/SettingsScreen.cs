@@ -227,9 +227,11 @@ public sealed class SettingsScreen : Component
         StopCapture();
     }
 
-    private void Kept(GameAction action) => message.Value = _capturingSlot == PadSlot
-        ? $"{Controls.Label(action)} keeps {Controls.PadName(Engine.Controls.PadButtonOf(action))} on the pad"
-        : $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}";
+    private void Kept(GameAction action) => message.Value = _capturingSlot != PadSlot
+        ? $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}"
+        : Engine.Controls.PadButtonOf(action) is PadButtons.None
+            ? $"{Controls.Label(action)} keeps no pad button"
+            : $"{Controls.Label(action)} keeps {Controls.PadName(Engine.Controls.PadButtonOf(action))} on the pad";
 
     private void StopCapture()
     {
