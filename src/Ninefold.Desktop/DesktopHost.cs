@@ -141,6 +141,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             log.Info("The last run closed unexpectedly; its report is " + lastCrash);
             _notice.Show(CrashReport.Notice(lastCrash), CrashReport.NoticeSeconds);
         }
+        log.Info("Mouse: " + MouseQueue.Install());
         // Logged once the window is open at its size and the first frame comes next: tests wait for this line.
         log.Info("Data folder: " + dataFolder);
         var drawer = new SceneDrawer();

@@ -166,6 +166,31 @@ internal sealed partial class GameWindow : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// A press and its release sent back to back (a touchpad tap, scripted input): both reach the window between
+    /// two of its frames.
+    /// </summary>
+    public void Tap(int x, int y, int button = 1)
+    {
+        MoveTo(x, y);
+        TapHere(button);
+    }
+
+    /// <summary>A press and its release where the pointer is, back to back.</summary>
+    public void TapHere(int button = 1)
+    {
+        Run("xdotool", "click", button.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+    }
+
+    /// <summary>A key pressed and released back to back, between two frames.</summary>
+    public void TapKey(string key)
+    {
+        Run("xdotool", "windowfocus", "--sync", Window);
+        Run("xdotool", "key", "--delay", "0", key);
+        Thread.Sleep(150);
+    }
+
     /// <summary>A press, a move in steps, a rest, and the release; <paramref name="beforeRelease"/> runs at the end of the way.</summary>
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, Action? beforeRelease = null)
     {

@@ -33,15 +33,14 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
         {
             // A player who came by keys or pad (the game's focus ring was on a button) finds the ring on its control.
             if (!ReferenceEquals(network.Showing, _ringAd)) (_ringAd, _ring) = (network.Showing, engine.Focus.Focused is not null);
-            Mouse(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition(),
-                new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), engine.Canvas);
+            // Every press and release since the last frame, in order: a click or a key shorter than a frame counts.
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var framebuffer = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            foreach (var e in MouseQueue.Take())
+                if (e.Button == MouseButton.Left) Mouse(e.Down, !e.Down, e.At, window, framebuffer, engine.Canvas);
             // The back keys close the ad once it may be closed; the place keys press the one control it shows,
             // close or skip.
-            var back = KeyMap.IsPressed(engine.Controls, GameAction.Back);
-            var place = KeyMap.IsPressed(engine.Controls, GameAction.Place);
-            if (back || place) FocusControl();
-            if (back) network.Close();
-            if (place) network.Dismiss();
+            KeyMap.ReadForAd(engine.Controls, this);
         }
         network.Update(realDelta);
         return covering;
@@ -84,6 +83,14 @@ internal sealed class DesktopAds(SimulatedAdNetwork network)
             case AdControl.Creative: network.ClickCreative(); break;
         }
         return true;
+    }
+
+    /// <summary>A key of the back or the place action, pressed while the ad covers the game.</summary>
+    public void KeyPressed(GameAction action)
+    {
+        FocusControl();
+        if (action == GameAction.Back) network.Close();
+        else if (action == GameAction.Place) network.Dismiss();
     }
 
     /// <summary>A key or a pad button reached the ad: the focus ring goes on its control (a mouse press takes it off).</summary>

@@ -83,13 +83,18 @@ internal static class KeyMap
         }
     }
 
-    /// <summary>Whether a key of the action went down this frame, read straight from the window (for the ad overlay).</summary>
-    public static bool IsPressed(Controls controls, GameAction action)
+    /// <summary>
+    /// The keys pressed since the last frame while a full-screen ad covers the game, in order, from the same press
+    /// queue (a quick Escape still closes it): the back and the place keys go to the ad, the rest nowhere.
+    /// </summary>
+    public static void ReadForAd(Controls controls, Ads.DesktopAds ad)
     {
-        var keys = controls.KeysOf(action);
-        for (var k = 0; k < keys.Count; k++)
-            if (Physical[(int)keys[k]] != KeyboardKey.Null && Raylib.IsKeyPressed(Physical[(int)keys[k]])) return true;
-        return false;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!Keys.TryGetValue((KeyboardKey)code, out var mapped)) continue;
+            if (controls.IsBound(GameAction.Back, mapped)) ad.KeyPressed(GameAction.Back);
+            else if (controls.IsBound(GameAction.Place, mapped)) ad.KeyPressed(GameAction.Place);
+        }
     }
 
     private static KeyboardKey[] Reverse()
