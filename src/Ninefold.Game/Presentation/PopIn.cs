@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ninefold.Game.Presentation;
 
-/// <summary>Makes a dialog pop in each time it is shown.</summary>
+/// <summary>Makes a dialog pop in each time it is shown (decoration: with reduced motion it just shows).</summary>
 public sealed class PopIn : Component
 {
     public float seconds = 0.35f;
@@ -10,7 +10,9 @@ public sealed class PopIn : Component
 
     protected override void OnEnable()
     {
-        Transform.LocalScale = new Vector3(fromScale, fromScale, 0);
-        Engine.Tweens.Scale(Owner, new Vector3(1, 1, 0), seconds).SetEase(Ease.OutBack);
+        // With reduced motion the dialog stands at its size from the frame it shows.
+        var from = Engine.ReducedMotion ? 1 : fromScale;
+        Transform.LocalScale = new Vector3(from, from, 0);
+        Engine.Tweens.Scale(Owner, new Vector3(1, 1, 0), seconds).SetEase(Ease.OutBack).SetDecorative();
     }
 }

@@ -79,13 +79,13 @@ public static partial class GameScene
 
         var glow = Node("Glow", burst, new Vector2(900, 900));
         glow.Picture(content.Sprite(SpriteNames.BurstGlow), ComboOrange.WithAlpha(170));
-        Clip(glow, "glow", "", 1.1f, 0.4f, Ease.OutSine, 0).FadeOut = true;
+        Decorate(Clip(glow, "glow", "", 1.1f, 0.4f, Ease.OutSine, 0));
         var rays = Node("Rays", burst, new Vector2(1100, 1100));
         rays.Picture(content.Sprite(SpriteNames.BurstRays), Gold.WithAlpha(150));
-        Clip(rays, "rays", "", 1.1f, 0.3f, Ease.OutSine, 0).FadeOut = true;
+        Decorate(Clip(rays, "rays", "", 1.1f, 0.3f, Ease.OutSine, 0));
         var ring = Node("Shockwave", burst, new Vector2(420, 420));
         ring.Picture(content.Sprite(SpriteNames.Ring), Rgba.White.WithAlpha(100));
-        Clip(ring, "shockwave", "", 0.6f, 0.3f, Ease.OutSine, 0, toScale: 3.2f).FadeOut = true;
+        Decorate(Clip(ring, "shockwave", "", 0.6f, 0.3f, Ease.OutSine, 0, toScale: 3.2f));
 
         Particles(burst, content.Sprite(SpriteNames.Spark), Gold, 36, 620, 54, 1.0f);
         Particles(Node("Confetti", burst, Vector2.Zero), content.Sprite(SpriteNames.Confetti), Confetti, 24, 480, 40, 1.1f);
@@ -129,6 +129,9 @@ public static partial class GameScene
         gems.coinsAmount = 0;
         gems.squareTextureData = colours;
     }
+
+    /// <summary>A clip that is only decoration: with reduced motion its object is not drawn.</summary>
+    private static void Decorate(AnimationClip clip) => clip.Decorative = true;
 
     private static AnimationClip Clip(SceneObject o, string name, string endMessage, float seconds, float fromScale, Ease curve, float rise, float toScale = 1)
     {

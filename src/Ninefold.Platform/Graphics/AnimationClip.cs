@@ -25,6 +25,11 @@ public sealed class AnimationClip : Component
     public bool FadeOut { get; set; }
     /// <summary>Fraction of the clip, from its start, during which it fades in from nothing.</summary>
     public float FadeIn { get; set; }
+    /// <summary>
+    /// Pure decoration (a burst's rays, glow and shock ring): with reduced motion it is not drawn at all, rather than
+    /// held still at its end pose. Its time and its end call stay as they are.
+    /// </summary>
+    public bool Decorative { get; set; }
     /// <summary>Whether the clip is running (it stops at its end and when its object is hidden).</summary>
     public bool IsPlaying => _playing;
 
@@ -67,6 +72,6 @@ public sealed class AnimationClip : Component
         _risen = rise;
         var opacity = FadeOut ? Math.Clamp(1 - (t - 0.6f) / 0.4f, 0, 1) : 1;
         if (FadeIn > 0) opacity *= Math.Clamp(t / FadeIn, 0, 1);
-        Opacity = opacity;
+        Opacity = still && Decorative ? 0 : opacity;
     }
 }
