@@ -18,7 +18,7 @@ public class ReducedMotionDrawingTests
 
     private static void Reduce(Engine engine, bool bySetting)
     {
-        if (bySetting) engine.Settings.SetInt(SettingKeys.ReducedMotion, 1);
+        if (bySetting) engine.Settings.SetInt(SettingKeys.ReducedMotion.Name, 1);
         else engine.ReducedMotionOption = true;
     }
 
