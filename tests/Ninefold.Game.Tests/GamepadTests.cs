@@ -102,7 +102,11 @@ public class GamepadScreenTests
 {
     private static Button Control(GameSession game, string name) => game.Canvas.FindChild<Button>(name)!;
 
-    /// <summary>The buttons a player could press on screen now, in the order the focus ring goes round them.</summary>
+    /// <summary>
+    /// The buttons a player could press on screen now, in reading order, the order the focus ring goes round them:
+    /// row by row from the top (a button whose centre lies within the upper half of a row's first one is in its
+    /// row), left to right along a row.
+    /// </summary>
     private static List<Button> OnScreen(GameSession game)
     {
         var found = new List<Button>();
@@ -113,8 +117,22 @@ public class GamepadScreenTests
             foreach (var child in o.Children) Walk(child);
         }
         foreach (var root in game.Engine.Roots) Walk(root);
-        return found;
+        var byHeight = found.OrderBy(b => Centre(game, b).Y).ToList();
+        var rows = new Dictionary<Button, int>();
+        var (row, rowBottom) = (-1, float.NegativeInfinity);
+        foreach (var b in byHeight)
+        {
+            var (centre, half) = (Centre(game, b).Y, HalfHeight(game, b));
+            if (centre > rowBottom) (row, rowBottom) = (row + 1, centre + half);
+            rows[b] = row;
+        }
+        return [.. byHeight.OrderBy(b => rows[b]).ThenBy(b => Centre(game, b).X)];
     }
+
+    /// <summary>A button's centre in window pixels, y down.</summary>
+    private static System.Numerics.Vector2 Centre(GameSession game, Button b) => game.Engine.Pointer.CentrePixelOf(b.Owner);
+
+    private static float HalfHeight(GameSession game, Button b) => b.Transform.SizeDelta.Y * game.Engine.Canvas.Scale / 2;
 
     private static GameFixture Open(string screen)
     {
@@ -178,18 +196,77 @@ public class GamepadScreenTests
             return seen;
         }
 
-        // Round once and back to the first: every button, none twice, the same way by the D-pad and the arrows,
-        // and by RB and Tab where no tray is there for them to lift a piece from; up and LB go the other way.
+        // Round once and back to the first, in reading order: every button, none twice, by RB and Tab (where no tray
+        // is there for them to lift a piece from); LB goes the other way.
         List<Button?> round = [.. buttons, buttons[0]];
         List<Button?> back = [.. Enumerable.Reverse(buttons), buttons[^1]];
-        Assert.Equal(round, Walk(() => game.PadTap(PadButtons.DpadDown)));
-        Assert.Equal(round, Walk(() => game.Tap(Key.Down)));
-        Assert.Equal(back, Walk(() => game.PadTap(PadButtons.DpadUp)));
-        Assert.Equal(back, Walk(() => game.Tap(Key.Up)));
-        if (screen == "game") return;
-        Assert.Equal(round, Walk(() => game.PadTap(PadButtons.RightBumper)));
-        Assert.Equal(round, Walk(() => game.Tap(Key.Tab)));
-        Assert.Equal(back, Walk(() => game.PadTap(PadButtons.LeftBumper)));
+        if (screen != "game")
+        {
+            Assert.Equal(round, Walk(() => game.PadTap(PadButtons.RightBumper)));
+            Assert.Equal(round, Walk(() => game.Tap(Key.Tab)));
+            Assert.Equal(back, Walk(() => game.PadTap(PadButtons.LeftBumper)));
+        }
+
+        // The arrows and the D-pad alike go to a button that lies their way, and from the first button they reach
+        // every one; up and down go round to the other end where nothing lies their way, left and right stay.
+        (PadButtons Pad, Key Key, System.Numerics.Vector2 Way)[] arrows =
+        [
+            (PadButtons.DpadDown, Key.Down, new(0, 1)), (PadButtons.DpadUp, Key.Up, new(0, -1)),
+            (PadButtons.DpadRight, Key.Right, new(1, 0)), (PadButtons.DpadLeft, Key.Left, new(-1, 0)),
+        ];
+        var reached = new HashSet<Button> { buttons[0] };
+        var todo = new Queue<Button>([buttons[0]]);
+        while (todo.Count > 0)
+        {
+            var from = todo.Dequeue();
+            foreach (var (pad, key, way) in arrows)
+            {
+                game.Engine.Focus.Focus(from);
+                game.PadTap(pad);
+                var byPad = game.Engine.Focus.Focused!;
+                game.Engine.Focus.Focus(from);
+                game.Tap(key);
+                var to = game.Engine.Focus.Focused!;
+                Assert.Same(byPad, to);
+                var along = System.Numerics.Vector2.Dot(Centre(game, to) - Centre(game, from), way);
+                var lying = buttons.Where(b => System.Numerics.Vector2.Dot(Centre(game, b) - Centre(game, from), way) > 1).ToList();
+                if (lying.Count > 0) Assert.True(along > 1, $"{key} from {from.Owner.Name} went to {to.Owner.Name}, not its way");
+                else if (way.Y > 0) Assert.Same(buttons[0], to);
+                else if (way.Y < 0) Assert.Same(buttons[^1], to);
+                else Assert.Same(from, to);
+                if (reached.Add(to)) todo.Enqueue(to);
+            }
+        }
+        Assert.Equal(buttons.Count, reached.Count);
+    }
+
+    [Fact]
+    public void In_the_menu_Tab_goes_in_reading_order_and_the_arrows_go_to_the_nearest_control_their_way()
+    {
+        using var game = Open("menu");
+        string[] order = ["HowToPlayButton", "SettingsButton", "DailyButton", "PlayButton", "StatisticsButton", "SoundButton", "MotionButton", "AutoplayButton"];
+        var seen = new List<string>();
+        for (var i = 0; i < order.Length; i++)
+        {
+            game.Tap(Key.Tab);
+            seen.Add(game.Engine.Focus.Focused!.Owner.Name);
+        }
+        Assert.Equal(order, seen);
+        (string From, Key Key, string To)[] moves =
+        [
+            ("PlayButton", Key.Right, "StatisticsButton"), ("PlayButton", Key.Left, "DailyButton"), ("StatisticsButton", Key.Left, "PlayButton"),
+            ("PlayButton", Key.Down, "SoundButton"), ("SoundButton", Key.Right, "MotionButton"), ("MotionButton", Key.Down, "AutoplayButton"),
+            ("SoundButton", Key.Up, "DailyButton"), ("HowToPlayButton", Key.Right, "SettingsButton"),
+        ];
+        var wrong = new List<string>();
+        foreach (var (from, key, to) in moves)
+        {
+            game.Engine.Focus.Focus(Control(game, from));
+            game.Tap(key);
+            var at = game.Engine.Focus.Focused?.Owner.Name;
+            if (at != to) wrong.Add($"{key} from {from}: {at}, not {to}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 }
 

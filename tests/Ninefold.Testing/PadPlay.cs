@@ -23,10 +23,21 @@ public static class PadPlay
         game.Host.Step(frames);
     }
 
-    /// <summary>D-pad down until <paramref name="button"/> has the focus ring (at most ten presses), then A.</summary>
+    /// <summary>
+    /// The D-pad towards <paramref name="button"/> until it has the focus ring (at most twenty presses), as a player
+    /// would steer it there: down to begin with, then the way the button lies from the ring; then A.
+    /// </summary>
     public static void PressWithPad(this GameSession game, Button button)
     {
-        for (var i = 0; i < 10 && !button.Focused; i++) game.PadTap(PadButtons.DpadDown);
+        for (var i = 0; i < 20 && !button.Focused; i++)
+        {
+            var pointer = game.Engine.Pointer;
+            var ring = game.Engine.Focus.Focused;
+            var way = ring is null ? new System.Numerics.Vector2(0, 1) : pointer.CentrePixelOf(button.Owner) - pointer.CentrePixelOf(ring.Owner);
+            game.PadTap(MathF.Abs(way.Y) >= MathF.Abs(way.X)
+                ? way.Y >= 0 ? PadButtons.DpadDown : PadButtons.DpadUp
+                : way.X > 0 ? PadButtons.DpadRight : PadButtons.DpadLeft);
+        }
         if (!button.Focused) throw new InvalidOperationException($"The D-pad never reached '{button.Owner.Name}'.");
         game.PadTap(PadButtons.A, 2);
     }

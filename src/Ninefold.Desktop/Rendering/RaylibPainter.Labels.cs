@@ -30,6 +30,20 @@ internal sealed unsafe partial class RaylibPainter
     public void DrawTag(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, float left, float right, float alpha = 1)
     {
         var spacing = fontSize * 0.02f;
+        var box = TagBox(utf8z, at, fontSize, left, right);
+        fixed (byte* bytes = utf8z)
+        {
+            var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
+            var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, ToColor(Theme.NoticeBack.WithAlpha((byte)(225 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, centre - measured / 2, fontSize, spacing, ToColor(Theme.Gold.WithAlpha((byte)(255 * alpha))));
+        }
+    }
+
+    /// <summary>Where <see cref="DrawTag"/> puts its dark box, centred on <paramref name="at"/> but inside left..right.</summary>
+    public Rectangle TagBox(ReadOnlySpan<byte> utf8z, Vector2 at, float fontSize, float left, float right)
+    {
+        var spacing = fontSize * 0.02f;
         fixed (byte* bytes = utf8z)
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
@@ -37,9 +51,7 @@ internal sealed unsafe partial class RaylibPainter
             var half = measured.X / 2 + pad;
             // A button at the edge (the gear) would push half its tag off the canvas.
             at.X = Math.Clamp(at.X, left + half, MathF.Max(left + half, right - half));
-            var box = new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
-            Raylib.DrawRectangleRounded(box, 0.5f, 8, ToColor(Theme.NoticeBack.WithAlpha((byte)(225 * alpha))));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, at - measured / 2, fontSize, spacing, ToColor(Theme.Gold.WithAlpha((byte)(255 * alpha))));
+            return new Rectangle(at.X - measured.X / 2 - pad, at.Y - measured.Y / 2 - pad * 0.4f, measured.X + 2 * pad, measured.Y + pad * 0.8f);
         }
     }
 }

@@ -22,15 +22,25 @@ public sealed class SettingChoice : Component
         Show();
     }
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        // A press goes to the next choice, Left and Right step through them.
+        button.Steps = true;
+        Show();
+    }
 
     protected override void OnUpdate()
     {
-        if (button.Focused)
+        // The focused row, or with no ring the row the mouse used last: a key then rings it.
+        var focus = Engine.Focus;
+        if (focus.Acts(button))
         {
             var controls = Engine.Controls;
-            if (controls.Take(GameAction.Left)) Set(Value - 1);
-            if (controls.Take(GameAction.Right)) Set(Value + 1);
+            var left = controls.Take(GameAction.Left);
+            var right = controls.Take(GameAction.Right);
+            if (left) Set(Value - 1);
+            if (right) Set(Value + 1);
+            if (left || right) focus.Focus(button);
         }
         if (Value != _shown) Show();
     }

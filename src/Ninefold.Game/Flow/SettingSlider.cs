@@ -16,15 +16,26 @@ public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
 
     public int Value => Engine.Sound.VolumePercent;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        // Left and Right move the bar; the place keys do nothing to it.
+        button.Steps = true;
+        button.Presses = false;
+        Show();
+    }
 
     protected override void OnUpdate()
     {
-        if (button.Focused)
+        // The focused row, or with no ring the row the mouse used last: a key then rings it.
+        var focus = Engine.Focus;
+        if (focus.Acts(button))
         {
             var controls = Engine.Controls;
-            if (controls.Take(GameAction.Left)) Set(Value - SoundSwitch.VolumeStep);
-            if (controls.Take(GameAction.Right)) Set(Value + SoundSwitch.VolumeStep);
+            var left = controls.Take(GameAction.Left);
+            var right = controls.Take(GameAction.Right);
+            if (left) Set(Value - SoundSwitch.VolumeStep);
+            if (right) Set(Value + SoundSwitch.VolumeStep);
+            if (left || right) focus.Focus(button);
         }
         if (Value != _shown) Show();
     }
