@@ -14,6 +14,13 @@ public sealed class KeyboardPlay : Component
 {
     public ShapeStorage shapeStorage = null!;
     public Grid grid = null!;
+    /// <summary>The "does not fit" mark, shown by the held piece while its cells at the cursor are not all free.</summary>
+    public SceneObject? noFitMark;
+    /// <summary>
+    /// How far above its cells the held piece floats, as a share of a cell: lifted as the mouse's piece is, so the
+    /// preview shows under it, yet each square's centre stays inside its cell, where the contacts find it.
+    /// </summary>
+    public float raise = 0.35f;
 
     private const int BoardSide = 9;
     // Passes with the piece at rest before the release: a pass that moves a square into a cell ends its old
@@ -38,6 +45,7 @@ public sealed class KeyboardPlay : Component
     protected override void OnDisable()
     {
         _held = null;
+        noFitMark?.SetActive(false);
         Engine.Keys.BackHeld = false;
     }
 
@@ -74,6 +82,34 @@ public sealed class KeyboardPlay : Component
             Carry(pointer);
         }
         keys.BackHeld = _held is not null || AnyShapeLifted();
+        ShowFit();
+    }
+
+    /// <summary>Whether the held piece's cells at the cursor are all free (false with no piece held).</summary>
+    public bool FitsAtCursor => _held?.CurrentShapeData is { } data && FreeAt(data);
+
+    private bool FreeAt(ShapeData data)
+    {
+        for (var r = 0; r < data.rows; r++)
+            for (var c = 0; c < data.columns; c++)
+                if (data.board[r].column[c] && grid.Cell((_row + r) * BoardSide + _column + c).SquareOccupied) return false;
+        return true;
+    }
+
+    /// <summary>The mark at the held piece's top right corner while it does not fit where it is.</summary>
+    private void ShowFit()
+    {
+        if (noFitMark is null) return;
+        var data = _held?.CurrentShapeData;
+        var show = data is not null && _pressSeen && !FreeAt(data);
+        if (show)
+        {
+            var corner = grid.Cell(_row * BoardSide + _column + data!.columns - 1).Transform;
+            var (_, size) = corner.Rect;
+            var at = Vector2.Transform(new Vector2(size.X / 2, size.Y / 2 + size.Y * raise), corner.WorldMatrix);
+            noFitMark.Transform.WorldPosition = new Vector3(at.X, at.Y, 0);
+        }
+        if (noFitMark.ActiveSelf != show) noFitMark.SetActive(show);
     }
 
     /// <summary>Forgets the piece once the pointer no longer holds the gesture the keyboard started.</summary>
@@ -193,7 +229,9 @@ public sealed class KeyboardPlay : Component
         var data = shape.CurrentShapeData!;
         var (firstRow, firstColumn) = FirstFilledCell(data);
         var cell = grid.Cell((_row + firstRow) * BoardSide + _column + firstColumn);
-        var cellWorld = cell.Transform.WorldMatrix.Translation;
+        var (_, cellSize) = cell.Transform.Rect;
+        // Raised a little above the cell, as a lifted piece is: the cell's lower part shows the preview.
+        var cellWorld = Vector2.Transform(new Vector2(0, cellSize.Y * raise), cell.Transform.WorldMatrix);
         var square = FirstActiveSquare(shape);
         var squareOffset = new Vector2(square.X * shape.shapeSelectedScale.X, square.Y * shape.shapeSelectedScale.Y);
         var parent = shape.Owner.Parent!.Transform;

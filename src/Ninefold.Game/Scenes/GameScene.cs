@@ -55,7 +55,7 @@ public static partial class GameScene
         var hint = BuildHintButton(canvas, content);
         // The tray comes after the board and the hint button, so a lifted shape draws over them.
         grid.shapeStorage = BuildTray(canvas, content, colours);
-        BuildKeyboardPlay(canvas, grid);
+        BuildKeyboardPlay(canvas, content, grid);
         BuildMoveHelp(canvas, content, grid, hint);
         BuildLesson(canvas, content);
         BuildRewards(canvas, content, colours, options);
