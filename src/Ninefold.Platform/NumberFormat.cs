@@ -2,13 +2,29 @@ using System.Globalization;
 
 namespace Ninefold.Platform;
 
-/// <summary>Numbers as the player's locale writes them.</summary>
+/// <summary>Numbers as the player's locale writes them, in the characters the game's font is drawn with.</summary>
 public static class NumberFormat
 {
     public static string N0(double value) => Drawable(value.ToString("N0", CultureInfo.CurrentCulture));
     public static string N2(double value) => Drawable(value.ToString("N2", CultureInfo.CurrentCulture));
 
-    // Some locales (French) group thousands with a narrow no-break space, which the game's font has no glyph for:
-    // the no-break space it has reads the same.
-    private static string Drawable(string text) => text.Contains('\u202F', StringComparison.Ordinal) ? text.Replace('\u202F', '\u00A0') : text;
+    // The atlas holds printable ASCII: locales that group thousands with a (narrow) no-break space or an
+    // apostrophe, or write Arabic separators, get their nearest ASCII look-alike rather than a "?".
+    private static string Drawable(string text)
+    {
+        foreach (var c in text)
+            if (c > '~') return string.Create(text.Length, text, static (span, source) =>
+            {
+                for (var i = 0; i < source.Length; i++)
+                    span[i] = source[i] switch
+                    {
+                        '\u00A0' or '\u202F' or '\u2009' or '\u2007' => ' ',
+                        '\u2019' or '\u02BC' => '\'',
+                        '\u066B' => '.',
+                        '\u066C' => ',',
+                        var other => other,
+                    };
+            });
+        return text;
+    }
 }

@@ -74,7 +74,7 @@ public sealed unsafe class GlyphBleedTests
         {
             var at = new Vector2(i % perRow * cell + 6 + offset, i / perRow * cell + 6 + offset);
             // The label's top is half its height above the point given; its glyph sits at the glyph's offset.
-            painter.DrawLabel(Encoding.UTF8.GetBytes(char.ConvertFromUtf32(atlas.Glyphs[i].Value) + "\0"), at + new Vector2(0, size / 2), size, GameRgba.White, centred: false);
+            painter.DrawLabel(Encoding.ASCII.GetBytes((char)(32 + i) + "\0"), at + new Vector2(0, size / 2), size, GameRgba.White, centred: false);
             var (glyph, rect) = (atlas.Glyphs[i], atlas.GlyphRects[i]);
             boxes[i] = new Rectangle(at.X + glyph.OffsetX * scale, at.Y + glyph.OffsetY * scale, rect.Width * scale, rect.Height * scale);
         }
@@ -101,7 +101,7 @@ public sealed unsafe class GlyphBleedTests
                     }
                 // A change of a few levels is the rounding of blending; a stray bar or dot is tens of levels.
                 if (worst > 4)
-                    faults.Add($"'{char.ConvertFromUtf32(atlas.Glyphs[i].Value)}' at {size} px (+{offset}) on {(background.R == 0 ? "black" : "white")}: a pixel not its own changed by {worst}");
+                    faults.Add($"'{(char)(32 + i)}' at {size} px (+{offset}) on {(background.R == 0 ? "black" : "white")}: a pixel not its own changed by {worst}");
             }
         }
         finally

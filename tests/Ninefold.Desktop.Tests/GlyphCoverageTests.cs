@@ -99,11 +99,12 @@ public sealed class GlyphCoverageTests
                 if (field.GetValue(null) is byte[] bytes) Add(painter.Name, Encoding.UTF8.GetString(bytes).TrimEnd('\0'));
                 else if (field.GetValue(null) is byte[][] lines) foreach (var line in lines) Add(painter.Name, Encoding.UTF8.GetString(line).TrimEnd('\0'));
             }
-        // Scores, goals and statistics as locales write them: a no-break space, a narrow one, an apostrophe.
+        // Scores, goals and statistics as locales write them: a no-break space, a narrow one, an apostrophe, Arabic
+        // separators.
         var culture = CultureInfo.CurrentCulture;
         try
         {
-            foreach (var name in new[] { "en-US", "fr-FR", "de-DE", "de-CH", "ru-RU", "sv-SE", "pl-PL", "it-CH" })
+            foreach (var name in new[] { "en-US", "fr-FR", "de-DE", "de-CH", "ru-RU", "sv-SE", "pl-PL", "it-CH", "fa-IR", "ar-SA" })
             {
                 CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
                 Add(name, NumberFormat.N0(1234567) + " " + NumberFormat.N2(98.76) + " " + NumberFormat.N2(1234.5));

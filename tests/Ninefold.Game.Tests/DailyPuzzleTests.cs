@@ -131,18 +131,18 @@ public sealed class DailyPuzzleTests : IDisposable
         LoseAndEnd(game);
         var firstScore = game.Scores.currentscores_;
         ToMenu(game);
-        Assert.Equal($"Daily streak: 1 day · today's best {firstScore}", Streak(game));
+        Assert.Equal($"Daily streak: 1 day, today's best {firstScore}", Streak(game));
 
         // Past midnight the streak stands while today's puzzle waits; finishing it makes two.
         _clock.Now = new DateTimeOffset(2027, 1, 2, 0, 3, 0, TimeSpan.Zero);
         ToMenu(game);
-        Assert.Equal("Daily streak: 1 day · today's puzzle is waiting", Streak(game));
+        Assert.Equal("Daily streak: 1 day, today's puzzle is waiting", Streak(game));
         Click(game, "DailyButton");
         game.StartGame();
         Assert.NotEqual(firstTray, Tray(game));
         LoseAndEnd(game);
         ToMenu(game);
-        Assert.StartsWith("Daily streak: 2 days · today's best ", Streak(game));
+        Assert.StartsWith("Daily streak: 2 days, today's best ", Streak(game));
 
         // A day missed ends it.
         _clock.Now = new DateTimeOffset(2027, 1, 4, 9, 0, 0, TimeSpan.Zero);

@@ -170,10 +170,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         var data = File.ReadAllBytes(fontPath);
         fixed (byte* bytes = data)
-        fixed (int* codepoints = FontGlyphs.Codepoints)
-            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, codepoints, FontGlyphs.Codepoints.Length, FontType.Default);
+            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, null, 0, FontType.Default);
         if (_glyphs is null) throw new IOException("The font could not be read: " + fontPath);
-        GlyphCount = FontGlyphs.Codepoints.Length;
+        GlyphCount = 95; // printable ASCII, Raylib's default set
     }
 
     private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);
@@ -191,10 +190,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
         for (var i = 0; i < GlyphCount; i++) items.Add(new Item(i, _glyphs[i].Image.Width, _glyphs[i].Image.Height, true));
         // Tallest first, widest next: the usual order for a skyline, and a fixed one, so the places never change by chance.
-        // The glyphs beyond printable ASCII come last, into the gaps the others leave: the others keep their places.
-        static bool Extra(Item i) => i.IsGlyph && i.Index >= FontGlyphs.Ascii;
-        items.Sort((a, b) => Extra(a) != Extra(b) ? Extra(a).CompareTo(Extra(b))
-            : b.Height != a.Height ? b.Height.CompareTo(a.Height)
+        items.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height)
             : b.Width != a.Width ? b.Width.CompareTo(a.Width) : a.Index.CompareTo(b.Index));
 
         var places = new (int Page, int X, int Y)[items.Count];

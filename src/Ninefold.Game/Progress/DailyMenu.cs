@@ -47,8 +47,8 @@ public sealed class DailyMenu : Component
         var streak = DailyPuzzle.Streak(totals, today);
         var days = streak == 1 ? "1 day" : NumberFormat.N0(streak) + " days";
         streakText.Value = totals.DailyBest.TryGetValue(today, out var best)
-            ? $"Daily streak: {days} · today's best {NumberFormat.N0(best)}"
-            : streak > 0 ? $"Daily streak: {days} · today's puzzle is waiting" : "Today's daily puzzle is waiting";
+            ? $"Daily streak: {days}, today's best {NumberFormat.N0(best)}"
+            : streak > 0 ? $"Daily streak: {days}, today's puzzle is waiting" : "Today's daily puzzle is waiting";
     }
 
     /// <summary>The Play button: a new game, once the player has said what becomes of a saved daily puzzle.</summary>
