@@ -66,7 +66,7 @@ public sealed class QuickInputWindowTests : IDisposable
             seconds: 90);
         Thread.Sleep(1000);
         // Try again, held as a finger would: the interstitial.
-        game.UntilLogged(() => game.Click(180, 413), "Showing interstitial ad.");
+        game.UntilLogged(() => game.Click(113, 440), "Showing interstitial ad."); // Try again, left of Main menu
         Thread.Sleep(2500); // its close control shows after two seconds
         game.TapKey("Escape");
         game.WaitForLine("Creating banner view", times: 2, seconds: 5); // the new game's scene

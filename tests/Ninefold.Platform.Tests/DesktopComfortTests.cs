@@ -81,7 +81,7 @@ public class DesktopComfortTests
     }
 
     [Fact]
-    public void Tab_moves_the_focus_through_reachable_buttons_in_draw_order_and_enter_clicks()
+    public void Tab_moves_the_focus_through_reachable_buttons_in_reading_order_and_enter_clicks()
     {
         var clicks = new List<string>();
         Button Make(string name, float y)
@@ -90,12 +90,13 @@ public class DesktopComfortTests
             b.OnClick.Subscribe(() => clicks.Add(name));
             return b;
         }
-        var first = Make("first", -400);
+        // Made (and drawn) last-to-first where it matters: Tab goes top to bottom, whatever the draw order.
+        var last = Make("last", -400);
+        var first = Make("first", 600);
         var off = Make("off", -550);
         off.Interactable = false;
         var covered = Make("covered", -700);
         Node("cover", new Vector2(0, -700), new Vector2(400, 200));
-        var last = Make("last", 600);
 
         // With nothing focused, Enter clicks nothing among several buttons: it puts the focus on the first.
         _host.PressKey(Key.Enter);
