@@ -16,8 +16,10 @@ public static partial class GameScene
     {
         var grid = canvas.FindChild<Grid>("Grid")!;
         var scores = canvas.FindChild<Scores>("ScoreBar")!;
-        BuildWritings(canvas, content, grid);
-        BuildMilestones(canvas, content, scores);
+        var spread = BuildWritings(canvas, content, grid);
+        var milestones = BuildMilestones(canvas, content, scores);
+        // The milestones come before the praise: they show once a game.
+        spread.writings.InsertRange(0, [milestones.goalWriting, milestones.bestWriting]);
         BuildGems(canvas, content, colours);
         if (options.DebugKeys) Node("TestScript", canvas, Vector2.Zero).AddComponent<TestScript>();
         if (!options.ComboBoard) return;
@@ -27,7 +29,7 @@ public static partial class GameScene
     }
 
     /// <summary>Writings share the board cells' frame: a cell's local position is a writing's local position.</summary>
-    private static void BuildWritings(SceneObject canvas, GameContent content, Grid grid)
+    private static WritingSpread BuildWritings(SceneObject canvas, GameContent content, Grid grid)
     {
         var board = grid.Owner.Transform;
         var layer = Node("Writings", canvas, board.SizeDelta, new Vector2(board.LocalPosition.X, board.LocalPosition.Y));
@@ -35,7 +37,8 @@ public static partial class GameScene
         var burst = BuildBurst(layer, content);
 
         var combo = Node("ComboWriting", layer, new Vector2(760, 420), active: false);
-        Clip(combo, "combo", nameof(ComboAnimationEvent.ComboAnimationStop), 1.4f, 0.15f, Ease.OutElastic, 60);
+        // The badge pops in where it stands and does not rise: the room above and below it is for the other writings.
+        Clip(combo, "combo", nameof(ComboAnimationEvent.ComboAnimationStop), 1.4f, 0.15f, Ease.OutElastic, 0);
         combo.AddComponent<ComboAnimationEvent>();
         Writing(Node("ComboLabel", combo, new Vector2(760, 150), new Vector2(0, 120)), "COMBO", 136, ComboOrange, 10);
         // The second number sits behind the first, deeper and darker: a raised, block-letter count.
@@ -64,6 +67,13 @@ public static partial class GameScene
         writer.comboNum1 = front;
         writer.comboNum2 = back;
         writer.burstCombo = burst;
+
+        var spread = layer.AddComponent<WritingSpread>();
+        spread.area = layer.Transform;
+        spread.comboWriting = combo;
+        spread.writings = [praise];
+        spread.smallScores = layer;
+        return spread;
     }
 
     /// <summary>The combo's burst: rays and a shock ring behind the writing, sparks and confetti flying out.</summary>
@@ -93,7 +103,7 @@ public static partial class GameScene
         return burst;
     }
 
-    private static void BuildMilestones(SceneObject canvas, GameContent content, Scores scores)
+    private static MilestoneWritings BuildMilestones(SceneObject canvas, GameContent content, Scores scores)
     {
         var layer = Node("Milestones", canvas, new Vector2(1080, 600), new Vector2(0, 380));
         SceneObject Milestone(string name, string text, Rgba colour, float y)
@@ -109,6 +119,7 @@ public static partial class GameScene
         component.goalWriting = Milestone("GoalReached", "Goal reached!", Gold, 90);
         component.bestWriting = Milestone("NewBest", "New best!", NewBest, -40);
         component.goalSound = Node("GoalSound", layer, Vector2.Zero).Sound(content.Sound(SoundNames.GoalReached));
+        return component;
     }
 
     private static void BuildGems(SceneObject canvas, GameContent content, SquareTextureData colours)
