@@ -42,6 +42,10 @@ public sealed class FirstGameLesson : Component
     /// <summary>Where the panel sits: over the board's top rows, or its bottom rows when the hand works up there.</summary>
     public float panelTopY;
     public float panelBottomY;
+    /// <summary>Where the panel goes when the nearly full group reaches both: above the board, over the goal bar.</summary>
+    public float panelAboveY;
+    /// <summary>One frame per cell of the nearly full group while the second line shows, in the ghost's layer.</summary>
+    public List<Image> groupMarks = [];
 
     private enum Stage { Off, Waiting, Drag, WaitingForFull, Clear }
 
@@ -50,12 +54,16 @@ public sealed class FirstGameLesson : Component
     private bool _boardChanged;
     private int[] _cells = [];
     private int _slot;
+    private readonly int[] _group = new int[9];
+    private int _groupCount;
 
     /// <summary>Shows "drag" until the first placement, then "clear" once it is due, or nothing.</summary>
     public bool ShowsDrag => _stage == Stage.Drag;
     public bool ShowsClear => _stage == Stage.Clear;
     /// <summary>The cells the hand brings the ghost to.</summary>
     public IReadOnlyList<int> TargetCells => _cells;
+    /// <summary>The cells of the row, column or square the second line speaks of (marked on the board).</summary>
+    public ReadOnlySpan<int> GroupCells => _group.AsSpan(0, _groupCount);
 
     /// <summary>"How to play": the next game shows the whole lesson again, even where this run skipped it.</summary>
     public static void Replay(Engine engine)
@@ -125,7 +133,7 @@ public sealed class FirstGameLesson : Component
                 break;
             case Stage.WaitingForFull when advisor.Playing && _boardChanged:
                 _boardChanged = false;
-                if (OnePieceFromFull()) ShowLines(Stage.Clear, ClearLine1, ClearLine2, panelTopY);
+                if (OnePieceFromFull()) ShowClear();
                 break;
         }
     }
@@ -203,15 +211,83 @@ public sealed class FirstGameLesson : Component
         return new Vector2(m.M31, m.M32);
     }
 
-    /// <summary>Some piece of the tray has a placement that fills a row, column or square.</summary>
+    /// <summary>
+    /// Some piece of the tray has a placement that fills a row, column or square: that group is the one the line
+    /// speaks of (the first such, rows before columns before squares).
+    /// </summary>
     private bool OnePieceFromFull()
     {
         var position = advisor.ReadPosition();
+        var best = uint.MaxValue;
         foreach (var piece in advisor.ReadTray())
         {
             if (piece is null) continue;
             foreach (var mask in piece.Masks)
-                if (position.CanPlace(mask) && Bits.FullGroups(position.Filled | mask) != 0) return true;
+            {
+                if (!position.CanPlace(mask)) continue;
+                var full = Bits.FullGroups(position.Filled | mask);
+                if (full != 0) best = Math.Min(best, (uint)System.Numerics.BitOperations.TrailingZeroCount(full));
+            }
+        }
+        if (best == uint.MaxValue) return false;
+        _groupCount = 0;
+        for (var i = 0; i < Bits.Cells; i++)
+            if (Bits.Has(Bits.Groups[best], i)) _group[_groupCount++] = i;
+        return true;
+    }
+
+    /// <summary>
+    /// The second line, with the nearly full group framed on the board; the panel goes where it covers none of the
+    /// group's cells: over the top rows, else the bottom rows, else above the board.
+    /// </summary>
+    private void ShowClear()
+    {
+        var grid = advisor.grid;
+        var y = float.NaN;
+        foreach (var candidate in (ReadOnlySpan<float>)[panelTopY, panelBottomY, panelAboveY])
+            if (!CoversGroup(candidate)) { y = candidate; break; }
+        // Above the top row, however the board is laid out.
+        if (float.IsNaN(y)) y = AboveTopRow();
+        ShowLines(Stage.Clear, ClearLine1, ClearLine2, y);
+        var cellSize = grid.Cell(_group[0]).Transform.Size;
+        for (var k = 0; k < groupMarks.Count; k++)
+        {
+            var shown = k < _groupCount;
+            if (shown)
+            {
+                var mark = groupMarks[k].Transform;
+                mark.LocalPosition = new Vector3(Centre(grid.Cell(_group[k]).Owner), 0);
+                mark.SizeDelta = cellSize;
+            }
+            groupMarks[k].Owner.SetActive(shown);
+        }
+    }
+
+    /// <summary>The panel's height (in its parent) that puts its lower edge just above the board's top row.</summary>
+    private float AboveTopRow()
+    {
+        var cell = advisor.grid.Cell(0);
+        var top = Centre(cell.Owner) + new Vector2(0, cell.Transform.Size.Y / 2);
+        var local = panel.Parent!.Transform.WorldToLocal(top);
+        return local.Y + panel.Transform.Size.Y / 2 + 12;
+    }
+
+    /// <summary>Whether the panel, standing at this height, would lie over a cell of the group.</summary>
+    private bool CoversGroup(float y)
+    {
+        var parent = panel.Parent!.Transform;
+        var at = panel.Transform.LocalPosition;
+        var half = panel.Transform.Size / 2;
+        var min = Vector2.Transform(new Vector2(at.X, y) - half, parent.WorldMatrix);
+        var max = Vector2.Transform(new Vector2(at.X, y) + half, parent.WorldMatrix);
+        var grid = advisor.grid;
+        for (var k = 0; k < _groupCount; k++)
+        {
+            var cell = grid.Cell(_group[k]);
+            var centre = Centre(cell.Owner);
+            var cellHalf = cell.Transform.Size / 2;
+            if (centre.X + cellHalf.X > MathF.Min(min.X, max.X) && centre.X - cellHalf.X < MathF.Max(min.X, max.X)
+                && centre.Y + cellHalf.Y > MathF.Min(min.Y, max.Y) && centre.Y - cellHalf.Y < MathF.Max(min.Y, max.Y)) return true;
         }
         return false;
     }
@@ -219,6 +295,7 @@ public sealed class FirstGameLesson : Component
     private void Hide()
     {
         panel.SetActive(false);
+        foreach (var mark in groupMarks) mark.Owner.SetActive(false);
         hand.Owner.SetActive(false);
         foreach (var ghost in ghostSquares) ghost.Owner.SetActive(false);
     }

@@ -10,6 +10,8 @@ public static partial class GameScene
 {
     public const float LessonPanelTopY = 455;
     public const float LessonPanelBottomY = -370;
+    /// <summary>Above the board, over the goal bar: for a column the other two places would both cover.</summary>
+    public const float LessonPanelAboveY = 615;
 
     private static void BuildLesson(SceneObject canvas, GameContent content)
     {
@@ -18,6 +20,7 @@ public static partial class GameScene
         lesson.trayScale = TrayScale;
         lesson.panelTopY = LessonPanelTopY;
         lesson.panelBottomY = LessonPanelBottomY;
+        lesson.panelAboveY = LessonPanelAboveY;
 
         var panel = Node("LessonPanel", canvas, new Vector2(1000, 160), new Vector2(0, LessonPanelTopY), active: false);
         panel.Picture(content.Sprite(SpriteNames.DialogPanel), Rgba.White.WithAlpha(235));
@@ -29,6 +32,9 @@ public static partial class GameScene
         var layer = Node("LessonGhost", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         for (var k = 0; k < GhostSquares; k++)
             lesson.ghostSquares.Add(Node("Ghost", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.White)));
+        // The frame on each cell of the row, column or square the second line speaks of.
+        for (var k = 0; k < 9; k++)
+            lesson.groupMarks.Add(Node("GroupMark", layer, new Vector2(CellSize, CellSize), active: false).Picture(content.Sprite(SpriteNames.LineMark), Gold));
         lesson.hand = Node("Hand", layer, new Vector2(150, 150), active: false).Picture(content.Sprite(SpriteNames.HandIcon));
     }
 }
