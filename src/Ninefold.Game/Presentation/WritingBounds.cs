@@ -11,6 +11,8 @@ public sealed class WritingBounds : Component
     /// <summary>How far from the middle the text may reach, in the writing's parent's units.</summary>
     public float limit = 520;
     public float halfWidth = 150;
+    /// <summary>A sideways move on top of the fit, from <see cref="WritingSpread"/>.</summary>
+    public float nudge;
 
     protected override void OnEnable() => Fit();
 
@@ -24,6 +26,6 @@ public sealed class WritingBounds : Component
         var reach = Math.Max(0, limit - halfWidth);
         var wanted = Math.Clamp(x, -reach, reach);
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(wanted - x, p.Y, p.Z);
+        Transform.LocalPosition = new Vector3(wanted - x + nudge, p.Y, p.Z);
     }
 }

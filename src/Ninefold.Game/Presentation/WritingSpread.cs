@@ -4,7 +4,8 @@ namespace Ninefold.Game.Presentation;
 
 /// <summary>
 /// Spreads the writings that show at once over the board so that none covers another or the COMBO badge, and
-/// keeps each inside the board's area with the whole of its rise (not over the goal bar above it). A writing is
+/// keeps each inside the board's area with the whole of its rise (not over the goal bar above it). A writing stays
+/// where its event put it; its lettering (its first child) is what moves. A writing is
 /// placed once, in the frame it shows, around the ones already there: moved as little as will clear them (up or down
 /// before sideways), the badge first, then the milestones, the praise and the small scores. Where there is no room
 /// for its rise, it stands still.
@@ -24,13 +25,26 @@ public sealed class WritingSpread : Component
     private const float Step = 12;
 
     private readonly List<SceneObject> _shown = new(16);
-    private readonly List<(SceneObject Writing, Vector2 Min, Vector2 Max)> _placed = new(16);
-    private readonly List<float> _rises = new(4);
+    /// <summary>Each writing placed: what it covers, and its lettering's move from where it started.</summary>
+    private readonly List<(SceneObject Writing, Vector2 Min, Vector2 Max, Vector2 Offset, Vector3 Start)> _placed = new(16);
+    private readonly List<(Vector3 Holder, float Rise)> _bases = new(4);
 
     /// <summary>Writings placed (and kept clear of) now: what each covers, in canvas units, rise included.</summary>
     public int Placed => _placed.Count;
 
-    protected override void OnUpdate()
+    // At the end of each frame, once every clip has set its writing's scale for it.
+    protected override void OnEnable() => StartRoutine(EveryFrameEnd());
+
+    private IEnumerator<Wait> EveryFrameEnd()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            Spread();
+        }
+    }
+
+    private void Spread()
     {
         for (var i = _placed.Count - 1; i >= 0; i--)
             if (!_placed[i].Writing.ActiveInHierarchy || _placed[i].Writing.IsDestroyed) _placed.RemoveAt(i);
@@ -40,6 +54,22 @@ public sealed class WritingSpread : Component
         var children = smallScores.Children;
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf && children[i].Tag == CongratulationWriting.DELETABLE_TEXT) Place(children[i], movable: true);
+        // The lettering's move is in the writing's own units, which its clip scales: kept the same on the board.
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var (writing, _, _, offset, start) = _placed[i];
+            if (offset == Vector2.Zero || writing.Children.Count == 0) continue;
+            var scale = MathF.Max(0.05f, writing.Transform.LocalScale.X);
+            var holder = writing.Children[0];
+            if (holder.GetComponent<WritingBounds>() is { } bounds)
+            {
+                // Its fit sideways is the bounds' own, every frame: the move goes on top of it.
+                var bare = holder.Transform.LocalPosition.X - bounds.nudge;
+                bounds.nudge = offset.X / scale;
+                holder.Transform.LocalPosition = holder.Transform.LocalPosition with { X = bare + bounds.nudge, Y = start.Y + offset.Y / scale };
+            }
+            else holder.Transform.LocalPosition = new Vector3(start.X + offset.X / scale, start.Y + offset.Y / scale, start.Z);
+        }
     }
 
     private bool IsPlaced(SceneObject writing)
@@ -52,19 +82,29 @@ public sealed class WritingSpread : Component
     private void Place(SceneObject writing, bool movable)
     {
         if (IsPlaced(writing)) return;
-        if (!Extent(writing, out var min, out var max)) return;
         var clip = writing.GetComponent<AnimationClip>();
+        // The writing stands where its event put it; what moves is its lettering, the writing's first child.
+        var holder = writing.Children.Count > 0 ? writing.Children[0] : null;
+        var bounds = holder?.GetComponent<WritingBounds>();
         var single = writings.IndexOf(writing);
-        // A single writing shown again rises as far as it was made to (a crowded board may have trimmed it).
-        if (clip is not null && single >= 0)
+        if (single >= 0)
         {
-            if (_rises.Count <= single) _rises.AddRange(new float[writings.Count - _rises.Count]);
-            if (_rises[single] == 0) _rises[single] = clip.Rise;
-            clip.Rise = _rises[single];
+            // A single writing shown again starts from where it was built, and rises as far as it was made to.
+            while (_bases.Count < writings.Count) _bases.Add((new Vector3(float.NaN), 0));
+            if (float.IsNaN(_bases[single].Holder.X)) _bases[single] = (holder?.Transform.LocalPosition ?? Vector3.Zero, clip?.Rise ?? 0);
+            if (holder is not null && bounds is not null)
+            {
+                // The bounds' fit without the last showing's move.
+                holder.Transform.LocalPosition = _bases[single].Holder with { X = holder.Transform.LocalPosition.X - bounds.nudge };
+                bounds.nudge = 0;
+            }
+            else if (holder is not null) holder.Transform.LocalPosition = _bases[single].Holder;
+            if (clip is not null) clip.Rise = _bases[single].Rise;
         }
+        if (!Extent(writing, out var min, out var max)) return;
         var rise = clip is not null && !Engine.ReducedMotion ? clip.Rise * (1 - Progress(clip)) : 0;
         var offset = Vector2.Zero;
-        if (movable)
+        if (movable && holder is not null)
         {
             var (areaMin, areaMax) = AreaRect();
             // The whole way it will rise, if there is room for it; where there is not, it stands still.
@@ -73,15 +113,8 @@ public sealed class WritingSpread : Component
                 (offset, rise) = (still, 0);
                 clip!.Rise = 0;
             }
-            if (offset != Vector2.Zero)
-            {
-                var parent = writing.Parent?.Transform;
-                var from = Vector2.Transform(Vector2.Zero, writing.Transform.WorldMatrix);
-                var local = parent is null ? offset : parent.WorldToLocal(from + offset) - parent.WorldToLocal(from);
-                writing.Transform.LocalPosition += new Vector3(local.X, local.Y, 0);
-            }
         }
-        _placed.Add((writing, min + offset, max + offset + new Vector2(0, rise)));
+        _placed.Add((writing, min + offset, max + offset + new Vector2(0, rise), offset, holder?.Transform.LocalPosition ?? Vector3.Zero));
     }
 
     /// <summary>Where a box clears every placed writing inside the area (false: nowhere; then just inside).</summary>
@@ -137,7 +170,7 @@ public sealed class WritingSpread : Component
     {
         for (var i = 0; i < _placed.Count; i++)
         {
-            var (_, otherMin, otherMax) = _placed[i];
+            var (_, otherMin, otherMax, _, _) = _placed[i];
             if (min.X < otherMax.X + margin && otherMin.X < max.X + margin && min.Y < otherMax.Y + margin && otherMin.Y < max.Y + margin) return true;
         }
         return false;
