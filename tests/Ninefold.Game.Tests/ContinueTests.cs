@@ -121,7 +121,8 @@ public sealed class ContinueTests : IDisposable
         game.Give(0, "#");
         game.DropOn(0, 0);
         Assert.True(game.Cell(0).SquareOccupied);
-        Assert.Contains("State Saved", game.Host.Log.Infos);
+        // "State Saved" is said only of a save that reached the disk.
+        Assert.DoesNotContain("State Saved", game.Host.Log.Infos);
         Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The game could not be saved", StringComparison.Ordinal));
         Assert.StartsWith("Progress can't be saved: ", Assert.Single(game.Host.Notices), StringComparison.Ordinal);
         game.Give(1, "#");

@@ -128,7 +128,8 @@ public class RestoreTests
         game.Give(0, "#");
         game.DropOn(0, 0);
         Assert.True(game.Cell(0).SquareOccupied);
-        Assert.Contains("State Saved", game.Host.Log.Infos);
+        // "State Saved" is said only of a save that reached the disk.
+        Assert.DoesNotContain("State Saved", game.Host.Log.Infos);
         Assert.Contains(game.Host.Log.Errors, l => l.StartsWith("The game could not be saved", StringComparison.Ordinal));
         Assert.Equal(["Progress can't be saved: the data folder can't be written"], game.Host.Notices);
     }

@@ -51,7 +51,6 @@ public sealed partial class Grid
             state.activeSquaresColors.Add(cell.SquareOccupied ? (int)cell.CurrentSquareColor : 0);
         }
         StartRoutine(SaveInBackground(state));
-        Engine.Log.Info("State Saved");
     }
 
     /// <summary>
@@ -66,7 +65,7 @@ public sealed partial class Grid
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
             engine.Log.Error("The game could not be saved: " + e.Message);
             engine.ProgressNotice.Report(e);
-        });
+        }, landed: () => engine.Log.Info("State Saved"));
         // Handed over: the writer puts the save on disk before anything written after it (the tray's side file).
         stateSaved?.Invoke(state);
         yield return Wait.EndOfFrame;

@@ -62,9 +62,7 @@ public sealed class GameOverPopup : Component, AdEventListener
         currentscoreText.Value = NumberFormat.N0(current);
         ShowOutcome(current);
         gameOverPopup.SetActive(true);
-        // The game is over either way; a stale save is only a game that can be continued.
-        var log = Engine.Log;
-        saveFiles.Delete(Grid.SaveName, e => log.Info(e.Message));
+        // The save is deleted by the progress keeper, before the game goes into the history.
     }
 
     /// <summary>The lines under the score: the goal, the best, and for a daily puzzle its date and the day's best.</summary>

@@ -29,7 +29,24 @@ public sealed class BinaryDataSream
 
     /// <summary>The save store of <paramref name="engine"/>: its data folder, log and file writer; made on the first ask.</summary>
     public static BinaryDataSream Of(Engine engine) =>
-        PerEngine.GetValue(engine, static e => new BinaryDataSream(e.DataFolder, e.Log, e.Writer));
+        PerEngine.GetValue(engine, static e =>
+        {
+            if (e.DataFolder is { } folder) RemoveStaleTemporaries(folder, e.Log, e.Writer);
+            return new BinaryDataSream(e.DataFolder, e.Log, e.Writer);
+        });
+
+    /// <summary>
+    /// The start-up sweep of the game's own files that are replaced atomically (the save, its side file, the
+    /// totals and the history): the temporary files that writes cut short by a kill left beside them go. A file
+    /// the writer still has on its way is left alone, its temporary may be in use.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string dataFolder, GameLog log, FileWriter writer)
+    {
+        var saves = Path.Combine(dataFolder, "saves");
+        string[] files = [Path.Combine(saves, Grid.SaveName + ".dat"), Path.Combine(saves, TraySideFile.FileName), .. ProgressStore.FilesIn(dataFolder)];
+        foreach (var file in files)
+            if (!writer.TryGetPending(file, out _)) AtomicFile.RemoveStaleTemporaries(file, log);
+    }
 
     public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");
 
@@ -37,7 +54,11 @@ public sealed class BinaryDataSream
     /// Encoding failures are logged. File failures go to <paramref name="failed"/> (on the game's thread, once the
     /// writer has tried); with none given, a writer that writes at once throws them.
     /// </summary>
-    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed = null)
+    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed = null) => Save(state, name, failed, landed: null);
+
+    /// <inheritdoc cref="Save(Grid.GridStateData, string, Action{Exception}?)"/>
+    /// <param name="landed">Told (on the game's thread) once the save is on disk.</param>
+    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed, Action? landed)
     {
         var path = PathOf(name);
         if (path is null) return;
@@ -51,7 +72,12 @@ public sealed class BinaryDataSream
             _log.Info("Save Failed Error:" + e.Message);
             return;
         }
-        _writer.Replace(path, bytes, failed is null ? null : e => { if (e is not null) failed(e); });
+        _writer.Replace(path, bytes, failed is null && landed is null ? null : e =>
+        {
+            if (e is null) landed?.Invoke();
+            else if (failed is not null) failed(e);
+            else _log.Error($"{path} could not be written: {e.Message}");
+        });
     }
 
     /// <summary>

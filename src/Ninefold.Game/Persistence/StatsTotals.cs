@@ -22,6 +22,11 @@ public sealed class StatsTotals
     public int AutoplayGames { get; set; }
     /// <summary>The best finished daily puzzle of each day (yyyy-MM-dd): a day in here is a day with a finished daily.</summary>
     public SortedDictionary<string, int> DailyBest { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The last game counted, as the history holds it: the start-up check finds it in the history to tell whether
+    /// the totals are behind. Absent in files of older builds.
+    /// </summary>
+    public GameRecord? Last { get; set; }
 
     [JsonIgnore]
     public long LinesCleared => RowsCleared + ColumnsCleared;
@@ -32,6 +37,7 @@ public sealed class StatsTotals
 
     public void Add(GameRecord game)
     {
+        Last = game;
         if (game.Autoplay)
         {
             AutoplayGames++;

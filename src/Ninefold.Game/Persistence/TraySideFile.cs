@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Ninefold.Platform;
@@ -34,8 +35,8 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
     public static byte[] Encode(TrayState state) => JsonSerializer.SerializeToUtf8Bytes(state, ProgressJson.Default.TrayState);
 
     /// <summary>
-    /// The side file of the save whose bytes are <paramref name="save"/>, or null (the reason logged) when it is
-    /// missing, unreadable or another save's.
+    /// The side file of the save whose bytes are <paramref name="save"/>, or null (the reason logged, once) when it
+    /// is missing, unreadable, not whole or another save's.
     /// </summary>
     public TrayState? ReadFor(ReadOnlySpan<byte> save)
     {
@@ -49,17 +50,17 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
         {
             state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             log.Error($"{FileName} could not be read, the tray is dealt anew: " + e.Message);
             return null;
         }
-        if (state is null || state.Version != TrayState.CurrentVersion || state.Pieces.Count != 3)
+        if (Problem(state) is { } problem)
         {
-            log.Error($"{FileName} is not a tray this game can read: the tray is dealt anew.");
+            log.Error($"{FileName} is not a tray this game can read ({problem}): the tray is dealt anew.");
             return null;
         }
-        if (!string.Equals(state.SaveHash, HashOf(save), StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(state!.SaveHash, HashOf(save), StringComparison.OrdinalIgnoreCase))
         {
             log.Info($"{FileName} belongs to another save: the tray is dealt anew.");
             return null;
@@ -74,12 +75,36 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
         {
             if (PathName is null || savePath is null || !_writer.Exists(PathName) || !_writer.Exists(savePath)) return null;
             var state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
-            return state is not null && string.Equals(state.SaveHash, HashOf(_writer.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
+            return Problem(state) is null && string.Equals(state!.SaveHash, HashOf(_writer.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// What makes <paramref name="state"/> no whole side file, or null when every field is there and within what
+    /// the game writes: the version, three pieces each with rows and a colour, and a tally. Whether the
+    /// pieces are the catalogue's is the tray's to say (<see cref="Progress.TrayCapture"/>).
+    /// </summary>
+    public static string? Problem(TrayState? state)
+    {
+        if (state is null) return "no tray";
+        if (state.Version != TrayState.CurrentVersion) return "version " + state.Version.ToString(CultureInfo.InvariantCulture);
+        if (state.Pieces is not { Count: 3 } pieces) return "not three pieces";
+        foreach (var piece in pieces)
+        {
+            if (piece is null) return "a missing piece";
+            if (piece.Rows is not { Count: >= 1 } rows || rows.Any(r => r is null)) return "a piece without rows";
+        }
+        if (state.Tally is not { } tally) return "no tally";
+        if (tally is not { Placements: >= 0, RowsCleared: >= 0, ColumnsCleared: >= 0, SquaresCleared: >= 0, BestCombo: >= 0, Revives: >= 0, Hints: >= 0 }
+            || !double.IsFinite(tally.Seconds) || tally.Seconds < 0)
+            return "a negative count";
+        if (tally.Daily is { } day && !DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            return "a daily date that is not a date";
+        return null;
     }
 
     /// <summary>Deletes the file after whatever was handed to the writer before; failures as for <see cref="Write"/>.</summary>

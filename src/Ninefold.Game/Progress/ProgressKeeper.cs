@@ -100,11 +100,16 @@ public sealed class ProgressKeeper : Component
             _saved = true;
             _saveHash = TraySideFile.HashOf(bytes);
             // Restoring again what the first frame put in place changes nothing; it is the Continue that counts.
-            if (SideFile.ReadFor(bytes) is { } side && TrayCapture.TryRestore(shapeStorage, side))
+            // Each way of giving up the kept tray says why, once: the side file's reader, or here the tray's check.
+            if (SideFile.ReadFor(bytes) is { } side)
             {
-                _tally = side.Tally;
-                Engine.Log.Info("The tray of the saved game is back.");
-                return;
+                if (TrayCapture.TryRestore(shapeStorage, side, out var problem))
+                {
+                    _tally = side.Tally;
+                    Engine.Log.Info("The tray of the saved game is back.");
+                    return;
+                }
+                Engine.Log.Error($"{TraySideFile.FileName} holds {problem}: the tray is dealt anew.");
             }
         }
         // No game to go on with after all: the deal the kept tray covered comes back.
@@ -157,12 +162,6 @@ public sealed class ProgressKeeper : Component
     private void OnStateSaved(Grid.GridStateData state)
     {
         if (!_playing || autoplayed) return;
-        if (_abandoned is { } old)
-        {
-            _abandoned = null;
-            old.EndedUtc = Engine.WallClock.GetUtcNow().UtcDateTime;
-            Store.Record(old);
-        }
         byte[] bytes;
         try
         {
@@ -175,6 +174,14 @@ public sealed class ProgressKeeper : Component
         _saveHash = TraySideFile.HashOf(bytes);
         _saved = true;
         WriteSideFile();
+        // The game this save replaces goes into the history after the new save and its side file, so a kill in
+        // between never leaves it both recorded and continuable.
+        if (_abandoned is { } old)
+        {
+            _abandoned = null;
+            old.EndedUtc = Engine.WallClock.GetUtcNow().UtcDateTime;
+            Store.Record(old);
+        }
     }
 
     private void WriteSideFile()
@@ -199,6 +206,13 @@ public sealed class ProgressKeeper : Component
 
     public void OnGameover(bool newBestScore)
     {
+        // The game is over either way: its save goes first, and only then does the history hear of it, so a kill
+        // while the writer is behind leaves an ended game either still continuable and not recorded, or recorded
+        // and gone, never both.
+        // The save is this game's own store's (an autoplayed game keeps its own, with no tray file).
+        var log = Engine.Log;
+        grid.saveFiles.Delete(Grid.SaveName, e => log.Info(e.Message));
+        if (!autoplayed) SideFile.Delete(e => log.Info(e.Message));
         if (!_playing) return;
         _playing = false;
         var now = Engine.WallClock.GetUtcNow().UtcDateTime;
@@ -210,8 +224,5 @@ public sealed class ProgressKeeper : Component
             store.Record(old);
         }
         store.Record(GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now));
-        if (autoplayed) return;
-        var log = Engine.Log;
-        SideFile.Delete(e => log.Info(e.Message));
     }
 }

@@ -28,8 +28,10 @@ public static class SavedGame
     /// <summary>Gives up the saved game: into the history as abandoned, and off the disk, side file and all.</summary>
     public static void Drop(string? dataFolder, GameLog log, ProgressNotice notice, FileWriter writer, DateTime endedUtc)
     {
-        if (AsAbandoned(dataFolder, log, writer, endedUtc) is { } game) new ProgressStore(dataFolder, log, notice, writer).Record(game);
+        // Off the disk first, then into the history: a kill in between never leaves it recorded and continuable.
+        var game = AsAbandoned(dataFolder, log, writer, endedUtc);
         new BinaryDataSream(dataFolder, log, writer).Delete(Grid.SaveName, e => log.Error("The saved game could not be removed: " + e.Message));
         new TraySideFile(dataFolder, log, writer).Delete(e => log.Error($"{TraySideFile.FileName} could not be removed: " + e.Message));
+        if (game is not null) new ProgressStore(dataFolder, log, notice, writer).Record(game);
     }
 }

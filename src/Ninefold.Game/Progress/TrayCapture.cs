@@ -23,28 +23,23 @@ public static class TrayCapture
 
     /// <summary>
     /// Builds the three slots as they were saved and puts the generator where it stood; false, with the tray left
-    /// as it is, when a saved piece is not a shape at all.
+    /// as it is, when the kept tray is not one the game could have dealt (<see cref="Problem"/>).
     /// </summary>
-    public static bool TryRestore(ShapeStorage tray, TrayState state)
+    public static bool TryRestore(ShapeStorage tray, TrayState state) => TryRestore(tray, state, out _);
+
+    /// <inheritdoc cref="TryRestore(ShapeStorage, TrayState)"/>
+    public static bool TryRestore(ShapeStorage tray, TrayState state, out string? problem)
     {
-        var templates = new ShapeData[3];
-        try
-        {
-            for (var k = 0; k < 3; k++) templates[k] = TemplateOf(tray, state.Pieces[k]);
-        }
-        catch (Exception ex) when (ex is FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
-        {
-            return false;
-        }
+        problem = TraySideFile.Problem(state) ?? Problem(tray, state);
+        if (problem is not null) return false;
         var indexes = new int[3];
         for (var k = 0; k < 3; k++)
         {
             var piece = state.Pieces[k];
             var shape = tray.shapeList[k];
-            var template = templates[k];
-            indexes[k] = piece.Index;
+            indexes[k] = CatalogueIndexOf(tray, piece);
             shape.SetShapeInactive(true);
-            shape.CreateShape(template, Math.Clamp(piece.Colour, 0, Shape.ShapeColours - 1));
+            shape.CreateShape(tray.SimpleShapeData[indexes[k]], piece.Colour);
             if (piece.Used) shape.SetShapeInactive(true);
         }
         tray.AddToLastIndeces(indexes[0], indexes[1], indexes[2]);
@@ -54,15 +49,29 @@ public static class TrayCapture
         return true;
     }
 
-    private static ShapeData TemplateOf(ShapeStorage tray, TrayPiece piece)
+    /// <summary>
+    /// Why the kept tray (whole, as <see cref="TraySideFile.Problem"/> found it) is not one this tray could hold:
+    /// a piece that is none of the catalogue's templates, a colour outside the palette, or no piece left to place
+    /// (an empty tray would wait for a deal that never comes). Null for a tray the game could have dealt.
+    /// </summary>
+    public static string? Problem(ShapeStorage tray, TrayState state)
+    {
+        var unplaced = 0;
+        foreach (var piece in state.Pieces)
+        {
+            if (CatalogueIndexOf(tray, piece) < 0) return "a piece that is not in the catalogue";
+            if (piece.Colour is < 0 or >= Shape.ShapeColours) return "a colour outside the palette";
+            if (!piece.Used) unplaced++;
+        }
+        return unplaced == 0 ? "no piece left to place" : null;
+    }
+
+    /// <summary>The catalogue's entry with the piece's rows (its saved index first); -1 when there is none.</summary>
+    private static int CatalogueIndexOf(ShapeStorage tray, TrayPiece piece)
     {
         var catalogue = tray.SimpleShapeData;
-        if (piece.Index >= 0 && piece.Index < catalogue.Count && RowsOf(catalogue[piece.Index]).SequenceEqual(piece.Rows)) return catalogue[piece.Index];
-        // Not the catalogue's entry (the catalogue changed, or a test built it): the saved rows are the piece.
-        var template = ShapeCatalog.Parse("[saved]\n" + string.Join('\n', piece.Rows)).Single();
-        if (template.rows is < 1 or > ShapeCatalog.MaxSide || !template.board.Any(r => r.column.Any(filled => filled)))
-            throw new InvalidDataException("A saved piece has no squares.");
-        return template;
+        if (piece.Index >= 0 && piece.Index < catalogue.Count && RowsOf(catalogue[piece.Index]).SequenceEqual(piece.Rows)) return piece.Index;
+        return catalogue.FindIndex(t => RowsOf(t).SequenceEqual(piece.Rows));
     }
 
     private static List<string> RowsOf(ShapeData template)
