@@ -17,22 +17,9 @@ public sealed class SideFileDamageTests : IDisposable
     private string SideFilePath => Path.Combine(_folder, "saves", "Tray.dat");
     private string SavePath => Path.Combine(_folder, "saves", "GridState.dat");
 
-    /// <summary>Drops the first piece of the tray that fits at the first place it fits (top row first).</summary>
     private static void PlayFirstFit(GameSession game)
     {
-        var free = Bits.Board & ~Bits.FromOccupied(game.Occupied());
-        for (var slot = 0; slot < 3; slot++)
-        {
-            var shape = game.Shape(slot);
-            if (!shape.IsAnyOfShapeSquareActive()) continue;
-            var piece = new SolverPiece(shape.CurrentShapeData!);
-            var anchors = piece.FitAnchors(free);
-            if (anchors == UInt128.Zero) continue;
-            game.DropOn(slot, (int)UInt128.TrailingZeroCount(anchors) + piece.Offsets[0]);
-            game.Host.Step(40);
-            return;
-        }
-        throw new InvalidOperationException("No piece fits.");
+        if (!FirstFit.Play(game)) throw new InvalidOperationException("No piece fits.");
     }
 
     /// <summary>A real save of two moves, and its side file.</summary>
