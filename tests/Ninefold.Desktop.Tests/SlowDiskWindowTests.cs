@@ -24,8 +24,8 @@ public sealed class SlowDiskWindowTests : IDisposable
         else game.Signal(how);
 
         Assert.Equal(0, game.WaitForExit());
-        // The first save of this data folder was still on its way when the quit came: it is on disk now, and
-        // it agrees with the settings written after it.
+        // "State Saved" says the first save landed; the autoplayer's later moves were still on their way when the
+        // quit came: they are on disk now, and the save agrees with the settings written after it.
         // The autoplayer's game keeps its save apart from the player's.
         var saved = new BinaryDataSream(Path.Combine(Data, "autoplay"), new GameLog(NullLogger.Instance)).Read(Grid.SaveName);
         Assert.NotNull(saved);
