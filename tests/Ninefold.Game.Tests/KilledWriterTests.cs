@@ -90,9 +90,9 @@ public sealed class KilledWriterTests : IDisposable
     }
 
     [Fact]
-    public void Killed_at_random_moments_while_the_writer_is_behind_and_restarted_three_hundred_times_the_files_always_agree()
+    public void Killed_at_random_moments_while_the_writer_is_behind_and_restarted_six_hundred_times_the_files_always_agree()
     {
-        const int runs = 300;
+        const int runs = 600;
         // The save each ended game left behind, in the order they ended: what would continue it.
         var endings = new List<byte[]>();
         var rounds = new Random(30);

@@ -48,6 +48,66 @@ public sealed class FileWriterTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    /// <summary>A disk that writes in the order it is asked, noting each step; its first write waits until let go.</summary>
+    private sealed class NotingStore : IFileStore, IDisposable
+    {
+        private readonly ManualResetEventSlim _go = new();
+        private readonly List<string> _steps = [];
+
+        /// <summary>Set once the first write has begun.</summary>
+        public ManualResetEventSlim Started { get; } = new();
+
+        public string Steps
+        {
+            get { lock (_steps) return string.Join(' ', _steps); }
+        }
+
+        public void LetGo() => _go.Set();
+
+        public void Dispose()
+        {
+            _go.Dispose();
+            Started.Dispose();
+        }
+
+        public void Replace(string path, byte[] content) => Note(Path.GetFileName(path) + "=" + System.Text.Encoding.UTF8.GetString(content), () => AtomicFile.WriteAllBytes(path, content));
+
+        public void Delete(string path) => Note(Path.GetFileName(path) + "-", () => AtomicFile.Delete(path));
+
+        private void Note(string step, Action write)
+        {
+            Started.Set();
+            _go.Wait(TimeSpan.FromMinutes(1));
+            write();
+            lock (_steps) _steps.Add(step);
+        }
+    }
+
+    [Theory]
+    // script ("h!=1" is an ordered write), then the order in which the steps reached the disk; the first step is
+    // already on its way when the others are handed over, so they all wait.
+    [InlineData("x=0 a=1 h!=1 a=2", "x=0 a=2 h=1")]
+    [InlineData("x=0 h!=1 a=1 a- h!=2", "x=0 a- h=2")]
+    [InlineData("x=0 a=1 h!=1 b=1 a=2 b- h!=2", "x=0 a=2 b- h=2")]
+    public void A_write_that_replaces_a_waiting_one_takes_its_place_and_an_ordered_one_lands_after_everything_before_it(string script, string landed)
+    {
+        using var store = new NotingStore();
+        using var writer = new FileWriter(new GameLog(_log), background: true, store);
+        var first = true;
+        foreach (var step in script.Split(' '))
+        {
+            var name = step.TrimEnd('-').Split('=')[0].TrimEnd('!');
+            if (step.EndsWith('-')) writer.Delete(PathOf(name));
+            else writer.Replace(PathOf(name), System.Text.Encoding.UTF8.GetBytes(step[(step.IndexOf('=') + 1)..]), ordered: step.Contains('!'));
+            // The first step starts before the others are handed over.
+            if (first) Assert.True(store.Started.Wait(TimeSpan.FromSeconds(30)));
+            first = false;
+        }
+        store.LetGo();
+        writer.Flush();
+        Assert.Equal(landed, store.Steps);
+    }
+
     [Fact]
     public void Pending_writes_read_as_what_was_handed_over_and_a_file_on_disk_never_goes_back()
     {

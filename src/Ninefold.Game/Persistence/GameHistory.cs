@@ -113,7 +113,8 @@ public sealed class GameHistory(string folder, GameLog log, FileWriter? writer =
         if (newline) content[at++] = (byte)'\n';
         line.CopyTo(content, at);
         content[^1] = (byte)'\n';
-        _writer.Replace(PathName, content, failed is null ? null : e => { if (e is not null) failed(e); });
+        // Ordered: the line lands after everything handed over before it, the save's deletion at a game over above all.
+        _writer.Replace(PathName, content, failed is null ? null : e => { if (e is not null) failed(e); }, ordered: true);
         if (skip > 0)
             log.Info(string.Create(CultureInfo.InvariantCulture, $"{FileName}: kept the last {MaxGames} games, {skip} older ones dropped."));
     }

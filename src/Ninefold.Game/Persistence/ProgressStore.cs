@@ -214,7 +214,7 @@ public sealed class ProgressStore
             if (e is null) return;
             log.Error($"{StatsFileName} could not be written: " + e.Message);
             notice?.Report(e);
-        });
+        }, ordered: true);
     }
 
     private void TryKeepDamaged(string path, byte[] bytes)

@@ -11,8 +11,10 @@ namespace Ninefold.Platform.Storage;
 /// <remarks>
 /// Strict order for each file: its jobs run one at a time in the order they were handed over, so a file on disk
 /// only ever moves on to a later content and its last write always wins. A new write or delete of a file whose
-/// last job has not started yet replaces that job (at the back of the queue): a slow disk makes the writer skip
-/// contents nobody will read, and at most one job per file waits. Until its last job is done a file reads as what
+/// last job has not started yet replaces that job in its place in the queue: a slow disk makes the writer skip
+/// contents nobody will read, at most one job per file waits, and whatever was handed over after the replaced job
+/// still lands after the file. An ordered write (the history, the totals) lands after everything handed over
+/// before it: when it replaces a waiting job of its file, it goes to the back. Until its last job is done a file reads as what
 /// was handed over (<see cref="TryGetPending"/>), so the game sees its own writes.
 /// Results come back on the game's thread: <see cref="DeliverResults"/> (the engine calls it every frame) runs the
 /// callbacks of finished jobs. The synchronous mode does each job at once, callback included, for the headless
@@ -48,7 +50,11 @@ public sealed class FileWriter : IDisposable
     /// Replaces the file with <paramref name="content"/>, which the writer owns from now on. <paramref name="done"/>
     /// hears the outcome (null for success) on the game's thread. Synchronously, a failure with no callback throws.
     /// </summary>
-    public void Replace(string path, byte[] content, Action<Exception?>? done = null) => Hand(new Job(path, content, done));
+    /// <param name="ordered">
+    /// The file lands only after everything handed over before it, even when it takes the place of a waiting job of
+    /// its own (which then goes to the back of the queue). Other jobs that replace a waiting one take its place.
+    /// </param>
+    public void Replace(string path, byte[] content, Action<Exception?>? done = null, bool ordered = false) => Hand(new Job(path, content, done, ordered));
 
     /// <summary>Deletes the file and its temporary files, after every write of it handed over before.</summary>
     public void Delete(string path, Action<Exception?>? done = null) => Hand(new Job(path, null, done));
@@ -119,15 +125,28 @@ public sealed class FileWriter : IDisposable
         }
         lock (_gate)
         {
-            if (_latest.TryGetValue(job.Path, out var older) && older.Node is { } waiting)
+            _latest.TryGetValue(job.Path, out var older);
+            if (older?.Node is { } waiting && !job.Ordered)
             {
-                // Not started yet: the newer content replaces it, at the back, and its caller hears how that went.
-                _queue.Remove(waiting);
+                // Not started yet: the newer content replaces it in its place, so whatever was handed over after
+                // the older one still lands after the file; its caller hears how that went.
+                waiting.Value = job;
+                job.Node = waiting;
                 older.Node = null;
                 job.Done.InsertRange(0, older.Done);
             }
+            else
+            {
+                if (older?.Node is { } behind)
+                {
+                    // An ordered file waits for everything handed over before it: it goes to the back.
+                    _queue.Remove(behind);
+                    older.Node = null;
+                    job.Done.InsertRange(0, older.Done);
+                }
+                job.Node = _queue.AddLast(job);
+            }
             _latest[job.Path] = job;
-            job.Node = _queue.AddLast(job);
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
@@ -188,9 +207,10 @@ public sealed class FileWriter : IDisposable
         foreach (var done in job.Done) done(job.Failure);
     }
 
-    private sealed class Job(string path, byte[]? content, Action<Exception?>? done)
+    private sealed class Job(string path, byte[]? content, Action<Exception?>? done, bool ordered = false)
     {
         public string Path { get; } = path;
+        public bool Ordered { get; } = ordered;
         /// <summary>What the file is to hold; null deletes it.</summary>
         public byte[]? Content { get; } = content;
         public List<Action<Exception?>> Done { get; } = done is null ? [] : [done];
