@@ -9,7 +9,7 @@ public sealed class TemporarySweepTests : IDisposable
 
     public static TheoryData<string, string> Files => new()
     {
-        { "saves", "Tray.dat" }, { "saves", "GridState.dat" }, { "", "stats.json" }, { "", "stats.json.damaged" }, { "", "history.jsonl" },
+        { "saves", "Tray.dat" }, { "saves", "GridState.dat" }, { "autoplay/saves", "GridState.dat" }, { "", "stats.json" }, { "", "stats.json.damaged" }, { "", "history.jsonl" },
     };
 
     [Theory]

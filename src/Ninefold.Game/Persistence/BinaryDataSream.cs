@@ -37,13 +37,17 @@ public sealed class BinaryDataSream
 
     /// <summary>
     /// The start-up sweep of the game's own files that are replaced atomically (the save, its side file, the
-    /// totals and the history): the temporary files that writes cut short by a kill left beside them go. A file
+    /// autoplayer's save, the totals and the history): the temporary files that writes cut short by a kill left beside them go. A file
     /// the writer still has on its way is left alone, its temporary may be in use.
     /// </summary>
     public static void RemoveStaleTemporaries(string dataFolder, GameLog log, FileWriter writer)
     {
         var saves = Path.Combine(dataFolder, "saves");
-        string[] files = [Path.Combine(saves, Grid.SaveName + ".dat"), Path.Combine(saves, TraySideFile.FileName), .. ProgressStore.FilesIn(dataFolder)];
+        string[] files =
+        [
+            Path.Combine(saves, Grid.SaveName + ".dat"), Path.Combine(saves, TraySideFile.FileName),
+            Path.Combine(dataFolder, GameScene.AutoplayFolder, "saves", Grid.SaveName + ".dat"), .. ProgressStore.FilesIn(dataFolder),
+        ];
         foreach (var file in files)
             if (!writer.TryGetPending(file, out _)) AtomicFile.RemoveStaleTemporaries(file, log);
     }
