@@ -109,8 +109,21 @@ public sealed class KilledWriterTests : IDisposable
                 // Killed after a few writes of this run (or, now and then, not at all and closed as usual).
                 disk.Arm(rounds.Next(8) == 0 ? int.MaxValue : rounds.Next(0, 16));
 
-                var saves = BinaryDataSream.Of(game.Engine);
-                var saved = saves.Peek(Grid.SaveName) is { curscore: >= 1 } ? saves.BytesOf(Grid.SaveName) : null;
+                // The save as the game sees it, what its writer still has on its way included. After the kill the
+                // writer believes in writes the dead disk lost, so a read can find nothing: no real run reads then.
+                var saves = new BinaryDataSream(_folder, new GameLog(NullLogger.Instance), writer);
+                byte[]? Save()
+                {
+                    try
+                    {
+                        return saves.Exists(Grid.SaveName) ? saves.BytesOf(Grid.SaveName) : null;
+                    }
+                    catch (FileNotFoundException)
+                    {
+                        return null;
+                    }
+                }
+                var saved = saves.Peek(Grid.SaveName) is { curscore: >= 1 } ? Save() : null;
                 var continuing = saved is not null && rounds.Next(2) == 0;
                 game.Host.Click(continuing ? game.ContinueButton : game.PlayButton);
                 game.Host.Step(2);
@@ -135,7 +148,7 @@ public sealed class KilledWriterTests : IDisposable
                         game.LoseAndWaitForOffer();
                         Moved();
                     }
-                    var last = saves.BytesOf(Grid.SaveName)!;
+                    var last = Save() ?? [];
                     game.Host.StepSeconds(6);
                     Assert.True(game.GameOverOpen, "the game is over");
                     endings.Add(last);
