@@ -75,7 +75,7 @@ public class SolverRulesTests
                 shape.Lifted = true;
                 scores.Clear();
                 rejected = 0;
-                game.Grid.CheckIfShapeCanBePlaced();
+                game.Grid.CheckIfShapeCanBePlaced(ShapeDrop.Of(shape));
                 shape.Lifted = false;
 
                 var allowed = position.CanPlace(mask);

@@ -18,7 +18,8 @@ public sealed partial class Grid
     private readonly List<GridSquare> _covered = new(81);
     private readonly int[] _coveredCells = new int[81];
 
-    public void CheckIfShapeCanBePlaced()
+    /// <summary>A shape was dropped: place it on the free cells its squares cover, or send it back.</summary>
+    public void CheckIfShapeCanBePlaced(ShapeDrop drop)
     {
         // The covered cells are the free cells the contacts mark. Input runs before the contact passes, and a drag
         // always gets a pass before its frame is drawn, so they are the cells the last frame's preview showed.
@@ -30,20 +31,18 @@ public sealed partial class Grid
             cell.Selected = false;
         }
 
-        var shape = shapeStorage.GetCurrentSelectedShape();
-        if (shape is null) return;
+        // The drop says which shape it was; one no longer in play (a drop run again) changes nothing.
+        if (!drop.InPlay) return;
+        currentActiveSquareColor_ = drop.Colour;
 
-        // The dropped shape is the tray's own object: its colour is read from it, not looked up by name.
-        currentActiveSquareColor_ = shape.currentColorforShape;
-
-        if (shape.TotalSquareNumber != _covered.Count)
+        if (drop.Squares != _covered.Count)
         {
             GameEvents.MoveShapeToStartPosition.Raise();
             return;
         }
 
         for (var k = 0; k < _covered.Count; k++) _coveredCells[k] = _covered[k].SquareIndex;
-        Board.Place(_coveredCells.AsSpan(0, _covered.Count), currentActiveSquareColor_, shape.diamondIndex, shape.diamondColor);
+        Board.Place(_coveredCells.AsSpan(0, _covered.Count), currentActiveSquareColor_, drop.DiamondIndex, drop.DiamondColour);
         foreach (var cell in _covered) cell.ActivateSquare();
         GameEvents.AddScores.Raise(_covered.Count);
         PlaceOnGridSound?.Play();
