@@ -107,5 +107,5 @@ public class PlacementBenchmark
     }
 
     [Benchmark(Description = "placement with a cleared row and the lose check")]
-    public void Place() => _game.Grid.CheckIfShapeCanBePlaced();
+    public void Place() => _game.Grid.CheckIfShapeCanBePlaced(ShapeDrop.Of(_game.Tray.shapeList[0]));
 }

@@ -9,6 +9,8 @@ namespace Ninefold.Benchmarks;
 /// each of the engine's searches, measured on the thread that runs it, as one line of percentiles.
 /// Run: dotnet run -c Release --project bench/Ninefold.Benchmarks -- strength [--games N] [--first-seed S]
 /// [--threads T] [--limit PLACEMENTS] [--beam A,B] [--lookahead N] [--noplace COST] [--weights name=value,...]
+/// [--per-game]: also one line per engine game, its seed, score, placements and a digest of every move it made, so
+/// two builds can be compared move for move.
 /// </summary>
 public static class StrengthBench
 {
@@ -28,8 +30,10 @@ public static class StrengthBench
         var at = Array.IndexOf(args, "--weights");
         var weights = at >= 0 && at + 1 < args.Length ? args[at + 1] : "";
         var searches = new List<long>[threads];
+        var perGame = args.Contains("--per-game") ? new GameDigest[games] : null;
         var engine = Measure("move engine", games, firstSeed, threads, limit, catalogue,
-            (library, thread) => new TimedPlayer(new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1]) { Lookahead = Option(args, "--lookahead", fallback.Lookahead), NoPlaceCost = Option(args, "--noplace", fallback.NoPlaceCost) }), searches[thread] = []));
+            (library, thread) => new TimedPlayer(new EnginePlayer(library, new MoveEngine(Weighted(weights), beam[0], beam[1]) { Lookahead = Option(args, "--lookahead", fallback.Lookahead), NoPlaceCost = Option(args, "--noplace", fallback.NoPlaceCost) }), searches[thread] = []),
+            perGame);
         var ticks = searches.SelectMany(t => t).Order().ToArray();
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -44,7 +48,8 @@ public static class StrengthBench
     private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, ISolverPlayer> make) =>
         Measure(name, games, firstSeed, threads, limit, catalogue, (library, _) => make(library));
 
-    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, int, ISolverPlayer> make)
+    private static Summary Measure(string name, int games, int firstSeed, int threads, int limit, List<ShapeData> catalogue, Func<PieceLibrary, int, ISolverPlayer> make,
+        GameDigest[]? perGame = null)
     {
         var results = new SimulatedGame[games];
         var seconds = new double[games];
@@ -54,13 +59,17 @@ public static class StrengthBench
         {
             var library = new PieceLibrary(catalogue);
             var simulation = new GameSimulation(library);
-            var player = make(library, thread);
+            var made = make(library, thread);
+            var digest = perGame is null ? null : new DigestPlayer(made);
+            var player = digest ?? made;
             int i;
             while ((i = Interlocked.Increment(ref next)) < games)
             {
                 var clock = Stopwatch.StartNew();
+                digest?.Reset();
                 results[i] = simulation.Play(firstSeed + i, player, limit);
                 seconds[i] = clock.Elapsed.TotalSeconds;
+                if (perGame is not null) perGame[i] = new GameDigest(results[i], digest!.Digest);
             }
         })).ToList();
         workers.ForEach(t => t.Start());
@@ -73,7 +82,31 @@ public static class StrengthBench
         var busy = seconds.Sum();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-16} score mean {scores.Average(),10:0} median {Median(scores),10:0} max {scores[^1],10:0} | placements mean {lengths.Average(),8:0} median {Median(lengths),8:0} max {lengths[^1],8:0} | {placements / busy,9:0} moves/s a thread, {results.Sum(r => r.Positions) / busy,11:0} positions/s | {results.Count(r => r.HitLimit)} at the limit | {wall.Elapsed.TotalSeconds:0.0} s"));
+        if (perGame is not null)
+            foreach (var game in perGame)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"seed {game.Game.Seed}: score {game.Game.Score}, placements {game.Game.Placements}, moves {game.Moves:x16}"));
         return new Summary(scores.Average(), Median(scores), Median(lengths));
+    }
+
+    private readonly record struct GameDigest(SimulatedGame Game, ulong Moves);
+
+    /// <summary>Folds every move the player makes (slot and placement, in order) into one number, FNV-1a.</summary>
+    private sealed class DigestPlayer(ISolverPlayer player) : ISolverPlayer
+    {
+        public ulong Digest { get; private set; } = Basis;
+        private const ulong Basis = 14695981039346656037, Prime = 1099511628211;
+
+        public long Positions => player.Positions;
+
+        public void Reset() => Digest = Basis;
+
+        public bool TryChoose(in BoardPosition position, ReadOnlySpan<SolverPiece?> tray, int catalogueBound, out SolverMove move)
+        {
+            var found = player.TryChoose(position, tray, catalogueBound, out move);
+            Digest = (Digest ^ (ulong)(found ? move.Slot * 1000 + move.Placement : -1)) * Prime;
+            return found;
+        }
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public class DraggingTests
     private static int CountDrops(GameFixture game, Action gesture)
     {
         var drops = 0;
-        Action count = () => drops++;
+        Action<ShapeDrop> count = _ => drops++;
         GameEvents.CheckIfShapeCanBePlaced.Subscribe(count);
         try { gesture(); }
         finally { GameEvents.CheckIfShapeCanBePlaced.Unsubscribe(count); }

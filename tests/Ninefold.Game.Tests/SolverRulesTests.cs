@@ -3,7 +3,10 @@ using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Tests;
 
-/// <summary>The move engine's bit rules against the real grid: fit, placement, clears, points and combo.</summary>
+/// <summary>
+/// The one board model through the real grid: a drop's fit, placement, clears, points and combo are the rules the
+/// move engine searches with, and the tray's deal and the simulated game follow the game.
+/// </summary>
 public class SolverRulesTests
 {
     private const uint EveryGroup = (1u << Bits.GroupCount) - 1;
@@ -41,7 +44,7 @@ public class SolverRulesTests
     }
 
     [Fact]
-    public void Placement_clears_points_and_combo_agree_with_the_grid_on_thousands_of_random_positions()
+    public void A_drop_on_the_grid_places_clears_and_scores_by_the_board_models_rules_on_thousands_of_random_positions()
     {
         using var game = new GameFixture(seed: 77);
         var library = new PieceLibrary(game.Tray.SimpleShapeData);
@@ -75,7 +78,7 @@ public class SolverRulesTests
                 shape.Lifted = true;
                 scores.Clear();
                 rejected = 0;
-                game.Grid.CheckIfShapeCanBePlaced();
+                game.Grid.CheckIfShapeCanBePlaced(ShapeDrop.Of(shape));
                 shape.Lifted = false;
 
                 var allowed = position.CanPlace(mask);
@@ -90,6 +93,8 @@ public class SolverRulesTests
                 var next = position.Place(mask, piece.Squares, EveryGroup, out var points, out var cleared);
                 Assert.Equal([piece.Squares, points - piece.Squares], scores);
                 Assert.Equal(next.Filled, Bits.FromOccupied(game.Occupied()));
+                // The grid's model is the position the engine would search from next.
+                Assert.Equal(next, game.Grid.Board.Position);
                 Assert.Equal(next.Combo, game.Grid.comboNumber);
                 Assert.Equal(next.Stick, game.Grid.stickNonComplete);
                 // The touched groups are enough, unless the board came with a full group already.

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ninefold.Game.Board;
 
 // The preview of a drop while a shape hovers over the board.
@@ -25,8 +27,15 @@ public sealed partial class Grid
         if (shape is null || shape.TotalSquareNumber != _hovered.Count) return;
 
         Array.Clear(_inHovered);
-        foreach (var i in _hovered) _inHovered[i] = true;
-        CollectCompleting(lines, squares, _inHovered, _completing);
+        var hovered = UInt128.Zero;
+        foreach (var i in _hovered)
+        {
+            _inHovered[i] = true;
+            hovered |= Bits.Cell(i);
+        }
+        _completing.Clear();
+        for (var groups = Board.CompletedWith(hovered); groups != 0; groups &= groups - 1)
+            _completing.AddRange(Bits.Lines[BitOperations.TrailingZeroCount(groups)]);
         var texture = squareTextureData.getTextureDatabyColor(shape.currentColorforShape);
 
         Array.Clear(_inCompleting);
@@ -39,25 +48,18 @@ public sealed partial class Grid
         }
     }
 
+    /// <summary>The cells of every line, then every square, of these lists that the hovered cells would complete.</summary>
     public List<int> CheckIfSquaresAreCompletedOnHover(List<int[]> linesdata, List<int[]> squaredata, List<int> hoverIndexs)
     {
-        var hovered = new bool[BoardRules.CellCount];
-        foreach (var i in hoverIndexs) hovered[i] = true;
+        var hovered = Bits.FromCells(hoverIndexs);
         var result = new List<int>();
-        CollectCompleting(linesdata, squaredata, hovered, result);
+        foreach (var line in linesdata)
+            if (Board.WouldComplete(line, hovered)) result.AddRange(line);
+        foreach (var square in squaredata)
+            if (Board.WouldComplete(square, hovered)) result.AddRange(square);
         return result;
     }
 
     public List<int> checkIfAnyLineIsCompletedOnHover(List<int> hoverIndex, SquareTextureData.TextureData textureData) =>
         CheckIfSquaresAreCompletedOnHover(lines, squares, hoverIndex);
-
-    /// <summary>The cells of every line, then every square, that the hovered cells would complete.</summary>
-    private void CollectCompleting(List<int[]> linesdata, List<int[]> squaredata, bool[] hovered, List<int> result)
-    {
-        result.Clear();
-        foreach (var line in linesdata)
-            if (Rules.WouldComplete(line, hovered)) result.AddRange(line);
-        foreach (var square in squaredata)
-            if (Rules.WouldComplete(square, hovered)) result.AddRange(square);
-    }
 }

@@ -21,15 +21,11 @@ public sealed partial class Grid
 
     public bool CheckIfShapeCanBePlacesOnGrid(Shape currentShape)
     {
-        var data = currentShape.CurrentShapeData;
-        if (data is null) return false;
-        // On the stack: this runs for every tray shape after every placement.
-        Span<int> filled = stackalloc int[BoardRules.CellCount];
-        if (data.rows * data.columns > filled.Length) return false;
-        var count = BoardRules.FilledPositions(data, filled);
-        if (currentShape.TotalSquareNumber != count)
+        if (currentShape.CurrentShapeData is not { } data || data.rows * data.columns > BoardRules.CellCount) return false;
+        var piece = Pieces.For(data);
+        if (currentShape.TotalSquareNumber != piece.Squares)
             Engine.Log.Error("Number of filled up squares are not the same as the original shape have");
-        return Rules.FitsSomewhere(data.columns, data.rows, filled[..count]);
+        return Board.Fits(piece);
     }
 
     public List<int[]> GetAllSquaresCombination(int columns, int rows)

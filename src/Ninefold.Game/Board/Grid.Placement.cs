@@ -3,7 +3,8 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Board;
 
-// Placing a dropped shape, clearing full lines and squares, and scoring them.
+// Placing a dropped shape, clearing full lines and squares, and scoring them: the board model does it, the grid
+// tells the game and paints the cells.
 public sealed partial class Grid
 {
     /// <summary>The lines and squares one placement completed. "Completedlines" is the design's spelling.</summary>
@@ -15,8 +16,10 @@ public sealed partial class Grid
     }
 
     private readonly List<GridSquare> _covered = new(81);
+    private readonly int[] _coveredCells = new int[81];
 
-    public void CheckIfShapeCanBePlaced()
+    /// <summary>A shape was dropped: place it on the free cells its squares cover, or send it back.</summary>
+    public void CheckIfShapeCanBePlaced(ShapeDrop drop)
     {
         // The covered cells are the free cells the contacts mark. Input runs before the contact passes, and a drag
         // always gets a pass before its frame is drawn, so they are the cells the last frame's preview showed.
@@ -28,24 +31,19 @@ public sealed partial class Grid
             cell.Selected = false;
         }
 
-        var shape = shapeStorage.GetCurrentSelectedShape();
-        if (shape is null) return;
+        // The drop says which shape it was; one no longer in play (a drop run again) changes nothing.
+        if (!drop.InPlay) return;
+        currentActiveSquareColor_ = drop.Colour;
 
-        // The dropped shape is the tray's own object: its colour is read from it, not looked up by name.
-        currentActiveSquareColor_ = shape.currentColorforShape;
-
-        if (shape.TotalSquareNumber != _covered.Count)
+        if (drop.Squares != _covered.Count)
         {
             GameEvents.MoveShapeToStartPosition.Raise();
             return;
         }
 
-        for (var k = 0; k < _covered.Count; k++)
-        {
-            var cell = _covered[k];
-            cell.CurrentSquareColor = k == shape.diamondIndex ? shape.diamondColor : currentActiveSquareColor_;
-            cell.ActivateSquare();
-        }
+        for (var k = 0; k < _covered.Count; k++) _coveredCells[k] = _covered[k].SquareIndex;
+        Board.Place(_coveredCells.AsSpan(0, _covered.Count), currentActiveSquareColor_, drop.DiamondIndex, drop.DiamondColour);
+        foreach (var cell in _covered) cell.ActivateSquare();
         GameEvents.AddScores.Raise(_covered.Count);
         PlaceOnGridSound?.Play();
         GameEvents.SetShapeInactive.Raise(false);
@@ -61,70 +59,43 @@ public sealed partial class Grid
 
     public void checkIfAnyLineIsCompleted()
     {
-        var (clearedLines, clearedSquares) = CheckIfSquaresAreCompleted(lines, squares);
-        var n = clearedLines.Count;
-        var s = clearedSquares.Count;
-        var comboBonus = 0;
-        if (n + s == 0)
+        var (clear, clearedLines, clearedSquares) = CheckIfSquaresAreCompleted();
+        if (clear.ComboEnded) GameEvents.ActivateComboAnimation.Raise(0);
+        if (clear.ComboPaid)
         {
-            stickNonComplete++;
-            if (stickNonComplete > 2)
-            {
-                stickNonComplete = 0;
-                GameEvents.ActivateComboAnimation.Raise(0);
-                comboNumber = 0;
-            }
+            GameEvents.ActivateComboAnimation.Raise(1);
+            GameEvents.ShowComboWriting.Raise(Vector2.Zero, clear.Combo);
+            var first = clear.Lines > 0 ? clearedLines[0] : clearedSquares[0];
+            GameEvents.ShowCongratulationWritings.Raise(first.center, clear.Points.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        else
-        {
-            comboNumber += n + s;
-            stickNonComplete = 0;
-            if (comboNumber >= 3)
-            {
-                GameEvents.ActivateComboAnimation.Raise(1);
-                GameEvents.ShowComboWriting.Raise(Vector2.Zero, comboNumber);
-                comboBonus = BoardRules.ComboBonus(comboNumber);
-            }
-        }
-
-        var total = BoardRules.ClearPoints(n, s, ONE_LINE_SCORE, ONE_SQUARE_SCORE, DOUBLE_BONUS_SCORE, comboBonus);
-        if (comboBonus > 0)
-        {
-            var first = n > 0 ? clearedLines[0] : clearedSquares[0];
-            GameEvents.ShowCongratulationWritings.Raise(first.center, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        GameEvents.AddScores.Raise(total);
-        if (n + s > 0) LineCompleteSound?.Play();
+        GameEvents.AddScores.Raise(clear.Points);
+        if (clear.Count > 0) LineCompleteSound?.Play();
         CheckIfPlayerLost();
     }
 
-    public (List<CompletedlinesAndSquares> Lines, List<CompletedlinesAndSquares> Squares) CheckIfSquaresAreCompleted(
-        List<int[]> linesdata, List<int[]> squaredata)
+    /// <summary>
+    /// Clears the full rows, columns and 3 x 3 squares through the board model and paints them away: each cell's
+    /// clearing animation, then each cleared line's points over its middle cell (the columns, then the rows, then
+    /// the squares).
+    /// </summary>
+    public (BoardClear Clear, List<CompletedlinesAndSquares> Lines, List<CompletedlinesAndSquares> Squares) CheckIfSquaresAreCompleted()
     {
-        // Both lists are found before any cell is cleared, so a cell in a full row and a full column counts twice.
-        var fullLines = linesdata.Where(Rules.IsFull).ToList();
-        var fullSquares = squaredata.Where(Rules.IsFull).ToList();
-        return (Clear(fullLines, false, ONE_LINE_SCORE), Clear(fullSquares, true, ONE_SQUARE_SCORE));
-    }
-
-    private List<CompletedlinesAndSquares> Clear(List<int[]> groups, bool isSquare, int score)
-    {
-        var result = new List<CompletedlinesAndSquares>(groups.Count);
-        foreach (var group in groups)
+        var clear = Board.Clear();
+        var clearedLines = new List<CompletedlinesAndSquares>(clear.Lines);
+        var clearedSquares = new List<CompletedlinesAndSquares>(clear.Squares);
+        for (var groups = clear.Groups; groups != 0; groups &= groups - 1)
         {
+            var g = BitOperations.TrailingZeroCount(groups);
+            var group = Bits.Lines[g];
             foreach (var index in group) _cells[index].Deactivate();
-            foreach (var index in group)
-            {
-                var cell = _cells[index];
-                cell.CurrentSquareColor = Config.SquareColor.NotSet;
-                cell.Selected = false;
-                cell.SquareOccupied = false;
-            }
+            foreach (var index in group) _cells[index].Selected = false;
+            var isSquare = !Bits.IsLine(g);
+            var score = isSquare ? ONE_SQUARE_SCORE : ONE_LINE_SCORE;
             var middle = _gridSquares[group[group.Length / 2]].Transform.LocalPosition;
             var centre = new Vector2(middle.X, middle.Y);
             GameEvents.ShowSmallSquareWritings.Raise(centre, score);
-            result.Add(new CompletedlinesAndSquares { center = centre, isSquare = isSquare, Score = score });
+            (isSquare ? clearedSquares : clearedLines).Add(new CompletedlinesAndSquares { center = centre, isSquare = isSquare, Score = score });
         }
-        return result;
+        return (clear, clearedLines, clearedSquares);
     }
 }

@@ -45,10 +45,11 @@ public sealed partial class Grid
             curscore = settings.GetInt(SettingKeys.CurrentScore.Name),
             targetscore = settings.GetInt(SettingKeys.Goal.Name),
         };
-        foreach (var cell in _cells)
+        for (var i = 0; i < _cells.Length; i++)
         {
-            state.activeSquares.Add(cell.SquareOccupied ? 1 : 0);
-            state.activeSquaresColors.Add(cell.SquareOccupied ? (int)cell.CurrentSquareColor : 0);
+            var occupied = Board.IsOccupied(i);
+            state.activeSquares.Add(occupied ? 1 : 0);
+            state.activeSquaresColors.Add(occupied ? (int)Board.ColourOf(i) : 0);
         }
         StartRoutine(SaveInBackground(state));
     }

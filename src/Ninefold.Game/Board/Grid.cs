@@ -4,7 +4,10 @@ using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Board;
 
-/// <summary>The board controller: builds and lays out the 81 cells and listens to the game's events.</summary>
+/// <summary>
+/// The board controller: builds and lays out the 81 cells and listens to the game's events. It owns the board's
+/// model (<see cref="Board"/>): a drop is placed and cleared there, and the cells show what it holds.
+/// </summary>
 public sealed partial class Grid : Component
 {
     public ShapeStorage shapeStorage = null!;
@@ -23,20 +26,34 @@ public sealed partial class Grid : Component
     public SquareTextureData squareTextureData = null!;
     private SquareColor currentActiveSquareColor_;
     private float _preferredWidth = 117;
-    public int comboNumber;
-    public int stickNonComplete;
+    /// <summary>The running combo count and the placements in a row without a clear, kept by the board model.</summary>
+    public int comboNumber
+    {
+        get => Board.Combo;
+        set => Board.Combo = value;
+    }
+    public int stickNonComplete
+    {
+        get => Board.Stick;
+        set => Board.Stick = value;
+    }
     public List<int[]> lines = [];
     public List<int[]> squares = [];
-    public int ONE_LINE_SCORE = 25;
-    public int ONE_SQUARE_SCORE = 35;
-    public int DOUBLE_BONUS_SCORE = 15;
+    // The points are the board model's; these are their names on the grid.
+    public int ONE_LINE_SCORE => BoardPosition.LineScore;
+    public int ONE_SQUARE_SCORE => BoardPosition.SquareScore;
+    public int DOUBLE_BONUS_SCORE => BoardPosition.DoubleBonus;
+
+    /// <summary>The board's truth: its cells' occupancy and colours, the combo, placing, clearing and scoring.</summary>
+    public BoardModel Board { get; } = new();
 
     // The cells' components, in cell-index order, so the per-contact work does no lookups.
     private GridSquare[] _cells = [];
 
-    // The pure board rules, reading the cells' occupancy.
-    private BoardRules? _rules;
-    private BoardRules Rules => _rules ??= new BoardRules(i => _cells[i].SquareOccupied);
+    // The pieces as the board sees them, built once: the lose check's and the move engine's.
+    private PieceLibrary? _pieces;
+    /// <summary>The tray's catalogue with every template's placements on the board worked out.</summary>
+    public PieceLibrary Pieces => _pieces ??= new PieceLibrary(shapeStorage.SimpleShapeData);
 
     public IReadOnlyList<SceneObject> GridSquares => _gridSquares;
     public GridSquare Cell(int index) => _cells[index];
@@ -103,6 +120,7 @@ public sealed partial class Grid : Component
                 var cell = Engine.Instantiate(gridSquare, Owner);
                 _gridSquares.Add(cell);
                 var square = cell.GetComponent<GridSquare>()!;
+                square.Board = Board;
                 square.SquareIndex = row * columns + column;
                 cell.Transform.LocalScale = Transform.LocalScale;
                 square.setImage(_lineIndicator.GetGridSquareIndex(square.SquareIndex) % 2 == 1);

@@ -4,7 +4,10 @@ using static Ninefold.Game.Presentation.Config;
 
 namespace Ninefold.Game.Board;
 
-/// <summary>One board cell: its images, whether a square occupies it, and contact with dragged shape squares.</summary>
+/// <summary>
+/// One board cell: its images and contact with dragged shape squares. Whether a square occupies it and in which
+/// colour is the board model's (the grid hands each cell its model); the cell reads and writes it there.
+/// </summary>
 public sealed class GridSquare : Component, ITriggerHandler
 {
     public Image hoverImage = null!;
@@ -14,11 +17,28 @@ public sealed class GridSquare : Component, ITriggerHandler
     public Text GridIndexText = null!;
     public Image HoverLineCompleteImage = null!;
     public List<Sprite> normalImages = [];
-    public SquareColor CurrentSquareColor;
+
+    /// <summary>The board this cell shows; a cell outside a grid (the template) keeps one of its own.</summary>
+    public BoardModel Board
+    {
+        get => _board ??= new BoardModel();
+        set => _board = value;
+    }
+    private BoardModel? _board;
+
+    public SquareColor CurrentSquareColor
+    {
+        get => Board.ColourOf(SquareIndex);
+        set => Board.SetColour(SquareIndex, value);
+    }
 
     public bool Selected { get; set; }
     public int SquareIndex { get; set; }
-    public bool SquareOccupied { get; set; }
+    public bool SquareOccupied
+    {
+        get => Board.IsOccupied(SquareIndex);
+        set => Board.SetOccupied(SquareIndex, value);
+    }
     public bool OnDragInsideSquare;
 
     // Every clearing tween still running: a cell in two cleared groups shrinks twice at once.

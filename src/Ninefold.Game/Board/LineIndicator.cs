@@ -2,7 +2,10 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Board;
 
-/// <summary>The board's fixed geometry: cell indexes by row and column, 3 x 3 squares and their borders.</summary>
+/// <summary>
+/// The board's fixed geometry: cell indexes by row and column, 3 x 3 squares and their borders. The tables are
+/// the board's one list of lines (<see cref="Bits.Lines"/>) laid out as the design has them.
+/// </summary>
 public sealed class LineIndicator : Component
 {
     public readonly int[,] line_data = BuildLines();
@@ -13,19 +16,16 @@ public sealed class LineIndicator : Component
     private readonly int[] _topBorderBoxes = [0, 1, 2, 3, 4, 5, 6, 7, 8, 27, 28, 29, 30, 31, 32, 33, 34, 35, 54, 55, 56, 57, 58, 59, 60, 61, 62];
     private readonly int[] _bottomBorderBoxes = [72, 73, 74, 75, 76, 77, 78, 79, 80];
 
-    private static int[,] BuildLines()
-    {
-        var table = new int[9, 9];
-        for (var r = 0; r < 9; r++)
-            for (var c = 0; c < 9; c++) table[r, c] = r * 9 + c;
-        return table;
-    }
+    private static int[,] BuildLines() => Table(Bits.FirstRow);
 
-    private static int[,] BuildSquares()
+    private static int[,] BuildSquares() => Table(Bits.FirstSquare);
+
+    /// <summary>Nine groups of the board's lines, one a table row: the rows (cells left to right) or the squares.</summary>
+    private static int[,] Table(int firstGroup)
     {
         var table = new int[9, 9];
-        for (var s = 0; s < 9; s++)
-            for (var k = 0; k < 9; k++) table[s, k] = (3 * (s / 3) + k / 3) * 9 + 3 * (s % 3) + k % 3;
+        for (var g = 0; g < 9; g++)
+            for (var k = 0; k < 9; k++) table[g, k] = Bits.Lines[firstGroup + g][k];
         return table;
     }
 

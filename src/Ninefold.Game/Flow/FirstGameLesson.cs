@@ -217,22 +217,22 @@ public sealed class FirstGameLesson : Component
     /// </summary>
     private bool OnePieceFromFull()
     {
-        var position = advisor.ReadPosition();
+        var board = advisor.grid.Board;
         var best = uint.MaxValue;
         foreach (var piece in advisor.ReadTray())
         {
             if (piece is null) continue;
             foreach (var mask in piece.Masks)
             {
-                if (!position.CanPlace(mask)) continue;
-                var full = Bits.FullGroups(position.Filled | mask);
+                if (!board.Position.CanPlace(mask)) continue;
+                var full = board.CompletedWith(mask);
                 if (full != 0) best = Math.Min(best, (uint)System.Numerics.BitOperations.TrailingZeroCount(full));
             }
         }
         if (best == uint.MaxValue) return false;
+        // The group's cells in ascending order, as every line lists them.
         _groupCount = 0;
-        for (var i = 0; i < Bits.Cells; i++)
-            if (Bits.Has(Bits.Groups[best], i)) _group[_groupCount++] = i;
+        foreach (var cell in Bits.Lines[(int)best]) _group[_groupCount++] = cell;
         return true;
     }
 

@@ -12,7 +12,8 @@ public static class GameEvents
     public static readonly Signal<bool> GameRevive = new();
     public static readonly Signal GameRevivedByAd = new();
     public static readonly Signal<int> AddScores = new();
-    public static readonly Signal CheckIfShapeCanBePlaced = new();
+    /// <summary>A shape was let go: it says which one and what it holds (see <see cref="Shape.DropShape"/>).</summary>
+    public static readonly Signal<ShapeDrop> CheckIfShapeCanBePlaced = new();
     public static readonly Signal MoveShapeToStartPosition = new();
     public static readonly Signal<bool> RequestNewShapes = new();
     public static readonly Signal<bool> SetShapeInactive = new();

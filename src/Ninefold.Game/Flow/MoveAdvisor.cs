@@ -3,8 +3,8 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Flow;
 
 /// <summary>
-/// The move engine's view of the game scene: reads the board, the combo and the tray, and asks the engine for the
-/// best line. Used by the hint, the autoplayer and the tray's fit shading; it searches only when asked. The hint and
+/// The move engine's view of the game scene: the board model the grid owns (cells, combo and all, read as it is,
+/// never rebuilt) and the tray, and asks the engine for the best line. Used by the hint, the autoplayer and the tray's fit shading; it searches only when asked. The hint and
 /// the autoplayer ask through <see cref="Advance"/>, which spreads a search over frames, a fixed number of boards a
 /// frame, so no frame waits on a whole search and a seeded run plays the same frame for frame.
 /// </summary>
@@ -14,7 +14,6 @@ public sealed class MoveAdvisor : Component
     public ShapeStorage shapeStorage = null!;
 
     private readonly SolverPiece?[] _tray = new SolverPiece?[3];
-    private PieceLibrary? _library;
     private int _bound = -1;
 
     /// <summary>Boards the engine looks at in one frame for <see cref="Advance"/>; a whole search takes a few frames.</summary>
@@ -47,19 +46,10 @@ public sealed class MoveAdvisor : Component
     /// <summary>Play is on: the board is ready and the start popup is gone.</summary>
     public bool Playing => Ready && StartPopup is not { gameStartPopup.ActiveInHierarchy: true };
 
-    private PieceLibrary Library => _library ??= new PieceLibrary(shapeStorage.SimpleShapeData);
+    private PieceLibrary Library => grid.Pieces;
 
     /// <summary>The board is built (its cells exist once the grid has started) and its start-up animation is over.</summary>
     public bool Ready => grid.GridSquares.Count == Bits.Cells && !grid.fillGrid && !grid.emptyGrid;
-
-    public BoardPosition ReadPosition()
-    {
-        var filled = UInt128.Zero;
-        if (grid.GridSquares.Count == Bits.Cells)
-            for (var i = 0; i < Bits.Cells; i++)
-                if (grid.Cell(i).SquareOccupied) filled |= Bits.Cell(i);
-        return new BoardPosition(filled, grid.comboNumber, grid.stickNonComplete);
-    }
 
     /// <summary>The tray as the engine sees it: the piece of each slot, or null for a slot already played.</summary>
     public ReadOnlySpan<SolverPiece?> ReadTray()
@@ -77,7 +67,7 @@ public sealed class MoveAdvisor : Component
     {
         FollowBound();
         _begun = false;
-        return MoveEngine.Search(ReadPosition(), Ready ? ReadTray() : []);
+        return MoveEngine.Search(grid.Board.Position, Ready ? ReadTray() : []);
     }
 
     /// <summary>
@@ -88,7 +78,7 @@ public sealed class MoveAdvisor : Component
     public bool Advance(out SolverLine line)
     {
         line = MoveEngine.Line;
-        var position = ReadPosition();
+        var position = grid.Board.Position;
         var tray = Ready ? ReadTray() : [];
         if (!_begun || position != _searched || !IsSearchedTray(tray))
         {

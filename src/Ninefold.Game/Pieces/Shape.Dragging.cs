@@ -75,16 +75,17 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
 
     /// <summary>
     /// The drop: asks the board to place the shape where it lies, then puts it back in its slot. The whole protocol
-    /// runs here, through events that carry nothing:
+    /// runs here:
     /// <list type="number">
     /// <item><c>CheckIfShapeCanBePlaced</c> is raised while the shape is still <see cref="Lifted"/> and where the
-    /// pointer left it. The board asks the tray for the lifted shape (the first one with squares), takes the free
-    /// cells its contacts mark, and either places it, raising <c>SetShapeInactive</c>(false), which empties the
-    /// lifted shape, and <c>RequestNewShapes</c> when no shape with squares is left in the tray, or refuses it,
-    /// raising <c>MoveShapeToStartPosition</c> (every shape plays its sound).</item>
+    /// pointer left it, carrying the drop (<see cref="ShapeDrop"/>): this shape, its cells, and whether it is in
+    /// play (lifted, with squares). The board takes the free cells its contacts mark and, for a shape in play,
+    /// either places it, raising <c>SetShapeInactive</c>(false), which empties the lifted shape, and
+    /// <c>RequestNewShapes</c> when no shape with squares is left in the tray, or refuses it, raising
+    /// <c>MoveShapeToStartPosition</c> (every shape plays its sound).</item>
     /// <item>Back in its slot at its tray scale, the shape is no longer lifted.</item>
     /// </list>
-    /// A drag that ends runs this twice, from pointer-up and from end-drag; the second run finds no lifted shape,
+    /// A drag that ends runs this twice, from pointer-up and from end-drag; the second run's drop is not in play,
     /// so the board changes nothing. A release within the lift's 0.15 s (a quick tap) leaves the lift movement
     /// running: its next step lifts the shape again, and its end runs this once more, from the end of the lift.
     /// Safe to repeat.
@@ -94,7 +95,7 @@ public sealed partial class Shape : IPointerDownHandler, IBeginDragHandler, IDra
         animRunning = false;
         foreach (var square in _currentShape)
             if (square.ActiveSelf) square.Transform.LocalScale = LiftedSquareScale;
-        GameEvents.CheckIfShapeCanBePlaced.Raise();
+        GameEvents.CheckIfShapeCanBePlaced.Raise(ShapeDrop.Of(this));
         _transform.LocalPosition = _startPosition;
         _transform.LocalScale = new Vector3(_shapeStartScale.X, _shapeStartScale.Y, 0);
         Lifted = false;

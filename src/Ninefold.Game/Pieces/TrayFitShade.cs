@@ -59,7 +59,7 @@ public sealed class TrayFitShade : Component
     private void Refresh()
     {
         Refreshes++;
-        var free = advisor.ReadPosition().Free;
+        var free = advisor.grid.Board.Free;
         var tray = advisor.ReadTray();
         var shapes = advisor.shapeStorage.shapeList;
         for (var k = 0; k < tray.Length && k < shapes.Count; k++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Progress;
@@ -136,19 +137,10 @@ public sealed class ProgressKeeper : Component
         if (resetByGameRevival || !_playing) return;
         // Raised by a placement after its cells are taken and before anything clears: what is full now clears.
         _tally.Placements++;
-        for (var i = 0; i < 9; i++)
-        {
-            if (Full(k => i * 9 + k)) _tally.RowsCleared++;
-            if (Full(k => k * 9 + i)) _tally.ColumnsCleared++;
-            if (Full(k => (i / 3 * 3 + k / 3) * 9 + i % 3 * 3 + k % 3)) _tally.SquaresCleared++;
-        }
-    }
-
-    private bool Full(Func<int, int> cellOf)
-    {
-        for (var k = 0; k < 9; k++)
-            if (!grid.Cell(cellOf(k)).SquareOccupied) return false;
-        return true;
+        var full = Bits.FullGroups(grid.Board.Filled);
+        _tally.ColumnsCleared += BitOperations.PopCount(full & ((1u << Bits.FirstRow) - 1));
+        _tally.RowsCleared += BitOperations.PopCount(full & Bits.LineGroups & ~((1u << Bits.FirstRow) - 1));
+        _tally.SquaresCleared += BitOperations.PopCount(full >> Bits.FirstSquare);
     }
 
     public void OnRevived()

@@ -9,8 +9,6 @@ public readonly record struct SimulatedGame(int Seed, int Score, int Placements,
 /// </summary>
 public sealed class SimulatedState
 {
-    private const uint EveryGroup = (1u << Bits.GroupCount) - 1;
-
     public BoardPosition Position { get; set; } = BoardPosition.Empty;
     public SolverPiece?[] Tray { get; } = new SolverPiece?[3];
     public int Score { get; set; }
@@ -34,8 +32,7 @@ public sealed class SimulatedState
         var position = Position;
         if (!position.CanPlace(mask)) throw new InvalidOperationException("the move does not fit");
 
-        var filled = position.Filled | mask;
-        var cleared = Bits.FullGroups(filled, EveryGroup);
+        var placed = position with { Filled = position.Filled | mask };
         AddScore(piece.Squares);
         Tray[move.Slot] = null;
         if (Tray[0] is null && Tray[1] is null && Tray[2] is null)
@@ -43,8 +40,8 @@ public sealed class SimulatedState
             deal.Refill(CatalogueBound, DealtIndexes, DealtColours);
             for (var k = 0; k < 3; k++) Tray[k] = library[DealtIndexes[k]];
         }
-        AddScore(BoardPosition.ClearPoints(cleared, position.Combo, position.Stick, out var combo, out var stick));
-        Position = new BoardPosition(filled & ~Bits.CellsOf(cleared), combo, stick);
+        Position = placed.Clear(Bits.EveryGroup, out var points, out _);
+        AddScore(points);
 
         var free = Position.Free;
         foreach (var left in Tray)

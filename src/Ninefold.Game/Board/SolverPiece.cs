@@ -1,8 +1,9 @@
-namespace Ninefold.Game.Solver;
+namespace Ninefold.Game.Board;
 
 /// <summary>
 /// A shape template with every placement worked out once: for each position of its box's top-left corner on the
-/// board (in the order the lose check walks them), the cells it covers as bits, and the groups it touches.
+/// board (in the order the lose check walks them), the cells it covers as bits, and the groups it touches. The
+/// board's lose check and the move engine both ask it whether a piece fits.
 /// </summary>
 public sealed class SolverPiece
 {
@@ -21,17 +22,16 @@ public sealed class SolverPiece
         var masks = new List<UInt128>();
         var anchors = new List<int>();
         var anchorBits = UInt128.Zero;
-        if (Rows is >= 1 and <= 9 && Columns is >= 1 and <= 9)
+        // In the order the lose check walks them: row-major by the box's top-left cell.
+        var count = BoardRules.PlacementCount(Columns, Rows);
+        for (var p = 0; p < count; p++)
         {
-            for (var sr = 0; sr + Rows <= 9; sr++)
-                for (var sc = 0; sc + Columns <= 9; sc++)
-                {
-                    var mask = UInt128.Zero;
-                    foreach (var (r, c) in filled) mask |= Bits.Cell((sr + r) * 9 + sc + c);
-                    masks.Add(mask);
-                    anchors.Add(sr * 9 + sc);
-                    anchorBits |= Bits.Cell(sr * 9 + sc);
-                }
+            var corner = BoardRules.PlacementCorner(Columns, p);
+            var mask = UInt128.Zero;
+            foreach (var (r, c) in filled) mask |= Bits.Cell(corner + r * 9 + c);
+            masks.Add(mask);
+            anchors.Add(corner);
+            anchorBits |= Bits.Cell(corner);
         }
         Masks = [.. masks];
         Anchors = [.. anchors];

@@ -1,4 +1,4 @@
-namespace Ninefold.Game.Solver;
+namespace Ninefold.Game.Board;
 
 /// <summary>The catalogue's templates with their placements worked out, built once; other templates on first use.</summary>
 public sealed class PieceLibrary

@@ -1,10 +1,12 @@
 using System.Numerics;
 
-namespace Ninefold.Game.Solver;
+namespace Ninefold.Game.Board;
 
 /// <summary>
-/// The board as 81 bits: bit r x 9 + c is the cell of row r, column c, the same index the grid's cells carry.
-/// The 27 groups are listed the way the grid checks them: the 9 columns, then the 9 rows, then the 9 squares.
+/// The board's 27 lines, built once: the 9 columns, then the 9 rows, then the 9 squares, the order the grid checks
+/// them in. Each is a list of its 9 cells (a column from the top, a row from the left, a square row by row, so its
+/// fifth cell is its middle) and the same cells as bits: bit r x 9 + c is the cell of row r, column c, the index
+/// the grid's cells carry. Everything that walks the lines reads them here.
 /// </summary>
 public static class Bits
 {
@@ -12,9 +14,14 @@ public static class Bits
     public const int GroupCount = 27;
     public const int FirstRow = 9;
     public const int FirstSquare = 18;
+    /// <summary>The rows and columns as group bits; the rest are the 3 x 3 squares.</summary>
+    public const uint LineGroups = (1u << FirstSquare) - 1;
+    public const uint EveryGroup = (1u << GroupCount) - 1;
 
     public static readonly UInt128 Board = (UInt128.One << Cells) - 1;
-    public static readonly UInt128[] Groups = BuildGroups();
+    /// <summary>The cells of each group, in the order above.</summary>
+    public static readonly int[][] Lines = BuildLines();
+    public static readonly UInt128[] Groups = [.. Lines.Select(FromCells)];
     /// <summary>Every cell but those of column 0, and every cell but those of column 8: keeps shifts inside a row.</summary>
     public static readonly UInt128 NotColumn0 = Board & ~Groups[0];
     public static readonly UInt128 NotColumn8 = Board & ~Groups[8];
@@ -30,7 +37,7 @@ public static class Bits
     public static bool IsLine(int group) => group < FirstSquare;
 
     /// <summary>The groups whose cells are all set.</summary>
-    public static uint FullGroups(UInt128 filled, uint candidates = (1u << GroupCount) - 1)
+    public static uint FullGroups(UInt128 filled, uint candidates = EveryGroup)
     {
         uint full = 0;
         while (candidates != 0)
@@ -70,27 +77,29 @@ public static class Bits
         return bits;
     }
 
-    private static UInt128[] BuildGroups()
+    private static int[][] BuildLines()
     {
-        var groups = new UInt128[GroupCount];
+        var lines = new int[GroupCount][];
         for (var k = 0; k < 9; k++)
         {
+            lines[k] = new int[9];
+            lines[FirstRow + k] = new int[9];
+            lines[FirstSquare + k] = new int[9];
             for (var j = 0; j < 9; j++)
             {
-                groups[k] |= Cell(j * 9 + k);
-                groups[FirstRow + k] |= Cell(k * 9 + j);
-                groups[FirstSquare + k] |= Cell((3 * (k / 3) + j / 3) * 9 + 3 * (k % 3) + j % 3);
+                lines[k][j] = j * 9 + k;
+                lines[FirstRow + k][j] = k * 9 + j;
+                lines[FirstSquare + k][j] = (3 * (k / 3) + j / 3) * 9 + 3 * (k % 3) + j % 3;
             }
         }
-        return groups;
+        return lines;
     }
 
     private static uint[] BuildGroupsOfCell()
     {
         var result = new uint[Cells];
-        for (var i = 0; i < Cells; i++)
-            for (var g = 0; g < GroupCount; g++)
-                if (Has(Groups[g], i)) result[i] |= 1u << g;
+        for (var g = 0; g < GroupCount; g++)
+            foreach (var i in Lines[g]) result[i] |= 1u << g;
         return result;
     }
 }
