@@ -293,6 +293,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (last) exitCode = aids.TakeScreenshot();
 
             // 7. Present and wait.
+            if (plan.Wait > 0) frameLog?.Flush();
             var wait = waker is not null && !pad.Connected && plan.Wait > 0;
             if (wait)
             {

@@ -22,7 +22,9 @@ public class IdlePacingTests
         { "menu", nameof(FramePace.Low) },
         { "revive offer", nameof(FramePace.Full) },
         { "dragging", nameof(FramePace.Full) },
-        { "hint", nameof(FramePace.Full) },
+        { "hint", nameof(FramePace.Low) },
+        { "hint, reduced motion", nameof(FramePace.Still) },
+        { "lesson", nameof(FramePace.Low) },
     };
 
     [Theory]
@@ -103,10 +105,10 @@ public class IdlePacingTests
             if (state.StartsWith("statistics", StringComparison.Ordinal)) menu.Host.Click(menu.Canvas.FindChild("StatisticsButton")!);
             return menu;
         }
-        var game = new GameSession(start: state != "start popup", settings: reduced);
+        var game = new GameSession(start: state != "start popup", settings: reduced, lesson: state == "lesson");
         if (state == "start popup") game.WaitForStartPopup();
         if (state == "revive offer") game.LoseAndWaitForOffer();
-        if (state == "hint") game.Host.PressKey(Key.H);
+        if (state.StartsWith("hint", StringComparison.Ordinal)) game.Host.PressKey(Key.H);
         if (state == "dragging")
         {
             var at = game.Host.ScreenPointOf(game.Shape(0).Owner);

@@ -100,6 +100,9 @@ internal sealed class FrameLog : IDisposable
         _file.Write(line[..n]);
     }
 
+    /// <summary>Before the frame loop waits: what is written so far goes to the file, not only when the buffer is full.</summary>
+    public void Flush() => _file.Flush();
+
     public void Dispose() => _file.Dispose();
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
