@@ -268,8 +268,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (paced)
             {
                 var shown = new Overlay(engine.Focus.Focused, ads.Network.Banners.Count, ads.Network.Banners.Count > 0 ? ads.Network.Banners[^1].State : default, pad.Connected);
-                var changed = redraw || shown != overlay || frame.Differs(drawer.Commands) || Raylib.IsWindowResized();
-                var hostMoving = ads.Network.IsCovering || _notice.Showing || _focusRing.TagShowing(engine) || growth.Building || icon is not null || frames <= 2;
+                // The notice, the focus ring's tag and a full-screen ad's countdown change with the clock, frame by frame.
+                var hostDrawing = ads.Network.IsCovering || _notice.Showing || _focusRing.TagShowing(engine);
+                var changed = redraw || hostDrawing || shown != overlay || frame.Differs(drawer.Commands) || Raylib.IsWindowResized();
+                var hostMoving = hostDrawing || growth.Building || icon is not null || frames <= 2;
                 var input = engine.Motion.Read() is var stillness && (stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero);
                 plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
                     ads.Network.NextDueIn, input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
