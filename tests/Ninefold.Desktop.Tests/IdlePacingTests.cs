@@ -17,6 +17,7 @@ public class IdlePacingTests
     {
         { "start popup", nameof(FramePace.Still) },
         { "between moves", nameof(FramePace.Still) },
+        { "statistics", nameof(FramePace.Still) },
         { "statistics, reduced motion", nameof(FramePace.Still) },
         { "menu, reduced motion", nameof(FramePace.Still) },
         { "menu", nameof(FramePace.Low) },
