@@ -274,7 +274,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
                 var hostMoving = hostDrawing || growth.Building || icon is not null || frames <= 2;
                 var input = engine.Motion.Read() is var stillness && (stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero);
                 plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
-                    ads.Network.NextDueIn, input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
+                    Math.Min(ads.Network.NextDueIn, window.WriteDueIn), input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
                 if (plan.Draw) (overlay, redraw) = (shown, false);
             }
             if (plan.Draw)

@@ -63,7 +63,8 @@ internal sealed class FramePacer
 /// from what the screen shows, or the screen needs it drawn again.</param>
 /// <param name="HostMoving">The host draws motion of its own: the notice, the focus ring's tag, a full-screen ad,
 /// the atlas or the icon on their way.</param>
-/// <param name="HostTimerIn">Seconds until the host's next timer (the ad network's next answer).</param>
+/// <param name="HostTimerIn">Seconds until the host's next timer (the ad network's next answer, the window state's
+/// write once a move or resize has settled).</param>
 /// <param name="Input">Input reached the game in this frame, or the mouse moved over the window.</param>
 /// <param name="Focused">The window has the keyboard focus.</param>
 /// <param name="Hidden">The window is minimised or hidden.</param>
