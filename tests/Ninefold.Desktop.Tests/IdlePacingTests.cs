@@ -40,6 +40,33 @@ public class IdlePacingTests
     }
 
     [Fact]
+    public void Autoplay_and_a_search_carried_over_frames_keep_every_frame_though_the_picture_may_stand_still()
+    {
+        using var game = Open("between moves");
+        using var pacing = new Pacing(game);
+        pacing.Run(1);
+        Assert.Equal(FramePace.Still, pacing.Pacer.Pace);
+        AutoplayMode.Enabled = true;
+        try
+        {
+            var placed = game.Scores.currentscores_;
+            var still = 0;
+            // Between its moves the autoplayer waits and searches: frames the picture may not change in.
+            for (var i = 0; i < 600 && game.Scores.currentscores_ == placed; i++)
+            {
+                pacing.Frame();
+                if (pacing.Pacer.Pace != FramePace.Full) still++;
+            }
+            Assert.True(game.Scores.currentscores_ > placed, "the autoplayer placed a piece");
+            Assert.Equal(0, still);
+        }
+        finally
+        {
+            AutoplayMode.Enabled = false;
+        }
+    }
+
+    [Fact]
     public void The_menu_pulse_runs_at_the_frame_rate_while_the_player_is_there_and_slows_down_without_input()
     {
         using var game = Open("menu");
