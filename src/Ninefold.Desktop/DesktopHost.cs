@@ -272,7 +272,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
                 var hostDrawing = ads.Network.IsCovering || _notice.Showing || _focusRing.TagShowing(engine);
                 var changed = redraw || hostDrawing || shown != overlay || frame.Differs(drawer.Commands) || Raylib.IsWindowResized();
                 var hostMoving = hostDrawing || growth.Building || icon is not null || frames <= 2;
-                var input = engine.Motion.Read() is var stillness && (stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero);
+                var stillness = engine.Motion.Read();
+                var input = stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero;
                 plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
                     Math.Min(ads.Network.NextDueIn, window.WriteDueIn), input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
                 if (plan.Draw) (overlay, redraw) = (shown, false);

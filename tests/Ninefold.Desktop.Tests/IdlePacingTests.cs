@@ -110,14 +110,17 @@ public class IdlePacingTests
         Assert.Equal(2, game.Host.Notices.Count);
     }
 
-    [Fact]
-    public void The_revive_ring_sees_the_same_seconds_at_the_low_rate_of_an_unfocused_window()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_revive_ring_sees_the_same_seconds_in_an_unfocused_or_minimised_window(bool minimised)
     {
         using var game = Open("revive offer");
-        using var pacing = new Pacing(game) { Focused = false };
+        using var pacing = new Pacing(game) { Focused = false, Hidden = minimised };
         var opened = game.Engine.Clock.Time;
         while (game.OfferOpen && game.Engine.Clock.Time - opened < 10) pacing.Frame();
-        Assert.Equal(FramePace.Low, pacing.Pacer.Pace);
+        Assert.Equal(minimised ? FramePace.Hidden : FramePace.Low, pacing.Pacer.Pace);
+        if (minimised) Assert.Equal(0, pacing.Drawn);
         // The offer's ring ends the game 4.5 s after it opened, to within the low rate's step.
         Assert.InRange(game.Engine.Clock.Time - opened, 4.5 - HeadlessHost.FrameDelta, 4.5 + FramePacer.LowRateSeconds);
         Assert.True(pacing.Waits > 3, $"waited {pacing.Waits} times");
@@ -165,6 +168,8 @@ public class IdlePacingTests
         public FramePacer Pacer { get; } = new();
         public FramePlan Last { get; private set; }
         public bool Focused { get; init; } = true;
+        public bool Hidden { get; init; }
+        public int Drawn { get; private set; }
         public int Waits { get; private set; }
 
         public void Dispose() => _shown.Dispose();
@@ -200,7 +205,8 @@ public class IdlePacingTests
             var changed = _shown.Note(_drawer.Commands);
             var stillness = engine.Motion.Read();
             Last = Pacer.Plan(new FrameFacts(_now, stillness, engine.Clock.Time, changed, host.Ads.IsCovering, host.Ads.NextDueIn,
-                stillness.Input, Focused, Hidden: false));
+                stillness.Input, Focused, Hidden));
+            if (Last.Draw) Drawn++;
         }
     }
 }

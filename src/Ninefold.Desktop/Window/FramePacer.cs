@@ -30,8 +30,9 @@ internal sealed class FramePacer
         _stillFrames = facts.PictureChanged ? 0 : _stillFrames + 1;
         var timer = Math.Max(0, Math.Min(facts.Engine.NextTimer - facts.GameTime, facts.HostTimerIn));
 
-        if (facts.Hidden) return Decide(FramePace.Hidden, draw: false, double.PositiveInfinity);
         var moving = facts.Engine.Moving || facts.HostMoving || facts.Input || _stillFrames < SettleFrames;
+        // Nothing is drawn; the game still steps, slowly, so its time and timers go on as they would on screen.
+        if (facts.Hidden) return Decide(FramePace.Hidden, draw: false, moving ? Math.Min(LowRateSeconds, timer) : timer);
         if (!moving) return Decide(FramePace.Still, facts.PictureChanged, timer);
 
         var ambientOnly = facts.Engine.AmbientOnly && !facts.HostMoving && !facts.Input;
