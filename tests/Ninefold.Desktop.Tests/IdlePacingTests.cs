@@ -76,7 +76,7 @@ public class IdlePacingTests
         pacing.Run(1);
         Assert.Equal(FramePace.Low, pacing.Pacer.Pace);
         // The low rate steps the game with the time waited: the pulse goes on in the seconds it always took.
-        Assert.True(pacing.Last.Wait is > 0 and <= FramePacer.LowRateSeconds, $"waits {pacing.Last.Wait} s");
+        Assert.True(pacing.Last.Wait is > 0 and <= FramePacer.AmbientRateSeconds, $"waits {pacing.Last.Wait} s");
 
         game.Host.MoveTo(new Vector2(10, 10));
         game.Host.Engine.Pointer.Press(new Vector2(10, 10));

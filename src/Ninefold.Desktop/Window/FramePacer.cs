@@ -3,8 +3,9 @@ namespace Ninefold.Desktop.Window;
 /// <summary>
 /// Chooses, after each step, whether the frame is drawn and how long the loop may wait before the next one. A
 /// picture that did not change is not drawn again (the screen keeps it). Something moving gets every frame at the
-/// frame rate; a window without the focus, and decorative motion that repeats with no end once the player has
-/// left the game alone for <see cref="AmbientAfterSeconds"/>, get a frame each <see cref="LowRateSeconds"/>; when
+/// frame rate; a window without the focus gets a frame each <see cref="LowRateSeconds"/>, and decorative motion
+/// that repeats with no end, once the player has left the game alone for <see cref="AmbientAfterSeconds"/>, a frame
+/// each <see cref="AmbientRateSeconds"/>; when
 /// nothing moves and the picture has stood still for <see cref="SettleFrames"/> frames, the loop waits for input or
 /// for the next timer; a minimised or hidden window draws nothing and waits for the window to come back.
 /// </summary>
@@ -12,8 +13,11 @@ internal sealed class FramePacer
 {
     /// <summary>Seconds without input after which decorative motion that repeats forever slows to the low rate.</summary>
     public const double AmbientAfterSeconds = 3;
-    /// <summary>One frame in this many seconds: slowed decorative motion, and a window without the focus.</summary>
+    /// <summary>One frame in this many seconds: a window without the focus, while something moves in it.</summary>
     public const double LowRateSeconds = 0.5;
+    /// <summary>One frame in this many seconds: decorative motion that repeats forever, left alone (each frame of
+    /// it repaints the whole window).</summary>
+    public const double AmbientRateSeconds = 1;
     /// <summary>Frames the picture stands still, with nothing moving, before the loop waits.</summary>
     public const int SettleFrames = 4;
 
@@ -36,7 +40,8 @@ internal sealed class FramePacer
         if (!moving) return Decide(FramePace.Still, facts.PictureChanged, timer);
 
         var ambientOnly = facts.Engine.AmbientOnly && !facts.HostMoving && !facts.Input;
-        var slow = !facts.Focused || (ambientOnly && facts.Now - _lastInput >= AmbientAfterSeconds);
+        var ambientSlow = ambientOnly && facts.Now - _lastInput >= AmbientAfterSeconds;
+        var slow = !facts.Focused || ambientSlow;
         if (!slow)
         {
             _nextLowFrame = double.NegativeInfinity;
@@ -45,7 +50,7 @@ internal sealed class FramePacer
         // The low rate: a changed picture is drawn once its time has come; the frames between only step.
         var due = facts.Now >= _nextLowFrame - 1e-3;
         var draw = facts.PictureChanged && due;
-        if (draw) _nextLowFrame = facts.Now + LowRateSeconds;
+        if (draw) _nextLowFrame = facts.Now + (ambientSlow ? AmbientRateSeconds : LowRateSeconds);
         return Decide(FramePace.Low, draw, Math.Min(Math.Max(0, _nextLowFrame - facts.Now), timer));
     }
 
