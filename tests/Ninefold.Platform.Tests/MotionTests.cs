@@ -28,6 +28,16 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_routine_that_only_watches_every_frame_keeps_no_frame_coming()
+    {
+        var (host, probe) = Scene();
+        host.Step();
+        probe.StartRoutine(Frames(Wait.EndOfFrame, int.MaxValue)).Watches = true;
+        host.Step(3);
+        Assert.False(host.Engine.Motion.Read().Moving);
+    }
+
+    [Fact]
     public void A_scene_load_asked_for_is_the_next_steps_work()
     {
         var (host, _) = Scene();

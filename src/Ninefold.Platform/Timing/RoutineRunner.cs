@@ -17,7 +17,7 @@ public sealed class RoutineRunner
         get
         {
             foreach (var r in _routines)
-                if (!r.IsDone && r.WaitingFor != Wait.Kinds.Seconds) return true;
+                if (!r.IsDone && !r.Watches && r.WaitingFor != Wait.Kinds.Seconds) return true;
             return false;
         }
     }
