@@ -5,5 +5,7 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "strength") return Ninefold.Benchmarks.StrengthBench.Run(args[1..]);
 // Where the board's weights came from: dotnet run -c Release --project bench/Ninefold.Benchmarks -- fit --games 160
 if (args.Length > 0 && args[0] == "fit") return Ninefold.Benchmarks.EvaluationFit.Run(args[1..]);
+// A saved game that continues at the revive offer, for bench/Ninefold.IdleBaseline/measure-idle-cpu.sh.
+if (args.Length > 0 && args[0] == "revive-save") return Ninefold.Benchmarks.ReviveSave.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Ninefold.Benchmarks.FrameStepBenchmark).Assembly).Run(args);
 return 0;

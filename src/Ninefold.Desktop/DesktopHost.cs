@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using System.Runtime;
 using Microsoft.Extensions.Logging;
 using Ninefold.Desktop.Ads;
@@ -24,6 +26,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     // Set from the signal handlers' thread too.
     private volatile bool _quit;
+    private volatile WindowWaker? _waker;
     private int _targetFrameRate = 60;
     private readonly ScreenNotice _notice = new();
     private readonly PointerMap _pointer = new();
@@ -41,7 +44,12 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     }
 
     public bool HasBackKey => true;
-    public void Quit() => _quit = true;
+    public void Quit()
+    {
+        _quit = true;
+        // A waiting frame loop would otherwise only see it with the next input.
+        _waker?.WakeNow();
+    }
 
     /// <summary>The settings screen's fullscreen switch: the same as F11, kept in window.json with the window.</summary>
     public bool Fullscreen
@@ -180,22 +188,29 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     /// <list type="number">
     /// <item>The window: the icon, drawn off the frame after the first one, is set once it is ready; a test run
     /// may resize the window; the canvas takes the framebuffer's size.</item>
-    /// <item>The frame's time: the real time the last frame took, or 1/60 s with fixed steps (the demo).</item>
+    /// <item>The frame's time: the real time since the last frame began, or 1/60 s with fixed steps (the demo).</item>
     /// <item>Input, read from what the window reported when the last frame was presented: the gamepad first (a
     /// press may close the ad that would otherwise take this frame's mouse and keys); then the ad network is
     /// served, and while a full-screen ad covers the game the ad takes the mouse and keys, otherwise they go to the
     /// game's pointer and keys; then the test aids' scripted input and bot, as if from the mouse.</item>
-    /// <item>The engine's step (its own order is <see cref="Engine.Step"/>'s); then the mouse cursor follows what
-    /// is under it, and the window's place and size are kept.</item>
+    /// <item>The engine's step (its own order is <see cref="Engine.Step(float, float)"/>'s), told how long the
+    /// loop waited on purpose before it; then the mouse cursor follows what is under it, and the window's place
+    /// and size are kept.</item>
     /// <item>The picture: the atlas takes its full size once drawn; the scene's draw commands are built (not under
-    /// a full-screen ad: the last frame stays as it was) and shown through the frame cache; over them the focus
-    /// ring, the banner and the full-screen ad, then the notice.</item>
+    /// a full-screen ad: the last frame stays as it was). The pacer (<see cref="FramePacer"/>) decides from what
+    /// moves whether the frame is drawn and how long the loop may wait after it. Drawn, the commands are shown
+    /// through the frame cache, and over them the focus ring, the banner and the full-screen ad, then the
+    /// notice.</item>
     /// <item>At a test run's last frame, the screenshot, before the picture goes to the screen.</item>
-    /// <item>Present: raylib swaps the picture to the screen, waits out the frame rate and reads the window's
-    /// events for the next frame.</item>
+    /// <item>Present and wait: a drawn frame is swapped to the screen; raylib waits out the frame rate and reads the
+    /// window's events for the next frame. When the pacer allows a wait, reading the events waits for the first of
+    /// them, or for the waker's alarm at the next timer (<see cref="WindowWaker"/>); a quit signal or a finished
+    /// file write ends the wait at once.</item>
     /// <item>After the first frame, what it did not need starts off the frame: the first move's warm-up and the
     /// window's icon. After a test run's last frame, the probe, and the loop ends.</item>
     /// </list>
+    /// Test aids that count frames (a screenshot, scripted input, the test bot, a resize, fixed steps) draw every
+    /// frame and never wait, so their frame N is the frame N of every run.
     /// </summary>
     private int FrameLoop(Engine engine, GameLog log, DesktopAds ads, WindowKeeper window, RaylibPainter painter, SceneDrawer drawer, FrameCache frame, TestAids aids, AtlasGrowth growth)
     {
@@ -204,6 +219,15 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var exitCode = 0;
         Task<byte[][]>? icon = null;
         var pad = new PadMap(log);
+        var paced = !aids.CountsFrames;
+        using var waker = paced ? WindowWaker.Open(log) : null;
+        _waker = waker;
+        if (waker is not null) engine.Writer.Finished = waker.WakeNow;
+        var pacer = new FramePacer();
+        var overlay = default(Overlay);
+        var started = Stopwatch.GetTimestamp();
+        var waited = 0f;
+        var redraw = true;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
@@ -218,7 +242,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             engine.Canvas.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             // 2. The frame's time.
-            var delta = options.FixedStep ? 1f / 60 : Raylib.GetFrameTime();
+            var now = Stopwatch.GetTimestamp();
+            var real = (float)Stopwatch.GetElapsedTime(started, now).TotalSeconds;
+            started = now;
+            var delta = options.FixedStep ? 1f / 60 : paced ? real : Raylib.GetFrameTime();
 
             // 3. Input.
             if (pad.Read(engine, ads.Network)) ads.FocusControl();
@@ -227,7 +254,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frameLog?.InputDone();
 
             // 4. The step.
-            engine.Step(delta);
+            engine.Step(delta, waited);
             AfterFrame?.Invoke(engine, frames);
             _pointer.ShowCursor(engine);
             window.Track();
@@ -235,24 +262,65 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
             // 5. The picture.
             growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
-            frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
-            _focusRing.PadConnected = pad.Connected;
-            _focusRing.Draw(engine, painter);
-            ads.Draw(painter, engine.Canvas, engine.TextScale);
-            // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
-            if (!engine.Clock.Paused) _notice.Draw(painter, engine.Clock.Time, engine.TextScale);
-            frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame);
+            var plan = new FramePlan(Draw: true, Wait: 0);
+            if (paced)
+            {
+                var shown = new Overlay(engine.Focus.Focused, ads.Network.Banners.Count, ads.Network.Banners.Count > 0 ? ads.Network.Banners[^1].State : default, pad.Connected);
+                // The notice, the focus ring's tag and a full-screen ad's countdown change with the clock, frame by frame.
+                var hostDrawing = ads.Network.IsCovering || _notice.Showing || _focusRing.TagShowing(engine);
+                var changed = redraw || hostDrawing || shown != overlay || frame.Differs(drawer.Commands) || Raylib.IsWindowResized();
+                var hostMoving = hostDrawing || growth.Building || icon is not null || frames <= 2;
+                var stillness = engine.Motion.Read();
+                var input = stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero;
+                plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
+                    Math.Min(ads.Network.NextDueIn, window.WriteDueIn), input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
+                if (plan.Draw) (overlay, redraw) = (shown, false);
+            }
+            if (plan.Draw)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
+                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+                _focusRing.PadConnected = pad.Connected;
+                _focusRing.Draw(engine, painter);
+                ads.Draw(painter, engine.Canvas, engine.TextScale);
+                // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
+                if (!engine.Clock.Paused) _notice.Draw(painter, engine.Clock.Time, engine.TextScale);
+            }
+            frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame, plan.Draw);
 
             // 6. A test run's screenshot.
             var last = aids.IsLastFrame(frames);
             if (last) exitCode = aids.TakeScreenshot();
 
-            // 7. Present.
-            Raylib.EndDrawing();
+            // 7. Present and wait.
+            if (plan.Wait > 0) frameLog?.Flush();
+            var wait = waker is not null && !pad.Connected && plan.Wait > 0;
+            if (wait)
+            {
+                if (double.IsPositiveInfinity(plan.Wait)) waker!.Disarm();
+                else waker!.WakeIn(plan.Wait);
+                Raylib.EnableEventWaiting();
+            }
+            var presenting = Stopwatch.GetTimestamp();
+            if (plan.Draw) Raylib.EndDrawing();
+            else
+            {
+                // Not drawn: the screen keeps its picture; the frame rate is kept by hand.
+                var left = 1.0 / TargetFrameRate - Stopwatch.GetElapsedTime(started).TotalSeconds;
+                if (!wait && left > 0) Raylib.WaitTime(left);
+                Raylib.PollInputEvents();
+            }
+            waited = paced ? (float)Stopwatch.GetElapsedTime(presenting).TotalSeconds : 0;
+            if (wait)
+            {
+                Raylib.DisableEventWaiting();
+                waker!.Disarm();
+                // Woken by the window and not by the alarm (it was uncovered, the pointer came by): draw it again.
+                if (!waker.TakeOwnWake()) redraw = true;
+            }
 
             // 8. After the first frame, or the last.
             if (frames == 1 && !last)
@@ -265,8 +333,13 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             aids.AfterLastFrame(engine);
             break;
         }
+        _waker = null;
+        engine.Writer.Finished = null;
         return exitCode;
     }
+
+    /// <summary>What the host draws over the scene that can change while the scene stands still.</summary>
+    private readonly record struct Overlay(Button? Focused, int Banners, BannerState LastBanner, bool PadConnected);
 
     /// <summary>
     /// The runtime's multicore start-up: it records which methods this start compiles and, on the next start,

@@ -33,6 +33,7 @@ public sealed class Engine
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenRunner(Clock, this);
         Pointer = new PointerInput(this);
+        Motion = new Motion(this);
     }
 
     public string? DataFolder { get; }
@@ -79,6 +80,8 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public ContactSystem Contacts { get; } = new();
+    /// <summary>What moves, for the host's choice between drawing the next frame and waiting.</summary>
+    public Motion Motion { get; }
     public PointerInput Pointer { get; }
     public KeyInput Keys { get; } = new();
     public CanvasScaler Canvas { get; } = new();
@@ -146,7 +149,8 @@ public sealed class Engine
     /// <list type="number">
     /// <item>Nothing at all while the clock is paused. A full-screen advertisement that covers the game pauses it
     /// until it goes.</item>
-    /// <item>The clock advances by the real delta, clamped to 0.1 s; the frame count goes up by one.</item>
+    /// <item>The clock advances by the real delta, clamped to 0.1 s (plus the seconds the host says it waited on
+    /// purpose, with nothing moving: they count in full); the frame count goes up by one.</item>
     /// <item>A pending scene load: the old scene's objects are destroyed (but those that survive loads), the new
     /// scene is built and brought to life.</item>
     /// <item><c>OnStart</c> of every component not yet started.</item>
@@ -163,20 +167,28 @@ public sealed class Engine
     /// <item>End-of-frame routines; then the outcomes of finished file writes come back, and the settings store
     /// hands what changed to the writer.</item>
     /// </list>
-    /// The host draws after this returns.
+    /// The host draws after this returns, and asks <see cref="Motion"/> how the next frame should come.
     /// </summary>
-    public void Step(float realDelta)
+    public void Step(float realDelta) => Step(realDelta, 0);
+
+    /// <inheritdoc cref="Step(float)"/>
+    /// <param name="realDelta">Real seconds since the last step.</param>
+    /// <param name="waited">Of those, the seconds the host waited on purpose because nothing moved (0 when it did
+    /// not wait): game time takes them in full, where a stalled frame's time is clamped.</param>
+    public void Step(float realDelta, float waited)
     {
         // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
         if (Ads.IsCovering != _pausedByAd) Clock.Paused = _pausedByAd = Ads.IsCovering;
         if (Clock.Paused) return;
-        Clock.Advance(realDelta);
+        Clock.Advance(realDelta, waited);
         if (_pendingScene is { } scene) { _pendingScene = null; ReplaceScene(scene); }
         Lifecycle.RunStarts();
+        if (Pointer.HasQueued || Keys.HasQueued || Controls.HasQueued) Motion.NoteInput();
         Pointer.Process();
         Keys.Process();
         Controls.Process();
-        Contacts.RunDuePasses(Clock.DeltaTime);
+        // Nothing moved during a wait, so the passes of its time would all find what the last one found.
+        Contacts.RunDuePasses(Math.Min(Clock.DeltaTime, GameClock.MaxDelta));
         Lifecycle.RunUpdates();
         Focus.Process();
         Sound.Process(this);
@@ -204,6 +216,9 @@ public sealed class Engine
         _sceneBuilders[name](scene);
         foreach (var root in scene.NewRoots) AddRoot(root);
     }
+
+    /// <summary>A scene load is pending or a component has not started yet: the next step has work to do.</summary>
+    internal bool HasPendingWork => _pendingScene is not null || Lifecycle.HasPendingStarts;
 
     internal void AttachTree(SceneObject root)
     {

@@ -15,6 +15,9 @@ internal sealed class AtlasGrowth(bool colourPatterns, GameLog log) : IDisposabl
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf");
 
+    /// <summary>A larger atlas is being drawn: the frame that swaps it in is needed.</summary>
+    public bool Building => _building is not null;
+
     /// <summary>The opening window's atlas, built on the calling thread.</summary>
     public SpriteAtlas First(int width, int height) => SpriteAtlas.Build(colourPatterns, FontPath, SpriteAtlas.ScaleFor(width, height));
 

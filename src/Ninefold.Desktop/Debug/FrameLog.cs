@@ -61,9 +61,11 @@ internal sealed class FrameLog : IDisposable
     /// counts. What the GPU then does with it (or a software renderer's threads) is not the frame's work, unless the
     /// frame has to wait for it, as it does when it reads back a texture it has just drawn.
     /// </summary>
-    public void DrawDone(int frame, Engine engine, int commands, FrameCache cache)
+    /// <param name="drawn">False for a frame the pacer did not draw (its picture was on screen already): its line
+    /// says "not drawn".</param>
+    public void DrawDone(int frame, Engine engine, int commands, FrameCache cache, bool drawn = true)
     {
-        Rlgl.DrawRenderBatchActive();
+        if (drawn) Rlgl.DrawRenderBatchActive();
         var end = Stopwatch.GetTimestamp();
         var input = Ms(_start, _inputEnd);
         var update = Ms(_inputEnd, _updateEnd);
@@ -82,7 +84,7 @@ internal sealed class FrameLog : IDisposable
         Put(line, ref n, draw, "");
         Put(line, ref n, commands, " (");
         // How the frame cache showed it: painted straight, painted into its texture and shown, or shown as kept.
-        Put(line, ref n, cache.Direct != _direct ? " commands, direct)" : cache.Painted != _painted ? " commands, into the cache)" : " commands, from the cache)");
+        Put(line, ref n, !drawn ? " commands, not drawn)" : cache.Direct != _direct ? " commands, direct)" : cache.Painted != _painted ? " commands, into the cache)" : " commands, from the cache)");
         var named = 0;
         var half = BudgetMs / 2;
         // Over budget with no part at half of it: the largest part is what ran long.
@@ -97,6 +99,9 @@ internal sealed class FrameLog : IDisposable
         line[n++] = '\n';
         _file.Write(line[..n]);
     }
+
+    /// <summary>Before the frame loop waits: what is written so far goes to the file, not only when the buffer is full.</summary>
+    public void Flush() => _file.Flush();
 
     public void Dispose() => _file.Dispose();
 

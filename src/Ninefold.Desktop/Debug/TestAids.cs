@@ -13,6 +13,12 @@ internal sealed class TestAids(DesktopOptions options, GameLog log)
     private readonly ScriptedInput? _script = options.Input.Count > 0 ? new ScriptedInput(options.Input) : null;
     private readonly AutoPlayer? _bot = options.TestBot ? new AutoPlayer(options.Seed ?? 0, log) : null;
 
+    /// <summary>
+    /// An aid that counts frames is on: the loop then draws every frame and never waits, so that frame N is the
+    /// same moment in every run.
+    /// </summary>
+    public bool CountsFrames => options.Screenshot is not null || options.Input.Count > 0 || options.TestBot || options.ResizeTo is not null || options.FixedStep;
+
     /// <summary>At the start of a frame, before the canvas takes the window's size.</summary>
     public void BeginFrame(int frame)
     {

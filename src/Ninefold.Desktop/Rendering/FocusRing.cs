@@ -28,6 +28,9 @@ internal sealed class FocusRing
     /// <summary>While a gamepad is plugged in the tag names its button too ("Enter / Space or A: press").</summary>
     public bool PadConnected { get; set; }
 
+    /// <summary>The keys' tag is on screen (it fades by the clock): its frames are needed.</summary>
+    public bool TagShowing(Engine engine) => engine.Focus.Focused is { } button && (button != _hinted || Raylib.GetTime() - _hintSince <= HintSeconds);
+
     public void Draw(Engine engine, RaylibPainter painter)
     {
         if (engine.Focus.Focused is not { } button)

@@ -78,6 +78,17 @@ internal sealed class FrameCache : IDisposable
         PaintClipped(painter, commands, viewport);
     }
 
+    /// <summary>The commands differ from those last shown: the screen does not show them yet.</summary>
+    public bool Differs(ReadOnlySpan<DrawCommand> commands) => !SameAsLast(commands);
+
+    /// <summary>Remembers the commands as shown without painting them; true when they differ from the last ones.</summary>
+    internal bool Note(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (SameAsLast(commands)) return false;
+        Remember(commands);
+        return true;
+    }
+
     /// <summary>The next frame is painted afresh: what the texture holds was drawn from another atlas.</summary>
     public void Forget()
     {

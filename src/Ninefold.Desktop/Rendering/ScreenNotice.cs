@@ -15,6 +15,9 @@ internal sealed class ScreenNotice
     private double _since;
     private double _for = DefaultSeconds;
 
+    /// <summary>A notice is on screen (fading in or out, or waiting for its first frame).</summary>
+    public bool Showing => _message is not null;
+
     public void Show(string message, double seconds)
     {
         _message = message;

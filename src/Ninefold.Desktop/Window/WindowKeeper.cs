@@ -112,6 +112,9 @@ internal sealed class WindowKeeper
         if (!double.IsNaN(_changedAt) && Now - _changedAt >= SettleSeconds) Write();
     }
 
+    /// <summary>Seconds until a move or resize has settled and is written; +infinity when none waits.</summary>
+    public double WriteDueIn => double.IsNaN(_changedAt) ? double.PositiveInfinity : Math.Max(0, _changedAt + SettleSeconds - Now);
+
     /// <summary>At the end of the run.</summary>
     public void Close()
     {

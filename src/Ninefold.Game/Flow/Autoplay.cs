@@ -52,6 +52,8 @@ public sealed class Autoplay : Component
             _timer = 0;
             return;
         }
+        // The player's pauses between moves are counted here, frame by frame.
+        Engine.Motion.Keep();
         _timer += Engine.Clock.DeltaTime;
         switch (_phase)
         {

@@ -184,6 +184,8 @@ public sealed class FirstGameLesson : Component
     private void Animate()
     {
         _age += Engine.Clock.DeltaTime;
+        // The hand drags again and again until the first placement: a window left alone may slow it down.
+        if (!Engine.ReducedMotion) Engine.Motion.KeepAmbient();
         var t = Engine.ReducedMotion ? 1 : Math.Clamp(_age % (DragSeconds + RestSeconds) / DragSeconds, 0, 1);
         var eased = 1 - (1 - t) * (1 - t) * (1 - t);
         var grid = advisor.grid;

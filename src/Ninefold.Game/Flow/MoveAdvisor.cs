@@ -91,6 +91,8 @@ public sealed class MoveAdvisor : Component
             SearchesBegun++;
         }
         if (!MoveEngine.Searching) return true;
+        // A search under way changes nothing on screen until it is done: it needs the next frame all the same.
+        Engine.Motion.Keep();
         if (_sliceFrame == Engine.Clock.FrameCount) return false;
         _sliceFrame = Engine.Clock.FrameCount;
         return MoveEngine.Continue(NodesPerFrame);

@@ -40,6 +40,8 @@ public sealed class MoveHint : Component
         if (_shown is not { } move) return;
         if (PieceMoved(move)) { HideHint(); return; }
         _age += Engine.Clock.DeltaTime;
+        // The ghost pulses until a piece moves: a window left alone may slow it down.
+        if (!Engine.ReducedMotion) Engine.Motion.KeepAmbient();
         // With reduced motion the ghost holds still at its brightest instead of pulsing.
         var wave = Engine.ReducedMotion ? 1 : 0.5f - 0.5f * MathF.Cos(_age / PulseSeconds * MathF.Tau);
         var alpha = (byte)(MinAlpha + (MaxAlpha - MinAlpha) * wave);

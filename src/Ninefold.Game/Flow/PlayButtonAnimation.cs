@@ -2,7 +2,8 @@ namespace Ninefold.Game.Flow;
 
 /// <summary>
 /// Plays the play button's pulse clip, and turns it round at each end so the button keeps breathing. With reduced
-/// motion set the pulse comes to rest at its small end and waits until motion is allowed again.
+/// motion set, or while a screen covers the button (the statistics, the settings), the pulse comes to rest at its
+/// small end and waits until motion is allowed again and the button is in sight.
 /// </summary>
 public sealed class PlayButtonAnimation : Component
 {
@@ -13,7 +14,8 @@ public sealed class PlayButtonAnimation : Component
     private AnimationClip? _clip;
     private bool _pulsing;
 
-    private bool ReducedMotion => Engine.ReducedMotion;
+    // Covered, it would only make the window draw a picture in which nothing shows.
+    private bool Resting => Engine.ReducedMotion || !Engine.Pointer.CanReach(Owner);
 
     protected override void OnStart()
     {
@@ -26,7 +28,7 @@ public sealed class PlayButtonAnimation : Component
 
     private void Resume()
     {
-        if (_pulsing || _clip is null || ReducedMotion) return;
+        if (_pulsing || _clip is null || Resting) return;
         _pulsing = true;
         _clip.Play();
     }
@@ -37,7 +39,7 @@ public sealed class PlayButtonAnimation : Component
         var (from, to) = (_clip.ScaleFromTo.Y, _clip.ScaleFromTo.X);
         _clip.ScaleFromTo = new System.Numerics.Vector2(from, to);
         // Stop only at rest, so the button is never left enlarged.
-        if (ReducedMotion && from < to)
+        if (Resting && from < to)
         {
             _pulsing = false;
             return;

@@ -32,8 +32,9 @@ public sealed class WritingSpread : Component
     /// <summary>Writings placed (and kept clear of) now: what each covers, in canvas units, rise included.</summary>
     public int Placed => _placed.Count;
 
-    // At the end of each frame, once every clip has set its writing's scale for it.
-    protected override void OnEnable() => StartRoutine(EveryFrameEnd());
+    // At the end of each frame, once every clip has set its writing's scale for it. It follows the writings, which
+    // move by their own clips: it keeps no frame coming by itself.
+    protected override void OnEnable() => StartRoutine(EveryFrameEnd()).Watches = true;
 
     private IEnumerator<Wait> EveryFrameEnd()
     {

@@ -46,6 +46,8 @@ public static partial class MainMenuScene
         pulse.ScaleFromTo = new Vector2(1, 1.06f);
         pulse.Curve = Ease.OutSine;
         pulse.EndMessage = PlayButtonAnimation.TURN_MESSAGE;
+        // It breathes for as long as the menu is up: the window may slow it down once the player leaves it alone.
+        pulse.Ambient = true;
         play.Owner.AddComponent<PlayButtonAnimation>();
 
         var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);

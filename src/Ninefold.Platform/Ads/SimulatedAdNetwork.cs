@@ -96,6 +96,17 @@ public sealed class SimulatedAdNetwork : IAdService
         });
     }
 
+    /// <summary>Seconds until the next callback is due (0 when one is due now); +infinity when none waits.</summary>
+    public double NextDueIn
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            for (var i = 0; i < _pending.Count; i++) next = Math.Min(next, _pending[i].Due - _now);
+            return Math.Max(0, next);
+        }
+    }
+
     /// <summary>Delivers every callback that is due, advances the ad on screen. Allocates nothing when idle.</summary>
     public void Update(float realDelta)
     {

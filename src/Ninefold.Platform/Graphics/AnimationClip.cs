@@ -32,6 +32,9 @@ public sealed class AnimationClip : Component
     public bool Decorative { get; set; }
     /// <summary>Whether the clip is running (it stops at its end and when its object is hidden).</summary>
     public bool IsPlaying => _playing;
+    /// <summary>Decorative motion that repeats with no end (a pulse played again at each end): a host may slow it
+    /// down once the player has left the game alone for a while (<see cref="Motion.KeepAmbient"/>).</summary>
+    public bool Ambient { get; set; }
 
     public void Play()
     {
@@ -52,6 +55,8 @@ public sealed class AnimationClip : Component
     protected override void OnUpdate()
     {
         if (!_playing) return;
+        if (Ambient) Engine.Motion.KeepAmbient();
+        else Engine.Motion.Keep();
         _time += Engine.Clock.DeltaTime;
         var t = Math.Min(1, _time / Duration);
         Apply(t);

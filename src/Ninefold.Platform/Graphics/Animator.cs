@@ -26,6 +26,7 @@ public sealed class Animator : Component
     protected override void OnUpdate()
     {
         if (CurrentState is null) return;
+        Engine.Motion.Keep();
         _remaining -= Engine.Clock.DeltaTime;
         if (_remaining > 0) return;
         var exited = CurrentState;

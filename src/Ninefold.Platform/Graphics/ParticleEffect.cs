@@ -23,6 +23,8 @@ public sealed class ParticleEffect : Component
     {
         PlayCount++;
         PlayedAt = Owner.Engine?.Clock.Time ?? 0;
+        // The host draws the burst from the clock alone: its frames are needed until it is over.
+        Owner.Engine?.Motion.Until(PlayedAt + Duration);
     }
 
     /// <summary>0..1 through the burst, or null when it is not playing (never with reduced motion).</summary>

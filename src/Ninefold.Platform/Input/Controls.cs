@@ -228,7 +228,11 @@ public sealed class Controls
     {
         if (action == GameAction.Back && _keys.BackHeld) _keys.Press(Key.Cancel);
         else _queued[(int)action] = true;
+        HasQueued = true;
     }
+
+    /// <summary>A device's press is waiting for the next step.</summary>
+    internal bool HasQueued { get; private set; }
 
     /// <summary>Whether a device (not a key) pressed the action before this step and nothing has taken it yet.</summary>
     public bool PressedByDevice(GameAction action) => _pressed[(int)action] && !_taken[(int)action];
@@ -241,7 +245,11 @@ public sealed class Controls
     }
 
     /// <summary>A pad button that went down, whatever it is bound to: seen by the next step (the settings screen binds it).</summary>
-    public void PressButton(PadButtons button) => _queuedButtons |= button;
+    public void PressButton(PadButtons button)
+    {
+        _queuedButtons |= button;
+        HasQueued = true;
+    }
 
     /// <summary>The first bindable pad button that went down before this step and nothing took, if any.</summary>
     public PadButtons? PadButtonPressed()
@@ -324,6 +332,7 @@ public sealed class Controls
         Array.Clear(_taken);
         _pressedButtons = _queuedButtons;
         _queuedButtons = PadButtons.None;
+        HasQueued = false;
     }
 
     /// <summary>

@@ -54,12 +54,17 @@ public sealed class KeyInput
     {
         if (BackHeld && (Controls?.IsBound(GameAction.Back, key) ?? key == Key.Back)) key = Key.Cancel;
         _queued[(int)key] = true;
+        HasQueued = true;
     }
+
+    /// <summary>A press is waiting for the next step.</summary>
+    internal bool HasQueued { get; private set; }
 
     internal void Process()
     {
         Array.Copy(_queued, _pressed, KeyCount);
         Array.Clear(_queued);
+        HasQueued = false;
         Array.Clear(_taken);
     }
 }

@@ -45,6 +45,9 @@ public sealed class PointerInput
     /// <summary>Where the mouse rests, pressed or not (null: outside the window); drives hover states.</summary>
     public void Hover(Vector2? pixel) => _hoverPixel = pixel;
 
+    /// <summary>A pointer event is waiting for the next step.</summary>
+    internal bool HasQueued => _queue.Count > 0;
+
     internal void Process()
     {
         var phase = _down ? TouchPhase.Stationary : (TouchPhase?)null;

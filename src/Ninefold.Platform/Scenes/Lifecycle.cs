@@ -79,6 +79,9 @@ internal sealed class Lifecycle(Engine engine)
         engine.Tweens.KillTarget(root);
     }
 
+    /// <summary>Components wait for their start at the next step.</summary>
+    public bool HasPendingStarts => _startQueue.Count > 0;
+
     public void RunStarts()
     {
         if (_startQueue.Count == 0) return;

@@ -47,6 +47,12 @@ public sealed class FileWriter : IDisposable
     public bool RunsInBackground => _background;
 
     /// <summary>
+    /// Called on the writer's thread when a job is done and its outcome waits for <see cref="DeliverResults"/>: a
+    /// host whose frame loop is waiting wakes it, so the outcome (a failure's notice) does not wait for input.
+    /// </summary>
+    public Action? Finished { get; set; }
+
+    /// <summary>
     /// Replaces the file with <paramref name="content"/>, which the writer owns from now on. <paramref name="done"/>
     /// hears the outcome (null for success) on the game's thread. Synchronously, a failure with no callback throws.
     /// </summary>
@@ -181,6 +187,7 @@ public sealed class FileWriter : IDisposable
                 _finished.Enqueue(job);
                 Monitor.PulseAll(_gate);
             }
+            Finished?.Invoke();
         }
     }
 

@@ -77,6 +77,12 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// Game time at which <see cref="Flush"/> will next try to hand changes over that wait for a retry's delay;
+    /// +infinity when none waits for the clock (nothing changed, or a write is on its way and its outcome decides).
+    /// </summary>
+    public double NextAttemptAt => _dirty && _path is not null && !_keepInMemory && _writing == 0 && _now() < _nextAttempt ? _nextAttempt : double.PositiveInfinity;
+
+    /// <summary>
     /// Hands pending changes to the writer; the engine calls it at the end of every frame. While a write is on its
     /// way, later changes wait for it, so a failing disk sees one attempt at a time. It never throws.
     /// </summary>

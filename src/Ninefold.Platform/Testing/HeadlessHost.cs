@@ -60,6 +60,17 @@ public sealed class HeadlessHost : IHostServices
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta));
 
+    /// <summary>
+    /// One host frame after the host waited <paramref name="seconds"/> on purpose, as the desktop's frame loop does
+    /// when nothing moves: the ad network and the game take the whole wait as one step.
+    /// </summary>
+    public void StepAfterWait(float seconds)
+    {
+        _pad.Feed(Pad, Engine.Controls, Ads);
+        Ads.Update(seconds);
+        Engine.Step(seconds, seconds);
+    }
+
     // While a full-screen ad covers the game only the ad takes input: these reach the game no more.
     public void Press(Vector2 pixel) { if (!Ads.IsCovering) Engine.Pointer.Press(pixel); }
     public void MoveTo(Vector2 pixel) { if (!Ads.IsCovering) Engine.Pointer.Move(pixel); }

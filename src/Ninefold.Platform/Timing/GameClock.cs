@@ -12,9 +12,11 @@ public sealed class GameClock
     /// <summary>While paused no frame step runs at all (a full-screen ad covers the game).</summary>
     public bool Paused { get; set; }
 
-    internal void Advance(float realDelta)
+    /// <param name="waited">Seconds the host deliberately waited before this step, with nothing moving: they count
+    /// in full, on top of the clamp that keeps a stalled frame from jumping the game ahead.</param>
+    internal void Advance(float realDelta, float waited = 0)
     {
-        DeltaTime = Math.Clamp(realDelta, 0, MaxDelta);
+        DeltaTime = Math.Clamp(realDelta, 0, MaxDelta + Math.Max(0, waited));
         Time += DeltaTime;
         FrameCount++;
     }

@@ -15,4 +15,10 @@ public sealed class Routine
     internal double ResumeAt;
     internal long ResumeFrame;
     public bool IsDone { get; internal set; }
+
+    /// <summary>
+    /// The routine only watches what other work does, every frame, and needs no frame of its own: its waits for the
+    /// next frame do not keep the host drawing (<see cref="Motion"/>). Set it on a routine that never ends.
+    /// </summary>
+    public bool Watches { get; set; }
 }

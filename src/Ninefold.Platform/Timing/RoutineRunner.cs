@@ -11,6 +11,29 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
+    /// <summary>A routine waits for the next frame or the end of one: the next frame is needed.</summary>
+    public bool WaitsForFrame
+    {
+        get
+        {
+            foreach (var r in _routines)
+                if (!r.IsDone && !r.Watches && r.WaitingFor != Wait.Kinds.Seconds) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Game time at which the earliest routine waiting for seconds resumes; +infinity when none waits.</summary>
+    public double NextResumeAt
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var r in _routines)
+                if (!r.IsDone && r.WaitingFor == Wait.Kinds.Seconds) next = Math.Min(next, r.ResumeAt);
+            return next;
+        }
+    }
+
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
         var routine = new Routine(owner, steps);
