@@ -66,6 +66,14 @@ case_ asset-missing 66 "Assets/Fonts/OFL.txt is missing beside Ninefold: $advice
 # says its line, and logs that the report could not be written.
 case_ data-unwritable 0 "" "echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/data-unwritable/blocked"
 case_ missing-and-unwritable 66 "libraylib.so is missing beside Ninefold: $advice" "rm libraylib.so; echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/missing-and-unwritable/blocked"
+# Thirty good starts in a row: the start's own checks must leave raylib's window nothing to trip on (a start that
+# closed its display connection before raylib's crashed in one start of ten).
+crashed=0
+for i in $(seq 30); do
+  timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" XDG_CACHE_HOME="$cases/cache" \
+    NINEFOLD_DATA_DIR="$cases/repeated" "$installed/Ninefold" --frames 1 --screenshot "$cases/repeated.png" > "$cases/repeated.out" 2>&1 || crashed=$((crashed + 1))
+done
+if [ "$crashed" -eq 0 ]; then echo "30 good starts         all exit 0"; else fails=$((fails + 1)); echo "30 good starts: $crashed did not exit 0"; fi
 # The next good start in a failed start's data folder names its report, once.
 timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" XDG_CACHE_HOME="$cases/cache" \
   NINEFOLD_DATA_DIR="$cases/library-missing/data" "$installed/Ninefold" --frames 3 --screenshot "$cases/next.png" > "$cases/next.out" 2>&1
