@@ -87,8 +87,9 @@ CASES
   xvfb-run -a -s "-screen 0 1280x1024x24" bash "$cases/run.sh" "$installed" "$cases" || fail "failed starts: $? of the cases above went wrong"
 }
 
-# --- The Windows and macOS builds, which cannot run here (and the Linux build's glibc floor, given its installed folder): their files read by packaging/ReleaseCheck (a small C#
-# reader, since CI has the .NET SDK and nothing else that reads PE resources or property lists).
+# --- The Windows and macOS builds, which cannot run here: their files read by packaging/ReleaseCheck (a small C#
+# reader, since CI has the .NET SDK and nothing else that reads PE resources or property lists). And the Linux
+# build's glibc floor, read off its installed folder (the argument).
 other_systems() {
   local linux=$1 tool="$work/release-check" out="$work/other-systems"
   dotnet build packaging/ReleaseCheck -c Release -o "$tool" -v quiet -nologo > /dev/null
