@@ -66,6 +66,14 @@ case_ asset-missing 66 "Assets/Fonts/OFL.txt is missing beside Ninefold: $advice
 # says its line, and logs that the report could not be written.
 case_ data-unwritable 0 "" "echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/data-unwritable/blocked"
 case_ missing-and-unwritable 66 "libraylib.so is missing beside Ninefold: $advice" "rm libraylib.so; echo not a folder > ../blocked" NINEFOLD_DATA_DIR="$cases/missing-and-unwritable/blocked"
+# Thirty good starts in a row: the start's own checks must leave raylib's window nothing to trip on (a start that
+# closed its display connection before raylib's crashed in one start of ten).
+crashed=0
+for i in $(seq 30); do
+  timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" XDG_CACHE_HOME="$cases/cache" \
+    NINEFOLD_DATA_DIR="$cases/repeated" "$installed/Ninefold" --frames 1 --screenshot "$cases/repeated.png" > "$cases/repeated.out" 2>&1 || crashed=$((crashed + 1))
+done
+if [ "$crashed" -eq 0 ]; then echo "30 good starts         all exit 0"; else fails=$((fails + 1)); echo "30 good starts: $crashed did not exit 0"; fi
 # The next good start in a failed start's data folder names its report, once.
 timeout -s KILL 60 env -i PATH=/nonexistent HOME="$cases" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" XDG_CACHE_HOME="$cases/cache" \
   NINEFOLD_DATA_DIR="$cases/library-missing/data" "$installed/Ninefold" --frames 3 --screenshot "$cases/next.png" > "$cases/next.out" 2>&1
@@ -77,6 +85,62 @@ fi
 exit "$fails"
 CASES
   xvfb-run -a -s "-screen 0 1280x1024x24" bash "$cases/run.sh" "$installed" "$cases" || fail "failed starts: $? of the cases above went wrong"
+}
+
+# --- The Windows and macOS builds, which cannot run here: their files read by packaging/ReleaseCheck (a small C#
+# reader, since CI has the .NET SDK and nothing else that reads PE resources or property lists). And the Linux
+# build's glibc floor, read off its installed folder (the argument).
+other_systems() {
+  local linux=$1 tool="$work/release-check" out="$work/other-systems"
+  dotnet build packaging/ReleaseCheck -c Release -o "$tool" -v quiet -nologo > /dev/null
+  read_file() { dotnet "$tool/ReleaseCheck.dll" "$@"; }
+  expect() { # WHAT FILE LINES...: every line must be one of what the reader printed about FILE
+    local what=$1 file=$2; shift 2
+    local said; said=$(read_file "$what" "$file") || fail "$file is not a sound $what file"
+    for line in "$@"; do
+      grep -qxF -- "$line" <<< "$said" || { echo "$said"; fail "$file: no '$line'"; }
+    done
+  }
+  mkdir -p "$out"
+  unzip -q "dist/ninefold-$version-win-x64.zip" -d "$out"
+  unzip -q "dist/ninefold-$version-osx-arm64.zip" -d "$out"
+
+  # Windows: a windowed program (subsystem 2, so no console opens and a missing runtime is the host's dialog), with
+  # the icon at every size and the version information.
+  local exe="$out/ninefold-$version-win-x64/Ninefold.exe" copyright="Copyright (c) 2026-2027 the Ninefold developers"
+  expect pe "$exe" "machine x64" "subsystem 2" "icons 16 24 32 48 64 128 256" "fixed-file-version $version.0" \
+    "FileVersion $version.0" "ProductVersion $version" "ProductName Ninefold" "FileDescription Ninefold" "LegalCopyright $copyright"
+  [ "$(dotnet "$out/ninefold-$version-win-x64/Ninefold.dll" --version)" = "Ninefold $version" ] || fail "the Windows build's game does not say its version"
+  echo "Ninefold.exe: a windowed x64 program, version $version, with its icon"
+
+  # macOS: Ninefold.app's layout, its property list, its icon and its launcher; raylib's minimum macOS.
+  local app="$out/ninefold-$version-osx-arm64/Ninefold.app/Contents"
+  for f in Info.plist PkgInfo MacOS/Ninefold MacOS/Ninefold.dll MacOS/Ninefold.runtimeconfig.json MacOS/libraylib.dylib \
+           MacOS/Assets/Fonts/Quicksand-Bold.ttf Resources/ninefold.icns; do
+    [ -f "$app/$f" ] || fail "Ninefold.app has no Contents/$f"
+  done
+  [ "$(cat "$app/PkgInfo")" = "APPL????" ] || fail "Ninefold.app's PkgInfo is not APPL????"
+  expect plist "$app/Info.plist" "CFBundleIdentifier io.github.ninefold.Ninefold" "CFBundleExecutable Ninefold" "CFBundleName Ninefold" \
+    "CFBundlePackageType APPL" "CFBundleIconFile ninefold.icns" "CFBundleInfoDictionaryVersion 6.0" "CFBundleShortVersionString $version" \
+    "CFBundleVersion $version" "LSMinimumSystemVersion 15.0" "NSHighResolutionCapable true"
+  expect icns "$app/Resources/ninefold.icns" "elements icp4 icp5 icp6 ic07 ic08 ic09 ic10 ic11 ic12 ic13 ic14"
+  # raylib's library asks for no newer macOS than the app says it needs.
+  expect macho "$app/MacOS/libraylib.dylib" "arm64 minos 15.0"
+  unzip -Z "dist/ninefold-$version-osx-arm64.zip" "ninefold-$version-osx-arm64/Ninefold.app/Contents/MacOS/Ninefold" | grep -q '^-rwxr-xr-x' \
+    || fail "the launcher is not executable in the zip"
+  # The launcher starts the game beside it with the runtime it finds, passing the options on.
+  mkdir -p "$out/runtime"
+  printf '#!/bin/sh\necho "dotnet $*"\n' > "$out/runtime/dotnet" && chmod 755 "$out/runtime/dotnet"
+  [ "$(DOTNET_ROOT="$out/runtime" "$app/MacOS/Ninefold" --version)" = "dotnet $app/MacOS/Ninefold.dll --version" ] || fail "the launcher does not start the game"
+  echo "Ninefold.app: io.github.ninefold.Ninefold $version for macOS 15.0, with its icon and launcher"
+
+  # Linux: the game and raylib ask for no newer glibc than the README's floor, 2.35.
+  if command -v objdump > /dev/null; then
+    local newest
+    newest=$(objdump -T "$linux/Ninefold" "$linux/libraylib.so" | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -V | tail -1)
+    [ "$(printf '%s\n2.35\n' "$newest" | sort -V | tail -1)" = 2.35 ] || fail "the Linux build needs glibc $newest, newer than 2.35"
+    echo "the Linux build needs glibc $newest at most"
+  fi
 }
 
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
@@ -131,6 +195,9 @@ pixel() { convert "$shot" -format "%[fx:int(255*p{$1,$2}.r)] %[fx:int(255*p{$1,$
 read -r r g b <<< "$(pixel 270 512)"; [ "$g" -gt 180 ] && [ "$r" -lt 140 ] || fail "no green Play button at 270,512 ($r $g $b)"
 read -r r g b <<< "$(pixel 270 160)"; [ "$b" -gt 160 ] && [ "$r" -lt 120 ] || fail "no blue logo square at 270,160 ($r $g $b)"
 read -r r g b <<< "$(pixel 228 118)"; [ "$r" -gt 180 ] && [ "$g" -lt 120 ] || fail "no red logo square at 228,118 ($r $g $b)"
+
+step "the Windows and macOS builds"
+other_systems "$home/.local/lib/ninefold"
 
 step "failed starts"
 failed_starts "$home/.local/lib/ninefold"

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Makes the release from this checkout, into dist/:
 #   ninefold-VERSION-linux-x64.tar.gz   the Native AOT game, libraylib.so, assets, icons (PNG, SVG), desktop entry, install.sh
-#   ninefold-VERSION-win-x64.zip        framework-dependent, with raylib.dll (needs the .NET 10 runtime)
-#   ninefold-VERSION-osx-arm64.zip      framework-dependent, with libraylib.dylib (needs the .NET 10 runtime)
+#   ninefold-VERSION-win-x64.zip        framework-dependent, with raylib.dll (needs the .NET 10 runtime); a windowed
+#                                       Ninefold.exe with the game's icon and version information
+#   ninefold-VERSION-osx-arm64.zip      Ninefold.app, framework-dependent, with libraylib.dylib (needs the .NET 10 runtime)
 # VERSION is the <Version> of Directory.Build.props. Native AOT needs clang and zlib1g-dev (Debian).
 #   packaging/release.sh            all three
 #   packaging/release.sh linux      only the Linux archive (also: windows, macos)
@@ -55,6 +56,50 @@ framework_dependent() {
   (cd "$stage" && zip -qrX "$dist/$name.zip" "$name")
 }
 
+# --- The Windows and macOS builds' own parts: the program icons, the Windows program, the macOS app.
+
+# ninefold.ico and ninefold.icns, drawn once by the game's own artwork on this machine (any build of the game can
+# draw them; the Linux one is used when it was just made).
+app_icons() {
+  local icons="$stage/app-icons"
+  if [ ! -f "$icons/ninefold.ico" ]; then
+    local linux="$stage/ninefold-$version-linux-x64/Ninefold"
+    if [ -x "$linux" ]; then
+      "$linux" --write-app-icons "$icons" > /dev/null
+    else
+      dotnet run --project src/Ninefold.Desktop -c Release -v quiet -- --write-app-icons "$icons" > /dev/null
+    fi
+  fi
+  echo "$icons"
+}
+
+# A windowed program (WinExe, set by the project for win-*), with the icon and the version information as resources.
+windows_build() {
+  local icons
+  icons=$(app_icons)
+  framework_dependent win-x64 windows "-p:NinefoldIcon=$icons/ninefold.ico"
+}
+
+# Ninefold.app: the framework-dependent game in Contents/MacOS with its launcher there (no native launcher: an
+# arm64 executable must be signed on a Mac), Info.plist, PkgInfo and the icon in Contents/Resources.
+macos_build() {
+  local name="ninefold-$version-osx-arm64" icons
+  icons=$(app_icons)
+  local out="$stage/$name" app="$stage/$name/Ninefold.app/Contents"
+  echo "== $name.zip"
+  dotnet publish src/Ninefold.Desktop -c Release -r osx-arm64 --self-contained false -p:PublishAot=false -p:UseAppHost=false \
+    -o "$app/MacOS" -v quiet -nologo
+  install -m 755 packaging/macos/Ninefold "$app/MacOS/Ninefold"
+  sed "s/VERSION/$version/g" packaging/macos/Info.plist > "$app/Info.plist"
+  printf 'APPL????' > "$app/PkgInfo"
+  mkdir -p "$app/Resources"
+  cp "$icons/ninefold.icns" "$app/Resources/ninefold.icns"
+  licences "$out"
+  readme packaging/macos/README.txt "$out"
+  rm -f "$dist/$name.zip"
+  (cd "$stage" && zip -qrX "$dist/$name.zip" "$name")
+}
+
 for target in "${targets[@]}"; do
   case "$target" in
     linux)
@@ -74,9 +119,8 @@ for target in "${targets[@]}"; do
       readme packaging/linux/README.txt "$out"
       tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$dist/$name.tar.gz" "$name"
       ;;
-    windows) framework_dependent win-x64 windows ;;
-    # No native launcher: an arm64 executable must be signed on a Mac; ninefold.command runs the game through dotnet.
-    macos) framework_dependent osx-arm64 macos -p:UseAppHost=false ;;
+    windows) windows_build ;;
+    macos) macos_build ;;
     *) echo "release.sh: unknown target '$target' (linux, windows, macos)" >&2; exit 2 ;;
   esac
 done

@@ -68,17 +68,22 @@ internal static class IconArt
         return svg.ToString();
     }
 
-    /// <summary>The board's panel with the logo's 3 x 3 squares on it, at the artwork's own sizes.</summary>
-    private static unsafe (byte[] Pixels, int Side) DrawFullSize()
+    /// <summary>The board's panel with the logo's 3 x 3 squares on it, at the artwork's own sizes times <paramref name="scale"/>.</summary>
+    public static unsafe (byte[] Pixels, int Side) DrawFullSize(int scale = 1)
     {
         var (placed, side) = Layout();
+        side *= scale;
         var pixels = new byte[side * side * 4];
         fixed (byte* p = pixels)
         {
-            foreach (var (entry, x, y) in placed) entry.Draw(new PixelCanvas(p, side, x, y, entry.Width, entry.Height));
+            foreach (var (entry, x, y) in placed)
+                entry.Draw(new PixelCanvas(p, side, x * scale, y * scale, entry.Width, entry.Height, scale));
         }
         return (pixels, side);
     }
+
+    /// <summary>The picture at <paramref name="size"/> pixels square, scaled down from <paramref name="master"/>.</summary>
+    public static byte[] Scaled(byte[] master, int side, int size) => size == side ? master : Downscale(master, side, size);
 
     /// <summary>What goes where: the panel, then the nine squares over it, row by row.</summary>
     private static (List<(ArtEntry Entry, int X, int Y)> Placed, int Side) Layout()

@@ -49,6 +49,8 @@ internal static class CommandLine
         Switch("--no-lesson", null, o => o with { NoLesson = true }),
         // The release script's icons: ninefold-SIZE.png drawn by the game's own artwork, no window opened.
         Valued("--write-icons", "DIR", null, (o, v) => o with { IconFolder = v }),
+        // The Windows and macOS builds' icons, ninefold.ico and ninefold.icns, drawn the same way.
+        Valued("--write-app-icons", "DIR", null, (o, v) => o with { AppIconFolder = v }),
         // Pretend the display is scaled by this factor (window tests of high-DPI sizing).
         Valued("--display-scale", "F", null, (o, v) => o with { DisplayScale = Float("--display-scale", v) }),
         // Every file write waits this long first: saving off the frame, tested against a slow disk.

@@ -47,6 +47,8 @@ internal sealed record DesktopOptions
     public bool NoLesson { get; init; }
     /// <summary>Release aid: write the program's icons as PNG files into this folder and exit, with no window.</summary>
     public string? IconFolder { get; init; }
+    /// <summary>Release aid: write the Windows and macOS program icons (ninefold.ico, ninefold.icns) into this folder and exit.</summary>
+    public string? AppIconFolder { get; init; }
     /// <summary>Test aid: after the last frame, log where this window pixel lands.</summary>
     public (int X, int Y)? Probe { get; init; }
     /// <summary>Test aid: every file write sleeps this many milliseconds first, a slow disk.</summary>

@@ -26,35 +26,34 @@ internal static unsafe class DisplayCheck
         {
             return Probe(name);
         }
-        catch (DllNotFoundException e)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return new($"OpenGL is not installed (a library of it could not be loaded): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay, e.Message);
-        }
-        catch (EntryPointNotFoundException e)
-        {
-            return new($"The system's OpenGL library is incomplete: Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay, e.Message);
+            return new($"The X display cannot be asked for a window (its library, libX11, could not be loaded): {Advice}", StartFailure.NoDisplay, e.Message);
         }
     }
 
     /// <summary>
-    /// The display is there and speaks GLX. Whether it gives OpenGL 3.3 is left to raylib's own window: asking here
-    /// first would set up the driver twice, a tenth more start-up time; a refusal there comes through
-    /// <see cref="WindowRefused"/> before raylib can crash on it.
+    /// The display is there and has the GLX extension, asked of the X server alone: OpenGL's own library is not
+    /// touched before raylib's window. Whether the display gives OpenGL 3.3 is raylib's own window's question; a
+    /// refusal comes through <see cref="WindowRefused"/> before raylib can crash on it.
     /// </summary>
     private static StartFailure? Probe(string name)
     {
+        // Xlib must be told of threads before its first connection, and raylib's window library tells it only when it
+        // starts, after this one.
+        _ = XInitThreads();
         var display = XOpenDisplay(null);
         if (display == 0) return new($"The X display '{name}' could not be opened: {Advice}", StartFailure.NoDisplay);
-        try
-        {
-            return glXQueryExtension(display, out _, out _) != 0 ? null
-                : new($"The X display '{name}' has no OpenGL (GLX): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
-        }
-        finally
-        {
-            _ = XCloseDisplay(display);
-        }
+        // Left open for the life of the process, an idle connection: closed here, the next one (raylib's) may be
+        // given the same address, and the graphics stack then takes it for the closed one (raylib's first texture
+        // calls a missing entry point, one start in ten).
+        _asked = display;
+        return XQueryExtension(display, "GLX"u8, out _, out _, out _) != 0 ? null
+            : new($"The X display '{name}' has no OpenGL (GLX): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay);
     }
+
+    /// <summary>The connection the display was asked on, kept open (see <see cref="Probe"/>).</summary>
+    private static nint _asked;
 
     /// <summary>
     /// GLFW's errors that mean the window's OpenGL context was refused (no such API, version or pixel format): raylib
@@ -75,7 +74,8 @@ internal static unsafe class DisplayCheck
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // The line still says what is needed.
+            return new($"OpenGL is not installed (a library of it could not be loaded): Ninefold needs OpenGL {NeededMajor}.{NeededMinor}", StartFailure.NoDisplay,
+                e.Message + "\nraylib's window library said: " + glfwError);
         }
         return new($"The display's OpenGL is too old: found {found}, Ninefold needs OpenGL {NeededMajor}.{NeededMinor} (update the graphics driver)",
             StartFailure.NoDisplay, "raylib's window library said: " + glfwError);
@@ -179,13 +179,22 @@ internal static unsafe class DisplayCheck
         GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126, GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 1, GL_VERSION = 0x1F02, GL_RENDERER = 0x1F01;
 
     private const string X11 = "libX11.so.6", Gl = "libGL.so.1";
+    [DllImport(X11)] private static extern int XInitThreads();
     [DllImport(X11)] private static extern nint XOpenDisplay(byte* name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern int XDefaultScreen(nint display);
     [DllImport(X11)] private static extern int XFree(nint data);
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
+    private static int XQueryExtension(nint display, ReadOnlySpan<byte> name, out int opcode, out int eventBase, out int errorBase)
+    {
+        Span<byte> z = stackalloc byte[name.Length + 1];
+        name.CopyTo(z);
+        z[^1] = 0;
+        fixed (byte* p = z) return XQueryExtension(display, p, out opcode, out eventBase, out errorBase);
+    }
+
+    [DllImport(X11)] private static extern int XQueryExtension(nint display, byte* name, out int opcode, out int eventBase, out int errorBase);
     [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
-    [DllImport(Gl)] private static extern int glXQueryExtension(nint display, out int errorBase, out int eventBase);
     [DllImport(Gl)] private static extern nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
     [DllImport(Gl)] private static extern nint glXGetProcAddressARB(byte* name);
     [DllImport(Gl)] private static extern nint glXCreateNewContext(nint display, nint config, int renderType, nint share, int direct);
