@@ -46,6 +46,11 @@ public sealed class PopupLookWindowTests : IDisposable
         var green = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.Green.Rgb));
         var hint = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.HintButton.Rgb, 20));
         Assert.True(green > 150 && hint == 0, $"over the hint button: {green} of the piece's pixels, {hint} of the button's");
+
+        // With no piece over it the whole button shows, its lower half too (the tray's panel lies under it).
+        var still = Shot("hint-button", 240, "--scene", "Game", "--seed", "3", "--no-lesson", "--input", "150:down:270,555;152:up:270,555");
+        var lower = Count(still, 470, 706, 510, 716, p => Near(p, Theme.HintButton.Rgb, 24));
+        Assert.True(lower > 200, $"{lower} of the hint button's pixels in its lower half");
     }
 
     [DisplayFact]

@@ -188,6 +188,11 @@ public class FlowTests
                 var popup = game.StartPopup;
                 Assert.True(figure is not null == popup.PercentText.Owner.ActiveSelf, name);
                 Assert.Equal(figure is not null, popup.PercentLabel!.Owner.ActiveSelf);
+                // Without the figure the dialog closes up: no empty band between the goal and the button.
+                var title = popup.TitleText.Owner.Transform;
+                var button = popup.StartGameButton.Owner.Transform;
+                var gap = title.LocalPosition.Y - title.SizeDelta.Y / 2 - (button.LocalPosition.Y + button.SizeDelta.Y / 2);
+                Assert.True(figure is null ? gap < 100 : gap > 150, $"{name}: {gap} between the goal and the button");
                 if (figure is null) continue;
                 Assert.Equal("Your chance to reach it", popup.PercentLabel.Value);
                 shown.Add(popup.PercentText.Value);

@@ -235,7 +235,7 @@ public sealed class PopupTests : IDisposable
         game.DropOn(2, 0);
         Assert.True(lesson.ShowsClear, "the lesson's line on clearing");
         game.DropOn(1, 79);
-        game.Host.Step(30);
+        game.Host.Step(10);
         Assert.Equal(FirstGameLesson.Over, game.Engine.Settings.Get(SettingKeys.Lesson));
     }
 
@@ -250,6 +250,9 @@ public sealed class PopupTests : IDisposable
         game.Host.Step(60);
         Assert.False(rules.IsOpen);
         PlayThroughTheLesson(game);
+        // A moment later, once the clear's writings have shown.
+        Assert.False(rules.IsOpen);
+        game.Host.StepSeconds(rules.delaySeconds + 0.1f);
         Assert.True(rules.IsOpen);
 
         var headings = Texts(rules.page).Where(t => t.Owner.Name == "RuleHeading").Select(t => t.Value);
@@ -278,6 +281,7 @@ public sealed class PopupTests : IDisposable
         game.Host.Step();
         game.StartGame();
         PlayThroughTheLesson(game);
+        game.Host.StepSeconds(3);
         Assert.False(game.Canvas.GetComponent<RulesPage>()!.IsOpen);
     }
 

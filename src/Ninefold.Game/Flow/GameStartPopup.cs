@@ -36,10 +36,33 @@ public sealed class GameStartPopup : Component
         PercentText.Owner.SetActive(chance is not null);
         PercentLabel?.Owner.SetActive(chance is not null);
         if (chance is { } percent) PercentText.Value = NumberFormat.N2(percent) + " % ";
+        else CloseUpTheGap();
         DialogWindow.Transform.LocalScale = Vector3.Zero;
         gameStartPopup.SetActive(true);
         Engine.Tweens.Scale(DialogWindow, Vector3.One, PopSeconds).SetEase(Ease.OutElastic).SetDecorative();
     }
+
+    /// <summary>
+    /// Without the figure's two lines the dialog is shorter: its bottom edge and the button stay where they are (a
+    /// press where Start always was still starts), its top edge, the goal and its icon come down over the gap.
+    /// </summary>
+    private void CloseUpTheGap()
+    {
+        if (PercentLabel is null) return;
+        var gapTop = PercentLabel.Owner.Transform.LocalPosition.Y;
+        var gapBottom = PercentText.Owner.Transform.LocalPosition.Y;
+        var dialog = DialogWindow.Transform;
+        dialog.SizeDelta -= new Vector2(0, GapHeight);
+        dialog.LocalPosition -= new Vector3(0, GapHeight / 2, 0);
+        foreach (var child in DialogWindow.Children)
+        {
+            var at = child.Transform.LocalPosition;
+            if (at.Y > gapTop) child.Transform.LocalPosition = at with { Y = at.Y - GapHeight / 2 };
+            else if (at.Y < gapBottom) child.Transform.LocalPosition = at with { Y = at.Y + GapHeight / 2 };
+        }
+    }
+
+    private const float GapHeight = 180;
 
     /// <summary>How many of the player's latest ended games the chance is counted over.</summary>
     public const int ChanceGames = 50;

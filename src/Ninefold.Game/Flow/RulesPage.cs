@@ -30,8 +30,12 @@ public sealed class RulesPage : Component
     /// <summary>The hint button: while a popup or the settings cover it, play is not open and the page waits.</summary>
     public Button hintButton = null!;
 
+    /// <summary>Play stays open this long after the lesson first, so the clear's writings are seen before the page.</summary>
+    public float delaySeconds = 1.5f;
+
     private bool _armed;
     private bool _revivePending;
+    private float _openFor;
 
     public bool IsOpen => page.ActiveSelf;
 
@@ -56,7 +60,13 @@ public sealed class RulesPage : Component
             return;
         }
         if (!_armed || _revivePending || Engine.Settings.Get(SettingKeys.Lesson) != FirstGameLesson.Over) return;
-        if (!advisor.Playing || AnyLifted() || !Engine.Pointer.CanReach(hintButton.Owner)) return;
+        if (!advisor.Playing || AnyLifted() || !Engine.Pointer.CanReach(hintButton.Owner))
+        {
+            _openFor = 0;
+            return;
+        }
+        _openFor += Engine.Clock.DeltaTime;
+        if (_openFor < delaySeconds) return;
         _armed = false;
         Open();
     }

@@ -52,6 +52,8 @@ public static partial class GameScene
 
         var gear = BuildScoreBar(canvas, content, colours);
         var grid = BuildBoard(canvas, content, colours);
+        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite(SpriteNames.TrayPanel));
+        // Over the tray's panel, under its shapes.
         var hint = BuildHintButton(canvas, content);
         // The tray comes after the board and the hint button, so a lifted shape draws over them.
         grid.shapeStorage = BuildTray(canvas, content, colours);
@@ -193,7 +195,6 @@ public static partial class GameScene
 
     private static ShapeStorage BuildTray(SceneObject canvas, GameContent content, SquareTextureData colours)
     {
-        Node("TrayPanel", canvas, new Vector2(1040, 360), new Vector2(0, TrayY)).Picture(content.Sprite(SpriteNames.TrayPanel));
         // Shapes live in a layer whose origin and scale are the canvas's: a pointer's canvas point is a shape position.
         var layer = Node("ShapeLayer", canvas, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         var storage = layer.AddComponent<ShapeStorage>();
