@@ -106,4 +106,54 @@ public class CommandLineTests
         foreach (var option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--frames", "--colour-patterns", "--continue", "--touch-log", "--ads", "--reduced-motion", "--autoplay" })
             Assert.Contains(option, help, StringComparison.Ordinal);
     }
+
+    /// <summary>The man page as a reader sees it: roff's fonts dropped, its minus signs and backslashes plain.</summary>
+    private static string ManText(string roff) =>
+        roff.Replace("\\fB", "", StringComparison.Ordinal).Replace("\\fI", "", StringComparison.Ordinal).Replace("\\fR", "", StringComparison.Ordinal)
+            .Replace("\\-", "-", StringComparison.Ordinal).Replace("\\e", "\\", StringComparison.Ordinal).Replace("\\&", "", StringComparison.Ordinal);
+
+    [Fact]
+    public void The_man_page_lists_every_option_of_help_with_its_text_in_the_same_order()
+    {
+        var help = CommandLine.Help().Split('\n').SkipWhile(l => l != "Options:").Skip(1).Where(l => l.Length > 0).ToList();
+        Assert.True(help.Count > 10);
+        var man = CommandLine.Man().Split('\n');
+        Assert.StartsWith(".TH NINEFOLD 6 ", man[0], StringComparison.Ordinal);
+        // Each option is a .TP paragraph: its names (and value) on the first line, the help line on the second.
+        var entries = man.Select((line, i) => (line, i)).Where(x => x.line == ".TP").Select(x => (Names: ManText(man[x.i + 1]), Help: ManText(man[x.i + 2]))).ToList();
+        // Every hyphen of an option's name is a minus sign, so what the page shows can be typed.
+        foreach (var (line, i) in man.Select((line, i) => (line, i)).Where(x => x.line == ".TP"))
+            Assert.DoesNotMatch(@"(?<!\\)-", man[i + 1]);
+        var options = entries.Where(e => e.Names.StartsWith('-')).ToList();
+        Assert.Equal(help.Count, options.Count);
+        for (var k = 0; k < help.Count; k++)
+        {
+            var left = options[k].Names.Split(' ') is [var name, var value] ? $"{name} <{value}>" : options[k].Names;
+            Assert.Equal(help[k].Trim(), $"{left}".PadRight(help[k].Trim().Length - options[k].Help.Length) + options[k].Help);
+        }
+        // No line would be read as a request or break a hyphen: every option's dashes are minus signs.
+        Assert.DoesNotContain(man, l => l.Length > 0 && l[0] == '\'');
+        Assert.DoesNotContain(man.Where(l => !l.StartsWith(".TH", StringComparison.Ordinal)), l => System.Text.RegularExpressions.Regex.IsMatch(l, @"(^|[^\w\\])--"));
+    }
+
+    [Fact]
+    public void Write_man_writes_the_page_and_starts_no_game()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ninefold-{Environment.ProcessId}.6");
+        try
+        {
+            var played = false;
+            Assert.Equal(0, CommandLine.Run(["--write-man", path], _ => { played = true; return 0; }));
+            Assert.False(played);
+            Assert.Equal(CommandLine.Man(), File.ReadAllText(path));
+            Assert.Contains(BuildVersion.Title, File.ReadAllText(path), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        var errors = new StringWriter();
+        Assert.Equal(1, CommandLine.Run(["--write-man", Path.Combine(path, "no", "such", "folder")], _ => 0, errors));
+        Assert.StartsWith("ninefold: cannot write the man page", errors.ToString(), StringComparison.Ordinal);
+    }
 }

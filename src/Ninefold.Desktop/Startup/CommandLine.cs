@@ -76,6 +76,12 @@ internal static class CommandLine
                     Console.Out.WriteLine(BuildVersion.Title);
                     return 0;
                 }
+                // The release's man page, written from the same table as --help so the two always agree.
+                if (arg == "--write-man")
+                {
+                    if (i + 1 >= args.Length) throw new FormatException("Required argument missing for option: '--write-man'.");
+                    return WriteMan(args[i + 1], errors);
+                }
                 // "--name=value" and "--name value" both work.
                 var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
                 var name = equals < 0 ? arg : arg[..equals];
@@ -108,15 +114,82 @@ internal static class CommandLine
         return play(options);
     }
 
-    private static string Help()
+    /// <summary>The options --help lists, and the man page: (name, value, help) in the table's order.</summary>
+    private static List<(string Name, string? Value, string Help)> Shown() =>
+        [.. Options.Where(o => o.Help is not null).Select(o => (o.Name, o.Value, o.Help!)),
+            ("--version", null, "Show the version"), ("-?, -h, --help", null, "Show help and usage information")];
+
+    internal static string Help()
     {
         var lines = new System.Text.StringBuilder();
         lines.Append("Description:\n  ").Append(About).Append("\n\nUsage:\n  Ninefold [options]\n\nOptions:\n");
-        var shown = Options.Where(o => o.Help is not null).Select(o => (Left: o.Value is null ? o.Name : $"{o.Name} <{o.Value}>", o.Help))
-            .Append(("--version", "Show the version")).Append(("-?, -h, --help", "Show help and usage information")).ToList();
-        var width = shown.Max(s => s.Item1.Length) + 2;
+        var shown = Shown().Select(o => (Left: o.Value is null ? o.Name : $"{o.Name} <{o.Value}>", o.Help)).ToList();
+        var width = shown.Max(s => s.Left.Length) + 2;
         foreach (var (left, help) in shown) lines.Append("  ").Append(left.PadRight(width)).Append(help).Append('\n');
         return lines.ToString();
+    }
+
+    private static int WriteMan(string path, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllText(path, Man());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"ninefold: cannot write the man page to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>ninefold(6), in roff: the same options and texts as --help, and what a player needs around them.</summary>
+    internal static string Man()
+    {
+        var page = new System.Text.StringBuilder();
+        void Line(string text) => page.Append(text).Append('\n');
+        Line($".TH NINEFOLD 6 \"\" \"{Roff(BuildVersion.Title)}\" \"Games\"");
+        Line(".SH NAME");
+        Line("ninefold \\- a 9 x 9 block puzzle");
+        Line(".SH SYNOPSIS");
+        Line(".B ninefold");
+        Line("[\\fIoptions\\fR]");
+        Line(".SH DESCRIPTION");
+        Line(Roff(About));
+        Line(".PP");
+        Line(Roff("Drag a piece from the tray onto free cells of the board. Every row, column and 3 x 3 square that is then full clears and scores. "
+            + "When no piece left in the tray fits anywhere, the game is over. An unfinished game is saved after every move and can be continued. "
+            + "The whole game can also be played with the keyboard or a gamepad; the settings screen lists the keys."));
+        Line(".SH OPTIONS");
+        foreach (var (name, value, help) in Shown())
+        {
+            Line(".TP");
+            var names = string.Join(", ", name.Split(", ").Select(n => $"\\fB{Roff(n)}\\fR"));
+            Line(value is null ? names : $"{names} \\fI{Roff(value)}\\fR");
+            Line(Roff(help));
+        }
+        Line(".SH ENVIRONMENT");
+        Line(".TP");
+        Line(".B NINEFOLD_DATA_DIR");
+        Line(Roff("The folder for saves and settings, unless --data-dir names another."));
+        Line(".SH FILES");
+        Line(".TP");
+        Line(".I ~/.local/share/Ninefold");
+        Line(Roff("The data folder: the saved game, the settings, the history of games and their statistics, the window's place and size, "
+            + "and a crash report if the game ever closed unexpectedly. Uninstalling leaves it; delete it to forget them too."));
+        Line(".SH EXIT STATUS");
+        Line(Roff($"0 when the game was closed, {UsageError} for an unknown option or a malformed value, 70 when the game closed unexpectedly "
+            + "(a crash report is then in the data folder)."));
+        return page.ToString();
+    }
+
+    /// <summary>Text for roff: backslashes kept, every hyphen of an option's name a minus sign (so it can be typed
+    /// as shown), the hyphens of words left alone, and no line read as a request.</summary>
+    private static string Roff(string text)
+    {
+        var escaped = System.Text.RegularExpressions.Regex.Replace(text.Replace("\\", "\\e", StringComparison.Ordinal), @"(?<![\w-])--?[\w?][\w-]*",
+            m => m.Value.Replace("-", "\\-", StringComparison.Ordinal));
+        return escaped.StartsWith('.') || escaped.StartsWith('\'') ? "\\&" + escaped : escaped;
     }
 
     private static int Int(string option, string text, bool allowNegative = false)
