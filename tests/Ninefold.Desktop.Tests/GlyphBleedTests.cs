@@ -32,6 +32,9 @@ public sealed unsafe class GlyphBleedTests
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Ninefold glyphs");
+        // A window that did not open turns every later raylib call into a warning on stdout; enough of them fill the
+        // test host's pipe and the run hangs instead of failing.
+        Assert.True(Raylib.IsWindowReady(), $"the glyph test's window did not open on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         var faults = new List<string>();
         try
         {
