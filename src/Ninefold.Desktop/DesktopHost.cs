@@ -377,7 +377,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });
         TestPatternScene.Register(engine, content);
         if (options.Continue) GameParams.CONTINUE_GAME = 1;
-        if (options.Daily) DailyPuzzle.Begin(dataFolder, engine.Log, engine.Writer, engine.WallClock);
+        if (options.Daily) DailyPuzzle.Begin(SavedGame.Of(engine), engine.WallClock);
         AutoplayMode.Enabled = options.Autoplay;
         FirstGameLesson.SkipForThisRun = options.NoLesson;
         engine.Canvas.SetScreenSize(options.Width, options.Height);

@@ -31,19 +31,22 @@ public sealed partial class Grid
 
     public GridStateData? savedState;
 
-    /// <summary>The engine's save store, handed over by the scene builder.</summary>
-    public BinaryDataSream saveFiles = null!;
+    /// <summary>The saved game this board restores and saves, handed over by the scene builder.</summary>
+    public SavedGame savedGame = null!;
+
+    /// <summary>The score keeper, whose score and goal the save holds.</summary>
+    public Scores scores = null!;
 
     /// <summary>Told of every save handed to the writer, with the state it holds (the tray's side file follows it).</summary>
     public Action<GridStateData>? stateSaved;
 
     public void SaveGameState()
     {
-        var settings = Engine.Settings;
+        // Straight from the score keeper: "CUR_SCORE" is stored for what reads it, never read back for the save.
         var state = new GridStateData
         {
-            curscore = settings.GetInt(SettingKeys.CurrentScore.Name),
-            targetscore = settings.GetInt(SettingKeys.Goal.Name),
+            curscore = scores.currentscores_,
+            targetscore = scores.currentTarget,
         };
         for (var i = 0; i < _cells.Length; i++)
         {
@@ -55,47 +58,28 @@ public sealed partial class Grid
     }
 
     /// <summary>
-    /// Hands the state's bytes to the engine's file writer, which puts them on disk off the frame; a failure comes
-    /// back on the game's thread a frame or so later, when this scene may be gone.
+    /// Hands the state to the saved game, whose writer puts it on disk off the frame; a failure comes back on the
+    /// game's thread a frame or so later, when this scene may be gone.
     /// </summary>
     public IEnumerator<Wait> SaveInBackground(GridStateData state)
     {
         var engine = Engine;
-        saveFiles.Save(state, SaveName, e =>
+        var saved = savedGame.Save(state, e =>
         {
             // Whatever went wrong, this save is given up and the game plays on; the next placement tries again.
             engine.Log.Error("The game could not be saved: " + e.Message);
             engine.ProgressNotice.Report(e);
         }, landed: () => engine.Log.Info("State Saved"));
         // Handed over: the writer puts the save on disk before anything written after it (the tray's side file).
-        stateSaved?.Invoke(state);
+        if (saved) stateSaved?.Invoke(state);
         yield return Wait.EndOfFrame;
     }
 
     public void LoadState(int continueGame)
     {
-        // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
-        saveFiles.RemoveStaleTemporaries(SaveName);
-        savedState = null;
-        if (continueGame == 1) savedState = ReadSavedState();
-        savedState ??= GridStateData.Empty();
+        savedState = savedGame.Restore(continueGame == 1)?.State ?? GridStateData.Empty();
         GameEvents.AddScores.Raise(savedState.curscore);
         num = 8;
         fillGrid = true;
-    }
-
-    private GridStateData? ReadSavedState()
-    {
-        try
-        {
-            if (!saveFiles.Exists(SaveName)) return null;
-            var state = saveFiles.Read(SaveName);
-            return state is { curscore: >= 1 } ? state : null;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Engine.Log.Error("The saved game could not be used, a new game starts: " + e.Message);
-            return null;
-        }
     }
 }

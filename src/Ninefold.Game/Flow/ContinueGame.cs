@@ -4,8 +4,8 @@ namespace Ninefold.Game.Flow;
 public sealed class ContinueGame : Component
 {
     public SceneObject ContinueObject = null!;
-    /// <summary>The engine's save store, handed over by the scene builder.</summary>
-    public BinaryDataSream saveFiles = null!;
+    /// <summary>The player's saved game, handed over by the scene builder.</summary>
+    public SavedGame savedGame = null!;
 
-    protected override void OnEnable() => ContinueObject.SetActive(saveFiles.Exists(Grid.SaveName));
+    protected override void OnEnable() => ContinueObject.SetActive(savedGame.HasFile);
 }

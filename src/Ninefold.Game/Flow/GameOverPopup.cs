@@ -19,8 +19,6 @@ public sealed class GameOverPopup : Component, AdEventListener
     public List<ParticleEffect> moreParticles = [];
     /// <summary>The score keeper of this game, whose score the popup shows.</summary>
     public Scores scores = null!;
-    /// <summary>The engine's save store, handed over by the scene builder.</summary>
-    public BinaryDataSream saveFiles = null!;
     /// <summary>Back to the main menu, the back key's way (<see cref="MenuButtons.BackToMainMenu"/>).</summary>
     public Button? mainMenuButton;
     public MenuButtons? menuButtons;

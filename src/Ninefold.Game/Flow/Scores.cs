@@ -21,8 +21,8 @@ public sealed class Scores : Component
     /// <summary>The goal's progress bar; it follows every change of the score.</summary>
     public TargetScoreBar? targetScoreBar;
 
-    /// <summary>The engine's save store, handed over by the scene builder.</summary>
-    public BinaryDataSream saveFiles = null!;
+    /// <summary>This game's saved game (the player's, or the autoplayer's own), handed over by the scene builder.</summary>
+    public SavedGame savedGame = null!;
 
     /// <summary>
     /// The move engine plays this game (set by the scene builder): the player's best score stays as it is, so
@@ -54,9 +54,7 @@ public sealed class Scores : Component
     private int? SavedGoal()
     {
         if (GameParams.CONTINUE_GAME != 1) return null;
-        return saveFiles.Peek(Grid.SaveName) is { curscore: >= 1, targetscore: >= 1 } saved
-            ? saved.targetscore
-            : null;
+        return savedGame.Peek() is { State.targetscore: >= 1 } kept ? kept.State.targetscore : null;
     }
 
     protected override void OnEnable() => Subscriptions

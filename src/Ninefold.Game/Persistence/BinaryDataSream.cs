@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Persistence;
@@ -6,14 +5,12 @@ namespace Ninefold.Game.Persistence;
 /// <summary>
 /// Named save files at "&lt;data dir&gt;/saves/&lt;name&gt;.dat". A save replaces the old file atomically, so a
 /// failed or interrupted save leaves the previous game intact. Saves and deletes go through the engine's
-/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk. The game has one
-/// per engine (<see cref="Of"/>), which the scene builders hand to the components that read, write or delete saves.
+/// <see cref="FileWriter"/>, and reads see what was handed to it even before it reaches the disk. In the game only
+/// the saved game's owner (<see cref="SavedGame"/>) makes one.
 /// </summary>
 /// <remarks>"Sream" is the design's spelling, kept so the type is recognised.</remarks>
 public sealed class BinaryDataSream
 {
-    private static readonly ConditionalWeakTable<Engine, BinaryDataSream> PerEngine = new();
-
     private readonly string? _savesFolder;
     private readonly GameLog _log;
     private readonly FileWriter _writer;
@@ -27,14 +24,6 @@ public sealed class BinaryDataSream
         _writer = writer ?? new FileWriter(log, background: false);
     }
 
-    /// <summary>The save store of <paramref name="engine"/>: its data folder, log and file writer; made on the first ask.</summary>
-    public static BinaryDataSream Of(Engine engine) =>
-        PerEngine.GetValue(engine, static e =>
-        {
-            if (e.DataFolder is { } folder) RemoveStaleTemporaries(folder, e.Log, e.Writer);
-            return new BinaryDataSream(e.DataFolder, e.Log, e.Writer);
-        });
-
     /// <summary>
     /// The start-up sweep of the game's own files that are replaced atomically (the save, its side file, the
     /// autoplayer's save, the totals and the history): the temporary files that writes cut short by a kill left beside them go. A file
@@ -46,7 +35,7 @@ public sealed class BinaryDataSream
         string[] files =
         [
             Path.Combine(saves, Grid.SaveName + ".dat"), Path.Combine(saves, TraySideFile.FileName),
-            Path.Combine(dataFolder, GameScene.AutoplayFolder, "saves", Grid.SaveName + ".dat"), .. ProgressStore.FilesIn(dataFolder),
+            Path.Combine(dataFolder, SavedGame.AutoplayFolder, "saves", Grid.SaveName + ".dat"), .. ProgressStore.FilesIn(dataFolder),
         ];
         foreach (var file in files)
             if (!writer.TryGetPending(file, out _)) AtomicFile.RemoveStaleTemporaries(file, log);
@@ -62,10 +51,11 @@ public sealed class BinaryDataSream
 
     /// <inheritdoc cref="Save(Grid.GridStateData, string, Action{Exception}?)"/>
     /// <param name="landed">Told (on the game's thread) once the save is on disk.</param>
-    public void Save(Grid.GridStateData state, string name, Action<Exception>? failed, Action? landed)
+    /// <returns>The bytes handed to the writer; null when there was nothing to save.</returns>
+    public byte[]? Save(Grid.GridStateData state, string name, Action<Exception>? failed, Action? landed)
     {
         var path = PathOf(name);
-        if (path is null) return;
+        if (path is null) return null;
         byte[] bytes;
         try
         {
@@ -74,7 +64,7 @@ public sealed class BinaryDataSream
         catch (ArgumentException e)
         {
             _log.Info("Save Failed Error:" + e.Message);
-            return;
+            return null;
         }
         _writer.Replace(path, bytes, failed is null && landed is null ? null : e =>
         {
@@ -82,6 +72,7 @@ public sealed class BinaryDataSream
             else if (failed is not null) failed(e);
             else _log.Error($"{path} could not be written: {e.Message}");
         });
+        return bytes;
     }
 
     /// <summary>
@@ -93,7 +84,15 @@ public sealed class BinaryDataSream
     {
         var path = PathOf(name) ?? throw new FileNotFoundException("No data folder for saves.");
         // The whole file first: a failure to read it is a file failure, and everything after is decoding.
-        var bytes = _writer.ReadAllBytes(path);
+        return Decode(_writer.ReadAllBytes(path));
+    }
+
+    /// <summary>
+    /// A save's bytes decoded, or null when the stream cannot be decoded (logged as "Read Failed Error:"); a stream
+    /// that decodes but holds another class or impossible contents throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public Grid.GridStateData? Decode(byte[] bytes)
+    {
         try
         {
             return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
@@ -106,14 +105,29 @@ public sealed class BinaryDataSream
     }
 
     /// <summary>The state a restore would use, read without logging; null for anything unusable.</summary>
-    public Grid.GridStateData? Peek(string name)
+    public Grid.GridStateData? Peek(string name) => PeekBytes(name) is { } bytes ? Peek(bytes) : null;
+
+    /// <summary>The save's bytes, read without logging; null when there is none or it cannot be read.</summary>
+    public byte[]? PeekBytes(string name)
     {
         try
         {
-            if (PathOf(name) is not { } path || !Exists(name)) return null;
-            return GridStateFormat.Decode(new MemoryStream(_writer.ReadAllBytes(path), writable: false));
+            return PathOf(name) is { } path && Exists(name) ? _writer.ReadAllBytes(path) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NrbfDecodeException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A save's bytes decoded without logging; null for anything unusable.</summary>
+    public static Grid.GridStateData? Peek(byte[] bytes)
+    {
+        try
+        {
+            return GridStateFormat.Decode(new MemoryStream(bytes, writable: false));
+        }
+        catch (Exception e) when (e is InvalidDataException or NrbfDecodeException or ArgumentException)
         {
             return null;
         }

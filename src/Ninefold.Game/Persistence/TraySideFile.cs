@@ -73,9 +73,23 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
     {
         try
         {
-            if (PathName is null || savePath is null || !_writer.Exists(PathName) || !_writer.Exists(savePath)) return null;
+            if (savePath is null || !_writer.Exists(savePath)) return null;
+            return PeekFor(_writer.ReadAllBytes(savePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The side file of the save whose bytes are <paramref name="save"/>, read without logging; null for anything unusable.</summary>
+    public TrayState? PeekFor(ReadOnlySpan<byte> save)
+    {
+        try
+        {
+            if (PathName is null || !_writer.Exists(PathName)) return null;
             var state = JsonSerializer.Deserialize(_writer.ReadAllBytes(PathName), ProgressJson.Default.TrayState);
-            return Problem(state) is null && string.Equals(state!.SaveHash, HashOf(_writer.ReadAllBytes(savePath)), StringComparison.OrdinalIgnoreCase) ? state : null;
+            return Problem(state) is null && string.Equals(state!.SaveHash, HashOf(save), StringComparison.OrdinalIgnoreCase) ? state : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

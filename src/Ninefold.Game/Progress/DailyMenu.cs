@@ -59,7 +59,7 @@ public sealed class DailyMenu : Component
 
     private void NewGame(Action start)
     {
-        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved)
+        if (SavedGame.Of(Engine).DailyDate is { } saved)
         {
             Ask(start, saved, "A new game replaces it");
             return;
@@ -71,7 +71,7 @@ public sealed class DailyMenu : Component
     public void Daily()
     {
         var today = DailyPuzzle.Today(Engine.WallClock);
-        if (SavedGame.DailyDate(Engine.DataFolder, Engine.Log, Engine.Writer) is { } saved && saved != today)
+        if (SavedGame.Of(Engine).DailyDate is { } saved && saved != today)
         {
             Ask(StartDaily, saved, "Today's puzzle replaces it");
             return;
@@ -81,7 +81,7 @@ public sealed class DailyMenu : Component
 
     private void StartDaily()
     {
-        DailyPuzzle.Begin(Engine.DataFolder, Engine.Log, Engine.Writer, Engine.WallClock);
+        DailyPuzzle.Begin(SavedGame.Of(Engine), Engine.WallClock);
         Engine.LoadScene(GameScene.Name);
     }
 
@@ -103,7 +103,7 @@ public sealed class DailyMenu : Component
     public void Drop()
     {
         Keep();
-        SavedGame.Drop(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer, Engine.WallClock.GetUtcNow().UtcDateTime);
+        SavedGame.Of(Engine).Drop(new ProgressStore(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer), Engine.WallClock.GetUtcNow().UtcDateTime);
         Engine.Log.Info("The saved daily puzzle was dropped.");
         _afterDrop?.Invoke();
     }

@@ -29,10 +29,10 @@ public static class DailyPuzzle
     /// Gets the next game scene ready for today's puzzle: continued when it is the saved game, else dealt anew (a
     /// saved game of any other kind is then replaced by its first move, as Play replaces one).
     /// </summary>
-    public static void Begin(string? dataFolder, GameLog log, FileWriter writer, TimeProvider clock)
+    public static void Begin(SavedGame saved, TimeProvider clock)
     {
         var today = Today(clock);
-        if (SavedGame.DailyDate(dataFolder, log, writer) == today) GameParams.CONTINUE_GAME = 1;
+        if (saved.DailyDate == today) GameParams.CONTINUE_GAME = 1;
         else Request(today);
     }
 

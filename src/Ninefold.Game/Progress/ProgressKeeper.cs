@@ -18,11 +18,12 @@ public sealed class ProgressKeeper : Component
     /// game and leaves the player's saved game, its tray and its place in the history alone (the autoplayer's own
     /// save has no tray file: continued, it is dealt anew).</summary>
     public bool autoplayed;
+    /// <summary>This game's saved game (the player's, or the autoplayer's own, which has no tray file), handed over by the scene builder.</summary>
+    public SavedGame savedGame = null!;
 
     private GameTally _tally = new();
     private bool _playing;
     private bool _saved;
-    private string? _saveHash;
     private bool _sideFileDue;
     private bool _hintShown;
     /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
@@ -32,8 +33,6 @@ public sealed class ProgressKeeper : Component
     private bool _lookedForKeptTray;
     private TrayState? _dealtBehindKept;
 
-    private BinaryDataSream SaveFiles => BinaryDataSream.Of(Engine);
-    private TraySideFile SideFile => new(Engine.DataFolder, Engine.Log, Engine.Writer);
     private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer);
 
     protected override void OnEnable()
@@ -75,9 +74,7 @@ public sealed class ProgressKeeper : Component
     {
         _lookedForKeptTray = true;
         if (GameParams.CONTINUE_GAME != 1 || autoplayed) return;
-        var saves = SaveFiles;
-        if (saves.Peek(Grid.SaveName) is not { curscore: >= 1 }) return;
-        if (SideFile.Peek(saves.PathOf(Grid.SaveName)) is not { Version: TrayState.CurrentVersion, Pieces.Count: 3 } kept) return;
+        if (savedGame.Peek() is not { Tray: { } kept }) return;
         var dealt = new TrayState
         {
             Generator = shapeStorage.shapeGenerator.State,
@@ -95,14 +92,15 @@ public sealed class ProgressKeeper : Component
         _abandoned = null;
         var dealt = _dealtBehindKept;
         _dealtBehindKept = null;
-        var restored = continueGame == 1 && grid.savedState is { curscore: >= 1 };
-        if (restored && ReadSave() is { } bytes)
+        // The grid has restored the saved game by now: the same read, whose tray file was checked with it.
+        var kept = continueGame == 1 ? savedGame.Restored : null;
+        var restored = kept is not null;
+        if (kept is not null)
         {
             _saved = true;
-            _saveHash = TraySideFile.HashOf(bytes);
             // Restoring again what the first frame put in place changes nothing; it is the Continue that counts.
             // Each way of giving up the kept tray says why, once: the side file's reader, or here the tray's check.
-            if (SideFile.ReadFor(bytes) is { } side)
+            if (kept.Tray is { } side)
             {
                 if (TrayCapture.TryRestore(shapeStorage, side, out var problem))
                 {
@@ -116,20 +114,7 @@ public sealed class ProgressKeeper : Component
         // No game to go on with after all: the deal the kept tray covered comes back.
         if (dealt is not null) TrayCapture.TryRestore(shapeStorage, dealt);
         _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate, Autoplay = autoplayed };
-        if (!restored && !autoplayed) _abandoned = SavedGame.AsAbandoned(Engine.DataFolder, Engine.Log, Engine.Writer, default);
-    }
-
-    private byte[]? ReadSave()
-    {
-        try
-        {
-            return SaveFiles.BytesOf(Grid.SaveName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error("The save could not be read for its tray: " + e.Message);
-            return null;
-        }
+        if (!restored && !autoplayed) _abandoned = savedGame.AsAbandoned(default);
     }
 
     public void OnShapeInactive(bool resetByGameRevival)
@@ -151,19 +136,10 @@ public sealed class ProgressKeeper : Component
         _sideFileDue = true;
     }
 
+    /// <summary>Told by the grid of a save handed to the writer; the tray file follows it, from the same bytes.</summary>
     private void OnStateSaved(Grid.GridStateData state)
     {
         if (!_playing || autoplayed) return;
-        byte[] bytes;
-        try
-        {
-            bytes = GridStateFormat.Encode(state);
-        }
-        catch (ArgumentException)
-        {
-            return; // the save itself logged it; without a save there is nothing for the tray to belong to
-        }
-        _saveHash = TraySideFile.HashOf(bytes);
         _saved = true;
         WriteSideFile();
         // The game this save replaces goes into the history after the new save and its side file, so a kill in
@@ -179,16 +155,14 @@ public sealed class ProgressKeeper : Component
     private void WriteSideFile()
     {
         _sideFileDue = false;
-        if (_saveHash is null) return;
         var state = new TrayState
         {
-            SaveHash = _saveHash,
             Generator = shapeStorage.shapeGenerator.State,
             Pieces = TrayCapture.Capture(shapeStorage),
             Tally = _tally,
         };
         var engine = Engine;
-        SideFile.Write(state, e =>
+        savedGame.SaveTray(state, e =>
         {
             // The save is whole without it; a continue then deals the tray anew.
             engine.Log.Error($"{TraySideFile.FileName} could not be written: " + e.Message);
@@ -203,8 +177,7 @@ public sealed class ProgressKeeper : Component
         // and gone, never both.
         // The save is this game's own store's (an autoplayed game keeps its own, with no tray file).
         var log = Engine.Log;
-        grid.saveFiles.Delete(Grid.SaveName, e => log.Info(e.Message));
-        if (!autoplayed) SideFile.Delete(e => log.Info(e.Message));
+        savedGame.Delete(e => log.Info(e.Message));
         if (!_playing) return;
         _playing = false;
         var now = Engine.WallClock.GetUtcNow().UtcDateTime;

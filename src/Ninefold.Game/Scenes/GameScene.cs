@@ -68,30 +68,28 @@ public static partial class GameScene
         BuildProgressKeeper(canvas, grid);
         // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
         var autoplayed = AutoplayMode.Enabled;
-        HandOverSaves(canvas, grid, autoplayed ? AutoplaySaves(engine) : BinaryDataSream.Of(engine), autoplayed);
+        HandOverSaves(canvas, grid, autoplayed ? SavedGame.OfAutoplay(engine) : SavedGame.Of(engine), autoplayed);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
     }
 
     /// <summary>Where an autoplayed game keeps its save, apart from the player's: "autoplay/saves/" in the data folder.</summary>
-    public const string AutoplayFolder = "autoplay";
+    public const string AutoplayFolder = SavedGame.AutoplayFolder;
 
-    /// <summary>The autoplayer's own save store: its game is saved, continued and deleted there as a player's is.</summary>
-    public static BinaryDataSream AutoplaySaves(Engine engine) =>
-        new(engine.DataFolder is { } folder ? Path.Combine(folder, AutoplayFolder) : null, engine.Log, engine.Writer);
-
-    /// <summary>The engine's one save store goes to everything that reads, writes or deletes the saved game.</summary>
-    private static void HandOverSaves(SceneObject canvas, Grid grid, BinaryDataSream saves, bool autoplayed)
+    /// <summary>The game's saved game goes to everything that reads, writes or deletes it.</summary>
+    private static void HandOverSaves(SceneObject canvas, Grid grid, SavedGame saved, bool autoplayed)
     {
         var keeper = canvas.FindChild<Scores>("ScoreBar")!;
         keeper.autoplayed = autoplayed;
-        canvas.FindChild<ProgressKeeper>("ProgressKeeper")!.autoplayed = autoplayed;
+        var progress = canvas.FindChild<ProgressKeeper>("ProgressKeeper")!;
+        progress.autoplayed = autoplayed;
+        progress.savedGame = saved;
         canvas.GetComponent<GameStartPopup>()!.scores = keeper;
         var gameOver = canvas.GetComponent<GameOverPopup>()!;
-        grid.saveFiles = saves;
-        keeper.saveFiles = saves;
-        gameOver.saveFiles = saves;
+        grid.savedGame = saved;
+        grid.scores = keeper;
+        keeper.savedGame = saved;
         gameOver.scores = keeper;
         gameOver.shapeStorage = grid.shapeStorage;
     }

@@ -54,7 +54,7 @@ public static partial class MainMenuScene
         resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
         var continueGame = canvas.AddComponent<ContinueGame>();
         continueGame.ContinueObject = resume.Owner;
-        continueGame.saveFiles = BinaryDataSream.Of(scene.Engine);
+        continueGame.savedGame = SavedGame.Of(scene.Engine);
 
         // "SOUND_OFF" and "REDUCED_MOTION" store 1 for off: sound on and full motion look on.
         Switch<SoundToggle>("SoundButton", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], canvas, content, SoundAt, onValue: 0);
