@@ -53,7 +53,7 @@ public sealed class GameOverPopup : Component, AdEventListener
             burst.Owner.SetActive(true);
             burst.Play();
         }
-        // The score comes from the score keeper; only the save reads "CUR_SCORE" back.
+        // The score comes from the score keeper; "CUR_SCORE" is never read back.
         var current = scores.currentscores_;
         var best = Engine.Settings.GetInt(BEST_SCORE_KEY);
         scoreText.Value = NumberFormat.N0(best);
