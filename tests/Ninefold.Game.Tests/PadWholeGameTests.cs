@@ -9,23 +9,6 @@ namespace Ninefold.Game.Tests;
 /// </summary>
 public class PadWholeGameTests
 {
-    private static IEnumerable<int> Places(ShapeData data, bool[] occupied)
-    {
-        var first = (Row: -1, Column: -1);
-        for (var r = 0; r < data.rows && first.Row < 0; r++)
-            for (var c = 0; c < data.columns; c++)
-                if (data.board[r].column[c]) { first = (r, c); break; }
-        for (var top = 0; top + data.rows <= 9; top++)
-            for (var left = 0; left + data.columns <= 9; left++)
-            {
-                var fits = true;
-                for (var r = 0; r < data.rows && fits; r++)
-                    for (var c = 0; c < data.columns && fits; c++)
-                        fits = !data.board[r].column[c] || !occupied[(top + r) * 9 + left + c];
-                if (fits) yield return (top + first.Row) * 9 + left + first.Column;
-            }
-    }
-
     /// <summary>Places pieces by the pad until none fits; returns how many were placed.</summary>
     private static int PlayUntilStuck(GameSession game)
     {
@@ -38,7 +21,7 @@ public class PadWholeGameTests
             {
                 var shape = game.Shape(slot);
                 if (shape.CurrentShapeData is not { } data || !shape.IsAnyOfShapeSquareActive()) continue;
-                foreach (var cell in Places(data, occupied).Take(1))
+                foreach (var cell in AutoPlay.Places(data, occupied).Take(1))
                 {
                     var before = occupied.Count(o => o);
                     game.PadDrop(slot, cell);

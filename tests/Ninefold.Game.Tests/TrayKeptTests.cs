@@ -15,24 +15,6 @@ public sealed class TrayKeptTests : IDisposable
     private static string TrayOf(GameSession game) =>
         string.Join(" | ", game.Tray.shapeList.Select(s => s.IsAnyOfShapeSquareActive() ? $"{s.CurrentShapeData!.name} in {s.currentColorforShape}" : "(used)"));
 
-    /// <summary>Drops the first piece of the tray that fits at the first place it fits (top row first).</summary>
-    private static void PlayFirstFit(GameSession game)
-    {
-        var free = Bits.Board & ~Bits.FromOccupied(game.Occupied());
-        for (var slot = 0; slot < 3; slot++)
-        {
-            var shape = game.Shape(slot);
-            if (!shape.IsAnyOfShapeSquareActive()) continue;
-            var piece = new SolverPiece(shape.CurrentShapeData!);
-            var anchors = piece.FitAnchors(free);
-            if (anchors == UInt128.Zero) continue;
-            game.DropOn(slot, (int)UInt128.TrailingZeroCount(anchors) + piece.Offsets[0]);
-            game.Host.Step(40);
-            return;
-        }
-        throw new InvalidOperationException("No piece fits.");
-    }
-
     private GameFixture Continue(int seed)
     {
         GameParams.CONTINUE_GAME = 1;
@@ -45,7 +27,7 @@ public sealed class TrayKeptTests : IDisposable
         string tray;
         using (var game = new GameFixture(seed: 40, dataFolder: _folder))
         {
-            PlayFirstFit(game);
+            Assert.True(FirstFit.Play(game), "No piece fits.");
             tray = TrayOf(game);
         }
         for (var i = 1; i <= 10; i++)
@@ -57,7 +39,7 @@ public sealed class TrayKeptTests : IDisposable
             // Every other time a move is made before quitting: the side file follows every move.
             if (i % 2 == 0)
             {
-                PlayFirstFit(game);
+                Assert.True(FirstFit.Play(game), "No piece fits.");
                 tray = TrayOf(game);
             }
         }
@@ -69,7 +51,7 @@ public sealed class TrayKeptTests : IDisposable
         string kept;
         using (var game = new GameFixture(seed: 44, dataFolder: _folder))
         {
-            PlayFirstFit(game);
+            Assert.True(FirstFit.Play(game), "No piece fits.");
             kept = TrayOf(game);
         }
         var save = File.ReadAllBytes(Path.Combine(_folder, "saves", "GridState.dat"));
@@ -95,7 +77,7 @@ public sealed class TrayKeptTests : IDisposable
     [Fact]
     public void When_the_save_is_gone_by_the_time_Continue_is_pressed_the_fresh_deal_comes_back_from_behind_the_kept_tray()
     {
-        using (var game = new GameFixture(seed: 44, dataFolder: _folder)) PlayFirstFit(game);
+        using (var game = new GameFixture(seed: 44, dataFolder: _folder)) Assert.True(FirstFit.Play(game), "No piece fits.");
         // The deal of this seed, seen with the side file out of the way.
         var side = File.ReadAllBytes(SideFilePath);
         File.Delete(SideFilePath);
@@ -130,8 +112,8 @@ public sealed class TrayKeptTests : IDisposable
         int score;
         using (var game = new GameFixture(seed: 41, dataFolder: _folder))
         {
-            PlayFirstFit(game);
-            PlayFirstFit(game);
+            Assert.True(FirstFit.Play(game), "No piece fits.");
+            Assert.True(FirstFit.Play(game), "No piece fits.");
             (saved, score) = (TrayOf(game), game.Scores.currentscores_);
         }
         switch (how)
@@ -154,7 +136,7 @@ public sealed class TrayKeptTests : IDisposable
         Assert.Equal(dealt, TrayOf(continued));
         Assert.NotEqual(saved, dealt);
         Assert.Equal(score, continued.Scores.currentscores_);
-        PlayFirstFit(continued);
+        Assert.True(FirstFit.Play(continued), "No piece fits.");
         Assert.True(continued.Scores.currentscores_ > score, "the game plays on");
 
         // The next continue has the tray back again: the move wrote a new side file.
@@ -174,7 +156,7 @@ public sealed class TrayKeptTests : IDisposable
             straight.Add(TrayOf(game));
             for (var m = 0; m < moves; m++)
             {
-                PlayFirstFit(game);
+                Assert.True(FirstFit.Play(game), "No piece fits.");
                 straight.Add(TrayOf(game));
             }
             Directory.Delete(game.DataFolder, recursive: true);
@@ -184,13 +166,13 @@ public sealed class TrayKeptTests : IDisposable
         using (var first = new GameFixture(seed: 77, dataFolder: _folder))
         {
             restarted.Add(TrayOf(first));
-            PlayFirstFit(first);
+            Assert.True(FirstFit.Play(first), "No piece fits.");
             restarted.Add(TrayOf(first));
         }
         for (var m = 1; m < moves; m++)
         {
             using var game = Continue(seed: 500 + m);
-            PlayFirstFit(game);
+            Assert.True(FirstFit.Play(game), "No piece fits.");
             restarted.Add(TrayOf(game));
         }
         Assert.Equal(straight, restarted);
@@ -207,8 +189,8 @@ public sealed class TrayKeptTests : IDisposable
         using (var writer = new FileWriter(new GameLog(new CapturingLogger()), background: true, store))
         {
             using var game = new GameFixture(seed: 44, dataFolder: _folder, writer: writer);
-            PlayFirstFit(game);
-            PlayFirstFit(game);
+            Assert.True(FirstFit.Play(game), "No piece fits.");
+            Assert.True(FirstFit.Play(game), "No piece fits.");
             tray = TrayOf(game);
             // Nothing is on disk yet, but the game reads its own side file as it will be.
             Assert.False(File.Exists(SideFilePath));

@@ -51,7 +51,7 @@ public static class AutoPlay
     }
 
     /// <summary>Cells where the shape's first square goes for every free place the shape fits, top row first.</summary>
-    private static IEnumerable<int> Places(ShapeData data, bool[] occupied)
+    public static IEnumerable<int> Places(ShapeData data, bool[] occupied)
     {
         var first = (Row: -1, Column: -1);
         for (var r = 0; r < data.rows && first.Row < 0; r++)
