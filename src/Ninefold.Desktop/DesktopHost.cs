@@ -63,6 +63,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
 
     public void ShowNotice(string message) => _notice.Show(message, ScreenNotice.DefaultSeconds);
 
+    /// <summary>raylib's clipboard: the window system's own, so any other program can paste it.</summary>
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
+
     /// <summary>Test seam: called after every frame step with the frame's number; the shipped game sets nothing here.</summary>
     internal Action<Engine, int>? AfterFrame { get; init; }
 

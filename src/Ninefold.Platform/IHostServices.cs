@@ -10,4 +10,6 @@ public interface IHostServices
     void ShowNotice(string message);
     /// <summary>Borderless fullscreen, where the host has a window to make so; a host without one stays as it is.</summary>
     bool Fullscreen { get => false; set { } }
+    /// <summary>Puts a text on the system's clipboard, where the host has one; a host without one drops it.</summary>
+    void SetClipboardText(string text) { }
 }

@@ -84,6 +84,17 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(game.GameOverOpen);
         Check(game, "game over");
 
+        // A daily's game over, with its date, the day's best and Copy result under the dialog.
+        DailyPuzzle.Request("2027-09-30");
+        using (var daily = new GameSession(seed: 4, settings: s => Sized(s, textSize), width: width, height: height))
+        {
+            daily.LoseAndWaitForOffer();
+            daily.Host.StepSeconds(7);
+            Assert.True(daily.GameOverOpen);
+            Assert.True(daily.Canvas.FindChild("CopyResultButton")!.ActiveInHierarchy);
+            Check(daily, "daily game over");
+        }
+
         Assert.True(seen.Count > 60, $"{seen.Count} texts measured");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }

@@ -33,6 +33,9 @@ public sealed class ProgressKeeper : Component
     private bool _lookedForKeptTray;
     private TrayState? _dealtBehindKept;
 
+    /// <summary>What is counted of this game so far (after a game over, of the game that ended): read only.</summary>
+    public GameTally Tally => _tally;
+
     private ProgressStore Store => new(Engine.DataFolder, Engine.Log, Engine.ProgressNotice, Engine.Writer);
 
     protected override void OnEnable()

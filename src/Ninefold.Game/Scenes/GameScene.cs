@@ -66,6 +66,7 @@ public static partial class GameScene
         var menu = BuildMenuButtons(canvas);
         BuildRulesPage(canvas, content, hint);
         BuildProgressKeeper(canvas, grid);
+        BuildDailyShare(canvas, content, grid);
         // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
         var autoplayed = AutoplayMode.Enabled;
         HandOverSaves(canvas, grid, autoplayed ? SavedGame.OfAutoplay(engine) : SavedGame.Of(engine), autoplayed);

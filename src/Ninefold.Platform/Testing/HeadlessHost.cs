@@ -37,6 +37,9 @@ public sealed class HeadlessHost : IHostServices
     public void ShowNotice(string message) => _notices.Add(message);
     /// <summary>No window to fill the screen with: only remembered, so a test can see what the game asked for.</summary>
     public bool Fullscreen { get; set; }
+    /// <summary>A clipboard of its own: what the game last put there, for a test to read; null until then.</summary>
+    public string? Clipboard { get; private set; }
+    public void SetClipboardText(string text) => Clipboard = text;
 
     /// <summary>
     /// The gamepad as it is now, read every frame as the desktop reads the device: it stays as set until changed,
