@@ -73,9 +73,14 @@ start bare "$out/bare/Ninefold.IdleBaseline"; sleep 5; row "bare Raylib-cs windo
 game menu; sleep 5; row "main menu" "$(measure menu "$seconds")"
 game popup --scene Game --seed 1 --no-lesson; sleep 5; row "start popup" "$(measure popup "$seconds")"
 game moves --scene Game --seed 1 --no-lesson; sleep 3; key Return; sleep 5; row "a game between moves" "$(measure moves "$seconds")"
-# The offer's ring runs 4.5 s: measured from half a second after it opens to its last half second.
+# The offer's ring runs 4.5 s: measured from half a second after it opens to its last half second. The continued
+# game plays its start-up first and loses again; the offer asks for its ad (the log's second "Loading rewarded ad")
+# as the full board's half-second pause begins, so it opens half a second after that line.
 dotnet "$out/bench/Ninefold.Benchmarks.dll" revive-save "$out/revive.data" >/dev/null
-start revive "$out/game/Ninefold" --data-dir "$out/revive.data" --size 540x960 --continue; sleep 3; key Return; sleep 0.5
+start revive "$out/game/Ninefold" --data-dir "$out/revive.data" --size 540x960 --continue; sleep 3; key Return
+for _ in $(seq 200); do [ "$(grep -c 'Loading rewarded ad' "$out/revive.log")" -ge 2 ] && break; sleep 0.05; done
+[ "$(grep -c 'Loading rewarded ad' "$out/revive.log")" -ge 2 ] || { echo "revive: the offer did not open" >&2; exit 1; }
+sleep 1
 row "revive offer (its 4.5 s ring)" "$(measure revive 3.5)"
 # Stats sits right of Play: canvas (415, -60), window pixel (477, 510).
 game stats; sleep 3; click 477 510; sleep 5; row "statistics" "$(measure stats "$seconds")"

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ninefold.Desktop.Rendering;
 using Ninefold.Desktop.Window;
 using Ninefold.Game;
+using Ninefold.Game.Flow;
+using Ninefold.Game.Presentation;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests;
@@ -21,7 +23,6 @@ public class IdlePacingTests
         { "statistics, reduced motion", nameof(FramePace.Still) },
         { "menu, reduced motion", nameof(FramePace.Still) },
         { "menu", nameof(FramePace.Low) },
-        { "revive offer", nameof(FramePace.Full) },
         { "dragging", nameof(FramePace.Full) },
         { "hint", nameof(FramePace.Low) },
         { "hint, reduced motion", nameof(FramePace.Still) },
@@ -124,6 +125,51 @@ public class IdlePacingTests
         // The offer's ring ends the game 4.5 s after it opened, to within the low rate's step.
         Assert.InRange(game.Engine.Clock.Time - opened, 4.5 - HeadlessHost.FrameDelta, 4.5 + FramePacer.LowRateSeconds);
         Assert.True(pacing.Waits > 3, $"waited {pacing.Waits} times");
+    }
+
+    [Fact]
+    public void The_revive_ring_draws_a_frame_a_step_and_its_numbers_ticks_and_end_come_when_they_did_every_frame()
+    {
+        // The same offer twice: stepped every frame, as a loop that draws them all steps it, and paced.
+        using var everyFrame = Open("revive offer");
+        var steady = PlayTheOffer(everyFrame, () => everyFrame.Host.Step());
+        using var game = Open("revive offer");
+        using var pacing = new Pacing(game);
+        var paced = PlayTheOffer(game, pacing.Frame);
+
+        // The ring runs out 4.5 s after the offer opened, and each number and its tick comes, within a frame of
+        // when it came with every frame stepped.
+        Assert.InRange(steady.Seconds, 4.5 - HeadlessHost.FrameDelta, 4.5 + HeadlessHost.FrameDelta);
+        Assert.InRange(paced.Seconds, steady.Seconds - HeadlessHost.FrameDelta, steady.Seconds + HeadlessHost.FrameDelta);
+        Assert.Equal(["4", "3", "2", "1", "0"], paced.Numbers.Select(n => n.Text));
+        Assert.Equal(steady.Numbers.Select(n => n.Text), paced.Numbers.Select(n => n.Text));
+        for (var i = 0; i < steady.Numbers.Count; i++)
+            Assert.InRange(paced.Numbers[i].At, steady.Numbers[i].At - HeadlessHost.FrameDelta, steady.Numbers[i].At + HeadlessHost.FrameDelta);
+        Assert.Equal(steady.Ticks, paced.Ticks);
+
+        // Drawn: the pop-in's frames, then one frame a step of the ring (and the last, game over's first): a small
+        // part of the 270 frames a loop drawing every frame draws.
+        var popIn = (int)MathF.Ceiling(game.RevivePopup.countDown.Owner.GetComponent<PopIn>()!.seconds / HeadlessHost.FrameDelta);
+        var steps = (int)(4.5 * ReviveCountDown.StepsPerSecond);
+        Assert.InRange(pacing.Drawn, steps, popIn + steps + 3);
+        Assert.True(pacing.Drawn * 5 < paced.Seconds / HeadlessHost.FrameDelta, $"{pacing.Drawn} frames drawn in {paced.Seconds:F2} s");
+        Assert.True(pacing.Waits >= steps - 1, $"waited {pacing.Waits} times");
+    }
+
+    /// <summary>Frames of the offer until it ends: the game time from its opening to its end, and of each number shown.</summary>
+    private static (double Seconds, List<(string Text, double At)> Numbers, int Ticks) PlayTheOffer(GameSession game, Action frame)
+    {
+        var opened = game.Engine.Clock.Time;
+        var number = game.RevivePopup.countDown.countDownText;
+        var numbers = new List<(string Text, double At)>();
+        var shown = number.Value;
+        var ticks = game.Host.Audio.Played.Count;
+        while (game.OfferOpen && game.Engine.Clock.Time - opened < 10)
+        {
+            frame();
+            if (number.Value != shown) numbers.Add((shown = number.Value, game.Engine.Clock.Time - opened));
+        }
+        return (game.Engine.Clock.Time - opened, numbers, game.Host.Audio.Played.Skip(ticks).Count(n => n == "tick"));
     }
 
     private static GameSession Open(string state)

@@ -69,18 +69,25 @@ public class GameOverTests
         game.Host.Step();
         Assert.Equal("5", countDown.countDownText.Value);
         Assert.Equal(ticks, Ticks(game));
-        Assert.Equal(1f / 300, countDown.circleFillImage.FillAmount, 0.0005f);
+        // The ring stands at empty until its first step, a step's time after the offer opened.
+        Assert.Equal(0f, countDown.circleFillImage.FillAmount);
 
         var frames = 1;
         var shown = new List<string> { "5" };
+        var fills = new List<float> { 0 };
         while (!events.Lines.Contains("Gameover(False)") && frames < 400)
         {
             game.Host.Step();
             frames++;
             if (shown[^1] != countDown.countDownText.Value) shown.Add(countDown.countDownText.Value);
+            if (fills[^1] != countDown.circleFillImage.FillAmount) fills.Add(countDown.circleFillImage.FillAmount);
         }
         Assert.InRange(frames, 269, 271);
         Assert.Equal(["5", "4", "3", "2", "1", "0"], shown);
+        // Every step of the ring, one after the other, each as long as the others.
+        const float step = 1f / (ReviveCountDown.Seconds * ReviveCountDown.StepsPerSecond);
+        Assert.Equal((int)(4.5f * ReviveCountDown.StepsPerSecond) + 1, fills.Count);
+        for (var i = 1; i < fills.Count; i++) Assert.Equal(step, fills[i] - fills[i - 1], 0.0001f);
         Assert.Equal(ticks + 5, Ticks(game));
         Assert.Equal(0.9f, countDown.circleFillImage.FillAmount, 0.004f);
         Assert.Equal(-360f * countDown.circleFillImage.FillAmount, countDown.fillHandler.LocalRotation, 0.001f);
@@ -105,6 +112,25 @@ public class GameOverTests
         Assert.Equal(fill, countDown.circleFillImage.FillAmount, 0.0001f);
         Assert.Equal(-360f * fill, countDown.fillHandler.LocalRotation, 0.01f);
         Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), countDown.countDownText.Value);
+    }
+
+    [Theory]
+    [InlineData(4.99f)]
+    [InlineData(4.3f)]
+    [InlineData(2.1f)]
+    [InlineData(0.6f)]
+    public void The_ring_and_its_marker_go_round_in_whole_steps_never_ahead_of_the_time_and_at_most_a_step_behind(float timeLeft)
+    {
+        using var game = new GameFixture();
+        var countDown = game.CountDown;
+        countDown.lastTime = 0;
+        countDown.FillCircleValue(timeLeft);
+        var fill = countDown.circleFillImage.FillAmount;
+        var steps = fill * ReviveCountDown.Seconds * ReviveCountDown.StepsPerSecond;
+        Assert.Equal(MathF.Round(steps), steps, 0.001f);
+        var exact = (ReviveCountDown.Seconds - timeLeft) / ReviveCountDown.Seconds;
+        Assert.InRange(fill, exact - 1f / (ReviveCountDown.Seconds * ReviveCountDown.StepsPerSecond), exact);
+        Assert.Equal(-360f * fill, countDown.fillHandler.LocalRotation, 0.01f);
     }
 
     [Fact]

@@ -104,6 +104,23 @@ public class MotionTests
         Assert.True(resumed, $"resumed after a wait of {wait:0.###} s");
     }
 
+    [Fact]
+    public void A_change_announced_in_an_update_is_a_timer_at_the_earliest_time_told_for_as_long_as_it_is_told()
+    {
+        var (host, _) = Scene();
+        var o = new SceneObject("changer");
+        var changer = o.AddComponent<Changer>();
+        host.Engine.AddRoot(o);
+        host.Step();
+        var read = host.Engine.Motion.Read();
+        Assert.False(read.Moving);
+        Assert.Equal(host.Engine.Clock.Time + 0.25, read.NextTimer, 6);
+
+        changer.Enabled = false;
+        host.Step();
+        Assert.True(double.IsPositiveInfinity(host.Engine.Motion.Read().NextTimer), "no longer told");
+    }
+
     private static IEnumerator<Wait> Pause(float seconds, Action? then = null)
     {
         yield return Wait.Seconds(seconds);
@@ -139,6 +156,16 @@ public class MotionTests
         var probe = o.AddComponent<Probe>();
         host.Engine.AddRoot(o);
         return (host, probe);
+    }
+
+    /// <summary>A component whose picture changes again of itself: it tells two times, the earlier counts.</summary>
+    private sealed class Changer : Component
+    {
+        protected override void OnUpdate()
+        {
+            Engine.Motion.ChangesAt(Engine.Clock.Time + 0.5);
+            Engine.Motion.ChangesAt(Engine.Clock.Time + 0.25);
+        }
     }
 
     /// <summary>A component whose work goes on over frames, for a second.</summary>

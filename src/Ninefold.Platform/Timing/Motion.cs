@@ -7,7 +7,8 @@ namespace Ninefold.Platform.Timing;
 /// component whose work goes on over frames without a tween (an animation clip playing, a search carried a slice a
 /// frame, the autoplayer) says so with <see cref="Keep"/> in its update, and a decorative motion that repeats with
 /// no end (the Play button's pulse) with <see cref="KeepAmbient"/>, which a host may slow down once the player has
-/// left it alone for a while. A routine's wait and the settings' next write attempt are timers.
+/// left it alone for a while. A routine's wait and the settings' next write attempt are timers, and so is a
+/// component's next change of its own picture (<see cref="ChangesAt"/>: the revive ring's next step).
 /// </summary>
 public sealed class Motion
 {
@@ -16,6 +17,8 @@ public sealed class Motion
     private long _ambientAt = -1;
     private double _busyUntil = double.NegativeInfinity;
     private long _inputAt = -1;
+    private long _changeSetAt = -1;
+    private double _nextChange = double.PositiveInfinity;
 
     internal Motion(Engine engine) => _engine = engine;
 
@@ -27,6 +30,18 @@ public sealed class Motion
 
     /// <summary>Something moves until this game time with no update of its own to say so (a particle burst).</summary>
     public void Until(double gameTime) => _busyUntil = Math.Max(_busyUntil, gameTime);
+
+    /// <summary>
+    /// This step's picture stands as it is until this game time, when the caller's update changes it again of its
+    /// own accord (call it in the update, every frame it holds): a timer, so a host may wait for it rather than
+    /// step every frame to find the change.
+    /// </summary>
+    public void ChangesAt(double gameTime)
+    {
+        var frame = _engine.Clock.FrameCount;
+        _nextChange = _changeSetAt == frame ? Math.Min(_nextChange, gameTime) : gameTime;
+        _changeSetAt = frame;
+    }
 
     internal void NoteInput() => _inputAt = _engine.Clock.FrameCount;
 
@@ -45,6 +60,7 @@ public sealed class Motion
                    || engine.Pointer.IsDown || engine.HasPendingWork;
         var ambient = !busy && _ambientAt == frame;
         var next = Math.Min(engine.Routines.NextResumeAt, engine.Settings.NextAttemptAt);
+        if (_changeSetAt == frame) next = Math.Min(next, _nextChange);
         return new Stillness(busy || ambient, ambient, next, _inputAt == frame);
     }
 }
