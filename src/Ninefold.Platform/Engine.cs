@@ -183,6 +183,7 @@ public sealed class Engine
         Clock.Advance(realDelta, waited);
         if (_pendingScene is { } scene) { _pendingScene = null; ReplaceScene(scene); }
         Lifecycle.RunStarts();
+        Canvas.Settle();
         if (Pointer.HasQueued || Keys.HasQueued || Controls.HasQueued) Motion.NoteInput();
         Pointer.Process();
         Keys.Process();

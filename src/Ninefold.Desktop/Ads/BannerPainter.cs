@@ -24,10 +24,7 @@ internal sealed class BannerPainter
         if (banner.State is BannerState.Failed or BannerState.Empty) return;
         var s = canvas.Scale;
         var size = new Vector2(banner.Size.Width, banner.Size.Height) * UnitsPerPoint;
-        var y = banner.Position == AdPosition.Bottom
-            ? -CanvasScaler.ReferenceHeight / 2 + size.Y / 2
-            : CanvasScaler.ReferenceHeight / 2 - size.Y / 2;
-        var centre = new Vector2(0, y);
+        var centre = Centre(canvas.Layout, banner.Position, size);
         var box = CanvasRect.ToPixels(canvas, centre, size);
         if (banner.State == BannerState.Loading)
         {
@@ -46,6 +43,23 @@ internal sealed class BannerPainter
         CanvasRect.FillRounded(canvas, pill, new Vector2(150, 72), 1, Theme.ButtonGreen);
         painter.DrawLabel(Open, canvas.CanvasToPixel(pill), 38 * s, Theme.Ink);
         DrawBadge(painter, box, s, Theme.Gold);
+    }
+
+    /// <summary>
+    /// Where the banner stands: across the bottom (or top) of the tall canvas; on the wide one in the strip the game
+    /// keeps free for it at the bottom (or top) of the column beside the board.
+    /// </summary>
+    public static Vector2 Centre(CanvasLayout layout, AdPosition position, Vector2 size)
+    {
+        if (layout == CanvasLayout.Landscape)
+        {
+            var at = Ninefold.Game.Scenes.GameScene.WideBannerAt;
+            return position == AdPosition.Bottom ? at : at with { Y = CanvasScaler.LandscapeHeight / 2 - size.Y / 2 };
+        }
+        var y = position == AdPosition.Bottom
+            ? -CanvasScaler.ReferenceHeight / 2 + size.Y / 2
+            : CanvasScaler.ReferenceHeight / 2 - size.Y / 2;
+        return new Vector2(0, y);
     }
 
     /// <summary>The small "Ad" mark in the corner.</summary>

@@ -145,10 +145,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// The atlas scale for a window of this many pixels: half while the canvas is shown at half its size or less
-    /// (the 540 x 960 window), where the full atlas would only be filtered down; the full one above that.
+    /// (the 540 x 960 window), where the full atlas would only be filtered down; the full one above that. A window
+    /// wider than tall shows the wide canvas, which can be the larger of the two.
     /// </summary>
     public static float ScaleFor(int width, int height) =>
-        Math.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight) <= 0.5f ? 0.5f : 1f;
+        MathF.Max(Math.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight),
+            Math.Min(width / CanvasScaler.LandscapeWidth, height / CanvasScaler.LandscapeHeight)) <= 0.5f ? 0.5f : 1f;
 
     /// <summary>
     /// Rasterises the font, places every sprite and glyph, then draws each sprite straight into its place in
