@@ -154,6 +154,8 @@ public sealed class Engine
     /// <item>A pending scene load: the old scene's objects are destroyed (but those that survive loads), the new
     /// scene is built and brought to life.</item>
     /// <item><c>OnStart</c> of every component not yet started.</item>
+    /// <item>The layout: when the window's shape has crossed between tall and wide since the last step, the scene's
+    /// layout switch moves its objects, before any input is read against them.</item>
     /// <item>Input: the pointer events and key presses reported since the last step. A release reads the contacts
     /// the last frame drew, so a drop lands where the player saw the preview.</item>
     /// <item>Contact passes, one per fixed step of 0.02 s of game time that is due, and one all the same when none

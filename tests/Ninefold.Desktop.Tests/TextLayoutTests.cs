@@ -8,7 +8,7 @@ namespace Ninefold.Desktop.Tests;
 
 /// <summary>
 /// Every text of every scene, measured with the real font as the painter draws it, at each text size and at the
-/// smallest and a 4K window: none may leave its panel (the nearest picture it sits on: a button, a dialog, a
+/// smallest and a 4K window, and in the wide layout at the desktop's window shapes: none may leave its panel (the nearest picture it sits on: a button, a dialog, a
 /// badge) or the visible canvas.
 /// </summary>
 [Collection(GameSessions.Name)]
@@ -27,6 +27,8 @@ public sealed class TextLayoutTests : IDisposable
         {
             data.Add(size, 270, 480);
             data.Add(size, 3840, 2160);
+            // The wide canvas: 16:9 at two sizes, an ultra-wide screen, and a short strip letterboxed at the sides.
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (1900, 500) }) data.Add(size, width, height);
         }
         return data;
     }

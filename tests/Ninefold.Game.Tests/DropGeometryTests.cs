@@ -47,12 +47,19 @@ public class DropGeometryTests
         Assert.True(landed.SequenceEqual(game.OccupiedCells()), $"{name}: landed on [{string.Join(", ", game.OccupiedCells())}]");
     }
 
-    public static TheoryData<string, int, int> ReleaseTimings()
+    /// <summary>
+    /// The windows the drop tables run in: the tall canvas one unit a pixel, and the wide canvas at the sizes a
+    /// desktop has (16:9 at two sizes, an ultra-wide screen, and a short strip that letterboxes it at the sides).
+    /// </summary>
+    public static readonly (int Width, int Height)[] Windows = [(1080, 1920), (1280, 720), (1920, 1080), (2560, 1080), (1900, 500)];
+
+    public static TheoryData<string, int, int, int, int> ReleaseTimings()
     {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var piece in new[] { "#", "##" })
-            foreach (var phase in new[] { 0, 4, 5 })
-                for (var frames = 0; frames <= 2; frames++) cases.Add(piece, phase, frames);
+        var cases = new TheoryData<string, int, int, int, int>();
+        foreach (var (width, height) in Windows)
+            foreach (var piece in new[] { "#", "##" })
+                foreach (var phase in new[] { 0, 4, 5 })
+                    for (var frames = 0; frames <= 2; frames++) cases.Add(piece, phase, frames, width, height);
         return cases;
     }
 
@@ -63,9 +70,9 @@ public class DropGeometryTests
     /// </summary>
     [Theory]
     [MemberData(nameof(ReleaseTimings))]
-    public void A_drop_lands_where_the_preview_shows(string piece, int phase, int framesAfterEntering)
+    public void A_drop_lands_where_the_preview_shows(string piece, int phase, int framesAfterEntering, int width, int height)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(width: width, height: height);
         var shape = game.Give(0, piece);
         game.Host.Step(phase);
         game.Lift(0);
@@ -88,13 +95,14 @@ public class DropGeometryTests
         Assert.True(shape.IsOnStartPosition());
     }
 
-    public static TheoryData<string, int, int, int> ReleaseDelays()
+    public static TheoryData<string, int, int, int, int, int> ReleaseDelays()
     {
-        var cases = new TheoryData<string, int, int, int>();
+        var cases = new TheoryData<string, int, int, int, int, int>();
         // piece (rows split by '/'), the cell its first square moves into from the cell before it
-        foreach (var (piece, into) in new[] { ("#", 41), ("##", 41), ("#/#", 49) })
-            for (var phase = 0; phase < 6; phase++)
-                for (var delay = 0; delay <= 3; delay++) cases.Add(piece, into, phase, delay);
+        foreach (var (width, height) in Windows)
+            foreach (var (piece, into) in new[] { ("#", 41), ("##", 41), ("#/#", 49) })
+                for (var phase = 0; phase < 6; phase++)
+                    for (var delay = 0; delay <= 3; delay++) cases.Add(piece, into, phase, delay, width, height);
         return cases;
     }
 
@@ -106,9 +114,9 @@ public class DropGeometryTests
     /// </summary>
     [Theory]
     [MemberData(nameof(ReleaseDelays))]
-    public void A_piece_released_over_free_cells_lands_where_the_preview_shows_at_any_timing(string piece, int into, int phase, int delay)
+    public void A_piece_released_over_free_cells_lands_where_the_preview_shows_at_any_timing(string piece, int into, int phase, int delay, int width, int height)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(width: width, height: height);
         var shape = game.Give(0, piece.Split('/'));
         var from = into == 49 ? 40 : into - 1;
         int[] Cells(int first) => piece switch { "#" => [first], "##" => [first, first + 1], _ => [first, first + 9] };
@@ -134,25 +142,42 @@ public class DropGeometryTests
         Assert.True(shape.IsOnStartPosition());
     }
 
+    public static TheoryData<bool, string[], int, int> Sweeps()
+    {
+        var cases = new TheoryData<bool, string[], int, int>
+        {
+            { true, ["#"], 540, 960 },
+            { false, ["#"], 540, 960 },
+            { true, ["###"], 540, 960 },
+            { false, ["#", "#", "#"], 540, 960 },
+            { true, ["##", ".#"], 540, 960 },
+        };
+        // The wide canvas at a pixel mapping that is no whole number of units, and letterboxed at the sides.
+        foreach (var (width, height) in new[] { (1280, 720), (1900, 500) })
+        {
+            cases.Add(true, ["#"], width, height);
+            cases.Add(false, ["#"], width, height);
+            cases.Add(true, ["##", ".#"], width, height);
+        }
+        return cases;
+    }
+
     /// <summary>
-    /// The window's 540 x 960 pixel mapping (two canvas units a pixel): a piece dropped at every pixel of one row
-    /// across the board, or of one column down it, lands with each square on the cell whose contact area holds
-    /// the square's centre, one cell per square, wherever all its squares are over the board.
+    /// The window's pixel mapping (540 x 960: two canvas units a pixel; the wide canvas at 1280 x 720 and 1900 x
+    /// 500): a piece dropped at every pixel of one row across the board, or of one column down it, lands with
+    /// each square on the cell whose contact area holds the square's centre, one cell per square, wherever all
+    /// its squares are over the board.
     /// </summary>
     [Theory]
-    [InlineData(true, new[] { "#" })]
-    [InlineData(false, new[] { "#" })]
-    [InlineData(true, new[] { "###" })]
-    [InlineData(false, new[] { "#", "#", "#" })]
-    [InlineData(true, new[] { "##", ".#" })]
-    public void A_sweep_of_pointer_positions_across_the_board_lands_everywhere(bool acrossARow, string[] piece)
+    [MemberData(nameof(Sweeps))]
+    public void A_sweep_of_pointer_positions_across_the_board_lands_everywhere(bool acrossARow, string[] piece, int width, int height)
     {
-        using var game = new GameSession(width: 540, height: 960);
+        using var game = new GameSession(width: width, height: height);
         var topLeft = game.CellCentre(0) + new Vector2(-54, 54);
         var through = game.PixelOf(game.CellCentre(40));
         var missed = new List<string>();
         var swept = 0;
-        for (var p = 0; p < (acrossARow ? 540 : 960); p++)
+        for (var p = 0; p < (acrossARow ? width : height); p++)
         {
             var shape = game.Give(0, piece);
             game.Lift(0);
