@@ -58,14 +58,20 @@ public static partial class GameScene
         layout.Place(canvas.FindChild("LessonPanel")!, WideLessonAt);
 
         // The popups stand in the middle of the wide canvas, which is tall enough for each of them.
-        foreach (var dialog in new[] { "DialogWindow", "ReviveDialog", "GameOverDialog" })
+        foreach (var dialog in new[] { "DialogWindow", "ReviveDialog" })
             layout.Place(canvas.FindChild(dialog)!, Vector2.Zero);
+        // The game over dialog with a daily's Copy result button under it is taller than the canvas: it shrinks a
+        // little, centred with the button.
+        layout.Shrink(canvas.FindChild("GameOverPopup")!, GameOverWideScale).Place(canvas.FindChild("GameOverDialog")!, new Vector2(0, 100));
         // The pages of rules and the settings are taller than the wide canvas: they shrink to its height.
         layout.Shrink(canvas.FindChild("RulesPage")!, RulesWideScale).Place(canvas.FindChild("RulesPanel")!, Vector2.Zero);
         SettingsLayout.LayOutLandscape(canvas, layout);
 
         if (canvas.FindChild("TouchMarker") is { } marker) layout.Place(marker, new Vector2(-1010, -570));
     }
+
+    /// <summary>The game over popup on the wide canvas.</summary>
+    public const float GameOverWideScale = 0.86f;
 
     /// <summary>The rules' page on the wide canvas: its panel fits the canvas's height.</summary>
     public const float RulesWideScale = 0.75f;
