@@ -114,7 +114,10 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var remembered = Task.Run(() => new WindowKeeper(dataFolder, new GameLog(logger), options, writer));
         using var growth = new AtlasGrowth(options.ColourPatterns, new GameLog(logger));
         var displayScale = options.DisplayScale ?? 1;
-        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale)));
+        // Drawn with the letters of the system's language; a language chosen in the settings that needs others is
+        // drawn again before the first frame (AtlasGrowth.Frame).
+        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale),
+            Languages.ForLocale(options.SystemLocale(Environment.GetEnvironmentVariable))));
         var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -375,6 +378,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             DataFolder = dataFolder, Logger = logger, Audio = audio, Host = this, Seed = options.Seed, Ads = ads.Network, ReducedMotion = options.ReducedMotion,
             ColourPatterns = options.ColourPatterns,
             Writer = writer,
+            SystemLocale = options.SystemLocale(Environment.GetEnvironmentVariable), StringTables = StringTables.Read,
         });
         MainMenuScene.Register(engine, content);
         GameScene.Register(engine, content, new GameSceneOptions { TouchLog = options.TouchLog, ComboBoard = options.ComboBoard, DebugKeys = options.Debug });

@@ -28,6 +28,8 @@ public sealed class Engine
         ReducedMotionOption = options.ReducedMotion;
         Controls = new Controls(Keys, Settings, Log);
         ColourPatternsOption = options.ColourPatterns;
+        Language = new LanguageChoice(Settings, options.SystemLocale, options.StringTables, Log);
+        Language.Apply();
         Focus = new ButtonFocus(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
@@ -50,6 +52,8 @@ public sealed class Engine
     /// <summary>Sound output; silent while the setting "SOUND_OFF" is 1.</summary>
     public IAudio Audio => Sound;
     public SoundSwitch Sound { get; }
+    /// <summary>The language the texts are shown in: the setting's, or the system's; <see cref="LanguageChoice.Apply"/> after a change.</summary>
+    public LanguageChoice Language { get; }
     /// <summary>Keyboard focus of the buttons on screen.</summary>
     public ButtonFocus Focus { get; }
 

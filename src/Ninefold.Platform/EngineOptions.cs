@@ -20,6 +20,13 @@ public sealed class EngineOptions
     public bool ColourPatterns { get; init; }
     /// <summary>The wall clock (dates of the history, the day's daily puzzle); tests hand in their own.</summary>
     public TimeProvider? WallClock { get; init; }
+    /// <summary>
+    /// The system's locale name ("de_DE.UTF-8"), the language shown while the "LANGUAGE" setting follows the system;
+    /// null is English. The desktop reads it from the environment; a test names its own, so no test hangs on the machine's.
+    /// </summary>
+    public string? SystemLocale { get; init; }
+    /// <summary>A language's string table, the text of its PO file; null, or none, leaves every text English.</summary>
+    public Func<Language, string?>? StringTables { get; init; }
     /// <summary>The writer of every file the game keeps; null writes at once, on the frame (the headless host).</summary>
     public FileWriter? Writer { get; init; }
 }

@@ -23,9 +23,11 @@ public class GameSession : IDisposable
 
     /// <param name="firstScene">The scene to open; Start is pressed only when it is the game.</param>
     /// <param name="lesson">Show the first-game lesson, as on a first run.</param>
+    /// <param name="systemLocale">The locale the language follows while the settings name none: English by default,
+    /// whatever the machine running the tests speaks.</param>
     public GameSession(int seed = 1234, Action<SettingsStore>? settings = null, bool start = true, string? dataFolder = null, bool touchLog = false, bool comboBoard = false,
         SimulatedAdSettings? ads = null, string firstScene = GameScene.Name, int width = 1080, int height = 1920, bool debugKeys = true, FileWriter? writer = null,
-        bool lesson = false)
+        bool lesson = false, string systemLocale = "en_US.UTF-8")
     {
         // A fresh data folder is a first run: the lesson would show in every test's first game, so only those that ask see it.
         FirstGameLesson.SkipForThisRun = !lesson;
@@ -34,7 +36,7 @@ public class GameSession : IDisposable
         // Each session is a fresh process as far as the advertising statics go, and the rules page's request.
         AdManager.ResetProcessState();
         RulesPage.Requested = false;
-        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds, writer);
+        Host = new HeadlessHost(DataFolder, seed, width, height, ads ?? InstantAds, writer, systemLocale, StringTables.Read);
         var options = new GameSceneOptions { TouchLog = touchLog, ComboBoard = comboBoard, DebugKeys = debugKeys };
         Engine.RegisterScene(GameScene.Name, scene =>
         {
@@ -44,6 +46,7 @@ public class GameSession : IDisposable
         MainMenuScene.Register(Engine, Content);
         Engine.RegisterScene(EmptyScene, _ => { });
         settings?.Invoke(Engine.Settings);
+        Engine.Language.Apply();
         Host.LoadScene(firstScene);
         Host.Step();
         if (start && firstScene == GameScene.Name) StartGame();

@@ -158,23 +158,52 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// everything is drawn that much smaller (but what is stretched anyway), for a window that shows the canvas
     /// that much smaller: at half the scale the page takes a third of the memory.
     /// </summary>
-    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1)
+    /// <param name="letters">The letters the language needs beyond printable ASCII (its string table's); none for English.</param>
+    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1, IReadOnlyCollection<int>? letters = null)
     {
         var atlas = new SpriteAtlas { Scale = scale, FontBaseSize = Math.Max(8, (int)MathF.Round(FontSize * scale)) };
         var catalogue = ArtBook.Catalogue(colourPatterns);
-        atlas.LoadGlyphs(fontPath);
+        atlas.LoadGlyphs(fontPath, letters);
         atlas.Pack(catalogue);
         atlas.ImagesDrawn = catalogue.Count;
         return atlas;
     }
 
-    private void LoadGlyphs(string fontPath)
+    /// <summary>The letters beyond printable ASCII that the glyphs hold.</summary>
+    public IReadOnlySet<int> Letters { get; private set; } = new HashSet<int>();
+
+    /// <summary>Whether every one of these letters has its glyph (printable ASCII always has).</summary>
+    public bool Holds(IEnumerable<int> letters)
+    {
+        foreach (var letter in letters)
+            if (letter > '~' && !Letters.Contains(letter)) return false;
+        return true;
+    }
+
+    private void LoadGlyphs(string fontPath, IReadOnlyCollection<int>? letters)
     {
         var data = File.ReadAllBytes(fontPath);
-        fixed (byte* bytes = data)
-            _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, null, 0, FontType.Default);
+        var extra = letters?.Where(c => c > '~').Distinct().Order().ToArray() ?? [];
+        if (extra.Length == 0)
+        {
+            fixed (byte* bytes = data)
+                _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, null, 0, FontType.Default);
+            GlyphCount = 95; // printable ASCII, Raylib's default set: English needs no more
+        }
+        else
+        {
+            // Printable ASCII first, in Raylib's own order, then the language's letters: only those, so a language
+            // costs the first frame the glyphs it shows and no more.
+            var codepoints = new int[95 + extra.Length];
+            for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
+            extra.CopyTo(codepoints, 95);
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+                _glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, points, codepoints.Length, FontType.Default);
+            GlyphCount = codepoints.Length;
+            Letters = extra.ToHashSet();
+        }
         if (_glyphs is null) throw new IOException("The font could not be read: " + fontPath);
-        GlyphCount = 95; // printable ASCII, Raylib's default set
     }
 
     private readonly record struct Item(int Index, int Width, int Height, bool IsGlyph);

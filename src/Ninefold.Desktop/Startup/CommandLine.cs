@@ -22,6 +22,8 @@ internal static class CommandLine
     [
         Valued("--data-dir", "DIR", "Folder for saves and settings (default: NINEFOLD_DATA_DIR, then the per-user app data folder).", (o, v) => o with { DataDir = v }),
         Valued("--seed", "N", "Seed for the random source, to repeat a run exactly.", (o, v) => o with { Seed = Int("--seed", v, allowNegative: true) }),
+        Valued("--language", "CODE", "The language while the settings follow the system (" + string.Join(", ", Languages.All.Select(l => l.Code)) + "), instead of the system's.",
+            (o, v) => o with { Language = LanguageCode(v) }),
         Valued("--size", "WxH", $"Window size as WIDTHxHEIGHT, e.g. 720x1280 (default 540x960; from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide}).",
             (o, v) => WindowSize(v) is var (w, h) ? o with { Width = w, Height = h, SizeGiven = true } : o),
         Valued("--screenshot", "FILE", "Run --frames frames, save the window as a PNG file and exit.", (o, v) => o with { Screenshot = v }),
@@ -113,6 +115,10 @@ internal static class CommandLine
         }
         return play(options);
     }
+
+    private static string LanguageCode(string value) =>
+        Languages.All.Any(l => string.Equals(l.Code, value, StringComparison.OrdinalIgnoreCase)) ? value
+            : throw new FormatException($"--language takes one of {string.Join(", ", Languages.All.Select(l => l.Code))}, not '{value}'.");
 
     /// <summary>The options --help lists, and the man page: (name, value, help) in the table's order.</summary>
     private static List<(string Name, string? Value, string Help)> Shown() =>

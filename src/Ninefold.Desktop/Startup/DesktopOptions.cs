@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
 
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+    /// <summary>--language: the language spoken while the settings follow the system, instead of the system's.</summary>
+    public string? Language { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string? Screenshot { get; init; }
@@ -30,6 +32,14 @@ internal sealed record DesktopOptions
     /// <summary>The move engine plays; with a screenshot, frames advance by a fixed step so the demo repeats exactly.</summary>
     public bool Autoplay { get; init; }
     public const int AutoplaySeed = 16;
+
+    /// <summary>
+    /// The locale the language follows while the settings name none: --language, else the system's (LC_ALL,
+    /// LC_MESSAGES, LANG; the UI language on Windows and macOS). The repeatable demo (--autoplay with a screenshot)
+    /// is English unless --language says otherwise, so it draws the same on every machine.
+    /// </summary>
+    public string? SystemLocale(Func<string, string?> environment) =>
+        Language ?? (Autoplay && Screenshot is not null ? null : Languages.SystemLocale(environment));
     public string Scene { get; init; } = Ninefold.Game.Scenes.MainMenuScene.Name;
     /// <summary>How the simulated ad network behaves.</summary>
     public SimulatedAdSettings Ads { get; init; } = new();

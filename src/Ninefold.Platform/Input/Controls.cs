@@ -39,9 +39,10 @@ public sealed class Controls
 
     private static readonly string[] Labels =
     [
-        "Place", "Back", "Move up", "Move down", "Move left", "Move right", "Lift piece 1", "Lift piece 2", "Lift piece 3",
-        "Next piece", "Hint", "Sound on/off", "Fullscreen", "Settings",
-        "Previous piece",
+        Texts.Mark("Place"), Texts.Mark("Back"), Texts.Mark("Move up"), Texts.Mark("Move down"), Texts.Mark("Move left"),
+        Texts.Mark("Move right"), Texts.Mark("Lift piece 1"), Texts.Mark("Lift piece 2"), Texts.Mark("Lift piece 3"),
+        Texts.Mark("Next piece"), Texts.Mark("Hint"), Texts.Mark("Sound on/off"), Texts.Mark("Fullscreen"), Texts.Mark("Settings"),
+        Texts.Mark("Previous piece"),
     ];
 
     private static readonly PadButtons[] PadDefaults =
@@ -144,8 +145,11 @@ public sealed class Controls
         _ => button.ToString(),
     };
 
-    /// <summary>The action's name as the player reads it.</summary>
-    public static string Label(GameAction action) => Labels[(int)action];
+    /// <summary>The action's name as the player reads it, in the language shown.</summary>
+    public static string Label(GameAction action) => Texts.Get(Labels[(int)action]);
+
+    /// <summary>The action's English name, which never changes with the language: what its objects are named by.</summary>
+    public static string Id(GameAction action) => Labels[(int)action];
 
     public static IReadOnlyList<Key> DefaultKeys(GameAction action) => Defaults[(int)action];
 
@@ -186,10 +190,18 @@ public sealed class Controls
     public bool IsBound(GameAction action, Key key) => Array.IndexOf(_bindings[(int)action], key) >= 0;
 
     /// <summary>The keys of an action as the player reads them: "Enter / Space"; the same string until they change.</summary>
-    public string Describe(GameAction action) => _descriptions[(int)action];
+    public string Describe(GameAction action)
+    {
+        // The key names are words of the language shown: told again after a change of language.
+        if (_language != Texts.Version) Describe();
+        return _descriptions[(int)action];
+    }
+
+    private int _language = -1;
 
     private void Describe()
     {
+        _language = Texts.Version;
         for (var a = 0; a < ActionCount; a++)
         {
             _bindings[a] = [.. _slots[a].OfType<Key>()];
@@ -198,7 +210,7 @@ public sealed class Controls
     }
 
     private static string Describe(Key[] keys) =>
-        keys.Length == 0 ? "none" : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
+        keys.Length == 0 ? Texts.Get("none") : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
 
     /// <summary>Whether the action was asked for before this frame step began, by a key or by a device.</summary>
     public bool WasPressed(GameAction action)
@@ -316,10 +328,14 @@ public sealed class Controls
 
     public static string KeyName(Key key) => key switch
     {
-        Key.Back or Key.Cancel => "Escape",
+        Key.Back or Key.Cancel => Texts.Get("Escape"),
+        Key.Up => Texts.Get("Up"), Key.Down => Texts.Get("Down"), Key.Left => Texts.Get("Left"), Key.Right => Texts.Get("Right"),
+        Key.Enter => Texts.Get("Enter"), Key.Space => Texts.Get("Space"), Key.Tab => Texts.Get("Tab"),
+        Key.Backspace => Texts.Get("Backspace"), Key.Insert => Texts.Get("Insert"), Key.Delete => Texts.Get("Delete"),
+        Key.Home => Texts.Get("Home"), Key.End => Texts.Get("End"),
         Key.Digit0 => "0", Key.Digit1 => "1", Key.Digit2 => "2", Key.Digit3 => "3", Key.Digit4 => "4",
         Key.Digit5 => "5", Key.Digit6 => "6", Key.Digit7 => "7", Key.Digit8 => "8", Key.Digit9 => "9",
-        Key.PageUp => "Page Up", Key.PageDown => "Page Down",
+        Key.PageUp => Texts.Get("Page Up"), Key.PageDown => Texts.Get("Page Down"),
         Key.Minus => "-", Key.Equal => "=", Key.LeftBracket => "[", Key.RightBracket => "]", Key.Semicolon => ";",
         Key.Apostrophe => "'", Key.Comma => ",", Key.Period => ".", Key.Slash => "/", Key.Backslash => "\\", Key.Grave => "`",
         _ => key.ToString(),

@@ -6,6 +6,7 @@ namespace Ninefold.Platform.Storage;
 /// </summary>
 public sealed class ProgressNotice(IHostServices host)
 {
+    /// <summary>The notice's English words before the reason (the shown one is translated).</summary>
     public const string Prefix = "Progress can't be saved: ";
 
     // Windows reports its error codes in the low word of an 0x8007xxxx result; Unix systems the bare errno.
@@ -18,15 +19,15 @@ public sealed class ProgressNotice(IHostServices host)
     {
         if (Shown) return;
         Shown = true;
-        host.ShowNotice(Prefix + ReasonOf(failure));
+        host.ShowNotice(Texts.Format("Progress can't be saved: {0}", ReasonOf(failure)));
     }
 
     /// <summary>A few words for the player; the exception's own message, with its paths, goes to the log.</summary>
     public static string ReasonOf(Exception failure) => failure switch
     {
-        UnauthorizedAccessException => "no permission to write",
-        IOException e when IsDiskFull(e.HResult) => "the disk is full",
-        _ => "the data folder can't be written",
+        UnauthorizedAccessException => Texts.Get("no permission to write"),
+        IOException e when IsDiskFull(e.HResult) => Texts.Get("the disk is full"),
+        _ => Texts.Get("the data folder can't be written"),
     };
 
     private static bool IsDiskFull(int result) => (result & 0xFFFF0000) == 0x80070000

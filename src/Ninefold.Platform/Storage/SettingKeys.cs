@@ -28,6 +28,9 @@ public static class SettingKeys
     /// <summary>The first-game lesson: 0 not seen yet, 1 its first line done, 2 over for good.</summary>
     public static readonly SettingKey Lesson = SettingKey.Range("LESSON", 0, 2, 0, "0 lesson not seen, 1 first line done, 2 over");
 
+    /// <summary>The language: 0 the system's (the default), else one of <see cref="Localization.Languages.All"/> by its number, 1 English.</summary>
+    public static readonly SettingKey Language = SettingKey.Range("LANGUAGE", 0, Localization.Languages.All.Count, 0, "0 the system's language, 1 English, 2 German, 3 French, 4 Spanish, 5 Brazilian Portuguese, 6 Italian, 7 Polish");
+
     /// <summary>How much each text size enlarges every text.</summary>
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
 
@@ -52,7 +55,7 @@ public static class SettingKeys
     /// <summary>Every setting the game keeps, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
     [
-        BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Lesson,
+        BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Lesson, Language,
         .. KeyBindings.OfType<SettingKey>(), .. PadBindings.OfType<SettingKey>(),
     ];
 

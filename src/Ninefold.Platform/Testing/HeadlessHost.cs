@@ -15,10 +15,18 @@ public sealed class HeadlessHost : IHostServices
 
     /// <param name="writer">The file writer; by default one that writes at once, so a file is on disk when the
     /// frame that wrote it returns.</param>
-    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null, FileWriter? writer = null)
+    /// <param name="systemLocale">The system's locale the language follows; English unless a test names another,
+    /// whatever the machine running the tests speaks.</param>
+    /// <param name="stringTables">The string tables; none leaves every text English.</param>
+    public HeadlessHost(string? dataFolder = null, int? seed = 1234, int width = 1080, int height = 1920, SimulatedAdSettings? ads = null, FileWriter? writer = null,
+        string? systemLocale = "en_US.UTF-8", Func<Language, string?>? stringTables = null)
     {
         Ads = new SimulatedAdNetwork(ads, seed ?? 0);
-        Engine = new Engine(new EngineOptions { DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads, Writer = writer });
+        Engine = new Engine(new EngineOptions
+        {
+            DataFolder = dataFolder, Logger = Log, Audio = Audio, Host = this, Seed = seed, Ads = Ads, Writer = writer,
+            SystemLocale = systemLocale, StringTables = stringTables,
+        });
         Engine.Canvas.SetScreenSize(width, height);
     }
 
