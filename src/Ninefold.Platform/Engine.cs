@@ -25,11 +25,12 @@ public sealed class Engine
         if (options.DataFolder is not null) AtomicFile.RemoveStaleTemporaries(Path.Combine(options.DataFolder, SettingsStore.FileName), Log);
         Settings = new SettingsStore(options.DataFolder, Log, () => Clock.Time, ProgressNotice, Writer);
         Sound = new SoundSwitch(options.Audio ?? new SilentAudio(), Settings);
+        // Before anything words a text: the keys' names are the language's.
+        Language = new LanguageChoice(Settings, options.SystemLocale, options.StringTables, Log);
+        Language.Apply();
         ReducedMotionOption = options.ReducedMotion;
         Controls = new Controls(Keys, Settings, Log);
         ColourPatternsOption = options.ColourPatterns;
-        Language = new LanguageChoice(Settings, options.SystemLocale, options.StringTables, Log);
-        Language.Apply();
         Focus = new ButtonFocus(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);

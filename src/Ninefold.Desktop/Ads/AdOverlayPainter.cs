@@ -23,17 +23,17 @@ internal sealed class AdOverlayPainter
     // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
     private static readonly int[] Board = MakeBoard();
 
-    private static readonly byte[] AdBadge = "Ad\0"u8.ToArray();
-    private static readonly byte[] Header = "Simulated ad  |  Ninefold house ads\0"u8.ToArray();
-    private static readonly byte[] Title = "NINEFOLD\0"u8.ToArray();
-    private static readonly byte[] Tagline = "Fill a line. Clear the board.\0"u8.ToArray();
-    private static readonly byte[] Tagline2 = "Nine squares, endless combos.\0"u8.ToArray();
-    private static readonly byte[] Play = "PLAY FREE\0"u8.ToArray();
-    private static readonly byte[] Skip = "Skip\0"u8.ToArray();
-    private static readonly byte[] Earned = "Reward earned: close to continue\0"u8.ToArray();
-    private static readonly byte[] Footer = "This is a simulated ad: no network, no tracking.\0"u8.ToArray();
-    private static readonly byte[][] RewardIn = Counted("Reward in {0} s");
-    private static readonly byte[][] CloseIn = Counted("{0}");
+    private static readonly Utf8Label AdBadge = new(Texts.Mark("Ad"));
+    private static readonly Utf8Label Header = new(Texts.Mark("Simulated ad  |  Ninefold house ads"));
+    private static readonly Utf8Label Title = new("NINEFOLD");
+    private static readonly Utf8Label Tagline = new(Texts.Mark("Fill a line. Clear the board."));
+    private static readonly Utf8Label Tagline2 = new(Texts.Mark("Nine squares, endless combos."));
+    private static readonly Utf8Label Play = new(Texts.Mark("PLAY FREE"));
+    private static readonly Utf8Label Skip = new(Texts.Mark("Skip"));
+    private static readonly Utf8Label Earned = new(Texts.Mark("Reward earned: close to continue"));
+    private static readonly Utf8Label Footer = new(Texts.Mark("This is a simulated ad: no network, no tracking."));
+    private static readonly Utf8Label RewardIn = new(Texts.Mark("Reward in {0} s"), 6);
+    private static readonly Utf8Label CloseIn = new("{0}", 6);
 
     // Canvas-unit geometry.
     internal static readonly Vector2 CloseCentre = new(455, 870);
@@ -106,7 +106,7 @@ internal sealed class AdOverlayPainter
             painter.DrawLabel(CloseIn[Math.Clamp(ad.SecondsLeft, 0, 5)], centre, MathF.Min(48 * textScale, CloseRadius * 1.2f) * s, Ink, maxWidth: CloseRadius * 1.4f * s);
         }
         if (ad.Format != SimulatedAdFormat.Rewarded) return;
-        var line = ad.RewardEarned ? Earned : RewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)];
+        var line = ad.RewardEarned ? Earned.Bytes : RewardIn[Math.Clamp(ad.SecondsLeft, 0, 5)];
         painter.DrawLabel(line, canvas.CanvasToPixel(new Vector2(0, RewardLineY)), 38 * s * textScale, ad.RewardEarned ? Gold : Ink, maxWidth: 1000 * s);
     }
 
@@ -157,9 +157,6 @@ internal sealed class AdOverlayPainter
 
     private static bool Inside(Vector2 p, Vector2 centre, Vector2 size) =>
         MathF.Abs(p.X - centre.X) <= size.X / 2 && MathF.Abs(p.Y - centre.Y) <= size.Y / 2;
-
-    private static byte[][] Counted(string format) =>
-        [.. Enumerable.Range(0, 6).Select(i => Encoding.UTF8.GetBytes(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, i) + "\0"))];
 
     private static int[] MakeBoard()
     {

@@ -13,10 +13,10 @@ internal sealed class BannerPainter
 {
     public const float UnitsPerPoint = 3;
 
-    private static readonly byte[] Name = "Ninefold - a new puzzle every day\0"u8.ToArray();
-    private static readonly byte[] Badge = "Ad\0"u8.ToArray();
-    private static readonly byte[] Open = "OPEN\0"u8.ToArray();
-    private static readonly byte[] Loading = "Loading ad...\0"u8.ToArray();
+    private static readonly Utf8Label Name = new(Texts.Mark("Ninefold - a new puzzle every day"));
+    private static readonly Utf8Label Badge = new(Texts.Mark("Ad"));
+    private static readonly Utf8Label Open = new(Texts.Mark("OPEN"));
+    private static readonly Utf8Label Loading = new(Texts.Mark("Loading ad..."));
     private static readonly Rgba[] Squares = [Theme.Red, Theme.Yellow, Theme.Blue, Theme.Mint];
 
     public void Draw(RaylibPainter painter, CanvasScaler canvas, SimulatedBannerView banner)

@@ -136,7 +136,7 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
 
     /// <summary>What the window says about it: the file and its folder on lines of their own, so a long path has room.</summary>
     public static string Notice(string reportPath) =>
-        $"Ninefold closed unexpectedly last time.\nIts report is {Path.GetFileName(reportPath)}\nin {Path.GetDirectoryName(reportPath)}";
+        Texts.Format("Ninefold closed unexpectedly last time.\nIts report is {0}\nin {1}", Path.GetFileName(reportPath), Path.GetDirectoryName(reportPath));
 
     private string FreePath(DateTime when)
     {

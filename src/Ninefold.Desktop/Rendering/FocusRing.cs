@@ -22,6 +22,7 @@ internal sealed class FocusRing
     private string? _hintButton;
     private int _hintKind = -1;
     private byte[] _hint = [0];
+    private int _hintLanguage = -1;
     private Button? _hinted;
     private double _hintSince;
 
@@ -77,9 +78,9 @@ internal sealed class FocusRing
         var keys = controls.Describe(GameAction.Place);
         var padButton = Controls.PadName(controls.PadButtonOf(GameAction.Place));
         var kind = (button.Presses ? 1 : 0) | (button.Steps ? 2 : 0);
-        if (keys != _hintSource || PadConnected != _hintPad || padButton != _hintButton || kind != _hintKind)
+        if (keys != _hintSource || PadConnected != _hintPad || padButton != _hintButton || kind != _hintKind || _hintLanguage != Texts.Version)
         {
-            (_hintSource, _hintPad, _hintButton, _hintKind) = (keys, PadConnected, padButton, kind);
+            (_hintSource, _hintPad, _hintButton, _hintKind, _hintLanguage) = (keys, PadConnected, padButton, kind, Texts.Version);
             var text = TagText(controls, button, PadConnected);
             _hint = new byte[Encoding.UTF8.GetByteCount(text) + 1];
             Encoding.UTF8.GetBytes(text, _hint);
@@ -123,9 +124,10 @@ internal sealed class FocusRing
     /// <summary>What the tag says for a button: the keys that press it, the keys that step it, or both.</summary>
     internal static string TagText(Controls controls, Button button, bool pad)
     {
-        var press = controls.Describe(GameAction.Place) + (pad ? " or " + Controls.PadName(controls.PadButtonOf(GameAction.Place)) : "") + ": press";
-        var step = StepKeys(controls) + (pad ? " or D-pad" : "") + ": change";
-        return button.Steps ? (button.Presses ? press + ", " + step : step) : press;
+        var keys = controls.Describe(GameAction.Place);
+        var press = Texts.Format("{0}: press", pad ? Texts.Format("{0} or {1}", keys, Controls.PadName(controls.PadButtonOf(GameAction.Place))) : keys);
+        var step = Texts.Format("{0}: change", pad ? Texts.Format("{0} or {1}", StepKeys(controls), Texts.Get("D-pad")) : StepKeys(controls));
+        return button.Steps ? (button.Presses ? Texts.Format("{0}, {1}", press, step) : step) : press;
     }
 
     private static string StepKeys(Controls controls)

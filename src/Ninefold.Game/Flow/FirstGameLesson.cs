@@ -15,10 +15,10 @@ public sealed class FirstGameLesson : Component
     public const int FirstLineDone = 1;
     public const int Over = 2;
 
-    public const string DragLine1 = "Drag a piece from the tray onto free cells";
-    public const string DragLine2 = "A full row, column or square clears and scores";
-    public const string ClearLine1 = "A row, column or square is one piece from full";
-    public const string ClearLine2 = "Fill it to clear it: 25 points, 35 for a square";
+    public static readonly string DragLine1 = Texts.Mark("Drag a piece from the tray onto free cells");
+    public static readonly string DragLine2 = Texts.Mark("A full row, column or square clears and scores");
+    public static readonly string ClearLine1 = Texts.Mark("A row, column or square is one piece from full");
+    public static readonly string ClearLine2 = Texts.Mark("Fill it to clear it: 25 points, 35 for a square");
 
     /// <summary>Seconds of one drag of the hand, and of its rest on the target before the next.</summary>
     public const float DragSeconds = 1.6f;
@@ -174,8 +174,8 @@ public sealed class FirstGameLesson : Component
         var at = panel.Transform.LocalPosition;
         panel.Transform.LocalPosition = at with { Y = y };
         _stage = stage;
-        line1.Value = first;
-        line2.Value = second;
+        line1.Key = first;
+        line2.Key = second;
         panel.SetActive(true);
         Engine.Log.Info($"Lesson: {first}; {second}");
     }

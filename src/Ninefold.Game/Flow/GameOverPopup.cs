@@ -6,7 +6,7 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public sealed class GameOverPopup : Component, AdEventListener
 {
-    public const string MAIN_MENU_TEXT = "Main menu";
+    public static readonly string MAIN_MENU_TEXT = Texts.Mark("Main menu");
 
     public SceneObject gameOverPopup = null!;
     public Text scoreText = null!;
@@ -56,8 +56,8 @@ public sealed class GameOverPopup : Component, AdEventListener
         // The score comes from the score keeper; "CUR_SCORE" is never read back.
         var current = scores.currentscores_;
         var best = Engine.Settings.GetInt(BEST_SCORE_KEY);
-        scoreText.Value = NumberFormat.N0(best);
-        currentscoreText.Value = NumberFormat.N0(current);
+        scoreText.Compose(() => NumberFormat.N0(best));
+        currentscoreText.Compose(() => NumberFormat.N0(current));
         ShowOutcome(current);
         gameOverPopup.SetActive(true);
         // The save is deleted by the progress keeper, before the game goes into the history.
@@ -70,28 +70,28 @@ public sealed class GameOverPopup : Component, AdEventListener
         if (goalText is not null)
         {
             var reached = goal > 0 && current >= goal;
-            goalText.Value = $"Goal of {NumberFormat.N0(goal)} {(reached ? "reached!" : "not reached")}";
+            goalText.Compose(() => reached ? Texts.Format("Goal of {0} reached!", NumberFormat.N0(goal)) : Texts.Format("Goal of {0} not reached", NumberFormat.N0(goal)));
             goalText.Tint = reached ? Theme.Gold : Theme.SoftInk;
         }
         if (bestNewsText is not null)
         {
             // The best this game had to beat is the one read when it began; an autoplayed game keeps the player's.
             var newBest = !scores.autoplayed && current > 0 && current > scores.bestScore_;
-            bestNewsText.Value = scores.autoplayed ? "Autoplay game: your best stays" : newBest ? "A new best score!" : "Not a new best";
+            bestNewsText.Key = scores.autoplayed ? Texts.Mark("Autoplay game: your best stays") : newBest ? Texts.Mark("A new best score!") : Texts.Mark("Not a new best");
             bestNewsText.Tint = newBest ? Theme.NewBest : Theme.SoftInk;
         }
         var day = shapeStorage?.dailyDate;
         dailyText?.Owner.SetActive(day is not null);
         dailyBestText?.Owner.SetActive(day is not null);
         if (day is null) return;
-        if (dailyText is not null) dailyText.Value = DailyPuzzle.Title(day);
+        if (dailyText is not null) dailyText.Compose(() => DailyPuzzle.Title(day));
         if (dailyBestText is not null)
         {
             // The history takes this game after the popup has opened (its keeper hears the game over later).
             var totals = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).Totals;
             var dayBest = totals.DailyBest.TryGetValue(day, out var kept) ? kept : 0;
             if (!scores.autoplayed) dayBest = Math.Max(dayBest, current);
-            dailyBestText.Value = "Best of the day: " + NumberFormat.N0(dayBest);
+            dailyBestText.Compose(() => Texts.Format("Best of the day: {0}", NumberFormat.N0(dayBest)));
         }
     }
 

@@ -7,9 +7,9 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public sealed class GameRevivePopup : Component, AdEventListener
 {
-    public const string WATCH_TEXT = "Watch ad to continue";
-    public const string LOADING_TEXT = "Loading ad...";
-    public const string NO_AD_TEXT = "No ad available right now";
+    public static readonly string WATCH_TEXT = Texts.Mark("Watch ad to continue");
+    public static readonly string LOADING_TEXT = Texts.Mark("Loading ad...");
+    public static readonly string NO_AD_TEXT = Texts.Mark("No ad available right now");
 
     public SceneObject gameRevivePopup = null!;
     public Button reviveButton = null!;
@@ -57,7 +57,7 @@ public sealed class GameRevivePopup : Component, AdEventListener
     private void ShowButtonText()
     {
         var text = AdManager.rewardedAdHandler is { IsLoading: true } ? LOADING_TEXT : WATCH_TEXT;
-        if (!ReferenceEquals(reviveButtonText.Value, text)) reviveButtonText.Value = text;
+        if (!ReferenceEquals(reviveButtonText.Key, text)) reviveButtonText.Key = text;
     }
 
     public void Gameover(bool value)
@@ -84,7 +84,7 @@ public sealed class GameRevivePopup : Component, AdEventListener
             return;
         }
         // No ad can be had: the network answered without one. The player hears why before the game ends.
-        Engine.Host.ShowNotice(NO_AD_TEXT);
+        Engine.Host.ShowNotice(Texts.Get(NO_AD_TEXT));
         Engine.Log.Info("No rewarded ad to show: the game is over.");
         GameEvents.Gameover.Raise(true);
     }

@@ -25,9 +25,9 @@ public sealed class GameStartPopup : Component
     {
         // It stays subscribed for the life of the scene.
         Subscriptions.AddUntilDestroyed(StartGameButton.OnClick, StartGame);
-        ButtonText.Value = GameParams.CONTINUE_GAME == 1 ? "Continue" : "Start";
+        ButtonText.Key = GameParams.CONTINUE_GAME == 1 ? Texts.Mark("Continue") : Texts.Mark("Start");
         var goal = scores?.currentTarget ?? Engine.Settings.GetInt(GOAL_KEY);
-        TitleText.Value = "Get " + goal.ToString(CultureInfo.InvariantCulture) + " Points";
+        TitleText.Compose(() => Texts.Format("Get {0} Points", goal.ToString(CultureInfo.InvariantCulture)));
         // The popup used to draw a random figure here; the draw stays, unused, so that a seeded run (the autoplay
         // demo, --seed) deals and draws every later game exactly as before.
         Engine.Random.Range(45f, 99f);
@@ -35,7 +35,7 @@ public sealed class GameStartPopup : Component
         var chance = Chance(new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).RecentPlayerGames(ChanceGames));
         PercentText.Owner.SetActive(chance is not null);
         PercentLabel?.Owner.SetActive(chance is not null);
-        if (chance is { } percent) PercentText.Value = NumberFormat.N2(percent) + " % ";
+        if (chance is { } percent) PercentText.Compose(() => NumberFormat.N2(percent) + " % ");
         else CloseUpTheGap();
         DialogWindow.Transform.LocalScale = Vector3.Zero;
         gameStartPopup.SetActive(true);

@@ -6,7 +6,7 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public sealed class MenuButtons : Component
 {
-    public const string EXIT_MESSAGE = "Tap Back One More Time To Exit!";
+    public static readonly string EXIT_MESSAGE = Texts.Mark("Tap Back One More Time To Exit!");
     public const float CLICK_WINDOW_SECONDS = 2;
 
     /// <summary>Back presses counted in the current two-second window.</summary>
@@ -45,7 +45,7 @@ public sealed class MenuButtons : Component
         var inMenu = Engine.ActiveSceneName == MainMenuScene.Name;
         if (inMenu && click == 1)
         {
-            _ShowAndroidToastMessage(EXIT_MESSAGE);
+            _ShowAndroidToastMessage(Texts.Get(EXIT_MESSAGE));
         }
         else if (inMenu)
         {

@@ -7,18 +7,18 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public sealed class RulesPage : Component
 {
-    public const string CLOSE_TEXT = "Got it";
+    public static readonly string CLOSE_TEXT = Texts.Mark("Got it");
 
     /// <summary>The rules, a heading and its one or two lines each, in the page's order.</summary>
     public static readonly (string Heading, string[] Lines)[] Rules =
     [
-        ("Placing", ["Drag a piece from the tray onto free cells.", "When all three are placed, three new ones come."]),
-        ("Clearing", ["Every full row, column and 3 x 3 square clears", "at once, and its cells are free again."]),
-        ("Scoring", ["1 point a square placed, 25 a row or column,", "35 a 3 x 3 square, 15 more for two or more at once."]),
-        ("Combo", ["Clears build a combo: from 3 on, each clear", "earns 10 more a count; 3 moves with none end it."]),
-        ("Goal", ["Each game names a goal to reach, and your best", "score waits to be beaten."]),
-        ("Revive", ["When no piece fits, watch an ad within 5 seconds", "for three small pieces, as often as you like."]),
-        ("Gems", ["A gem collected flies into the row of three", "under your best score."]),
+        (Texts.Mark("Placing"), [Texts.Mark("Drag a piece from the tray onto free cells."), Texts.Mark("When all three are placed, three new ones come.")]),
+        (Texts.Mark("Clearing"), [Texts.Mark("Every full row, column and 3 x 3 square clears"), Texts.Mark("at once, and its cells are free again.")]),
+        (Texts.Mark("Scoring"), [Texts.Mark("1 point a square placed, 25 a row or column,"), Texts.Mark("35 a 3 x 3 square, 15 more for two or more at once.")]),
+        (Texts.Mark("Combo"), [Texts.Mark("Clears build a combo: from 3 on, each clear"), Texts.Mark("earns 10 more a count; 3 moves with none end it.")]),
+        (Texts.Mark("Goal"), [Texts.Mark("Each game names a goal to reach, and your best"), Texts.Mark("score waits to be beaten.")]),
+        (Texts.Mark("Revive"), [Texts.Mark("When no piece fits, watch an ad within 5 seconds"), Texts.Mark("for three small pieces, as often as you like.")]),
+        (Texts.Mark("Gems"), [Texts.Mark("A gem collected flies into the row of three"), Texts.Mark("under your best score.")]),
     ];
 
     /// <summary>The next game scene comes from "How to play" (process-wide, like the continue flag, to cross the load).</summary>

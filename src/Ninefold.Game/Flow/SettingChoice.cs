@@ -4,7 +4,7 @@ namespace Ninefold.Game.Flow;
 /// A setting of a few values on one button (the text size): a press steps to the next value and round, left and
 /// right step down and up while it has the focus. Written at once; whatever reads the setting follows.
 /// </summary>
-public sealed class SettingChoice : Component
+public class SettingChoice : Component
 {
     public string settingKey = "";
     public Button button = null!;
@@ -14,7 +14,10 @@ public sealed class SettingChoice : Component
 
     private int _shown = -1;
 
-    public int Value => Math.Clamp(Engine.Settings.GetInt(settingKey), 0, labels.Length - 1);
+    public int Value => Math.Clamp(Engine.Settings.GetInt(settingKey), 0, Count - 1);
+
+    /// <summary>How many values the setting steps through.</summary>
+    protected virtual int Count => labels.Length;
 
     protected override void OnStart()
     {
@@ -45,17 +48,24 @@ public sealed class SettingChoice : Component
         if (Value != _shown) Show();
     }
 
-    public void Next() => Set((Value + 1) % labels.Length);
+    public void Next() => Set((Value + 1) % Count);
 
     public void Set(int value)
     {
-        Engine.Settings.SetInt(settingKey, Math.Clamp(value, 0, labels.Length - 1));
+        Engine.Settings.SetInt(settingKey, Math.Clamp(value, 0, Count - 1));
+        Changed();
         Show();
     }
+
+    /// <summary>Right after the setting was written: for a setting whose change the game must be told of.</summary>
+    protected virtual void Changed() { }
+
+    /// <summary>Shows a value on the label (in the current language).</summary>
+    protected virtual void ShowLabel(Text text, int value) => text.Key = labels[value];
 
     private void Show()
     {
         _shown = Value;
-        label.Value = labels[_shown];
+        ShowLabel(label, _shown);
     }
 }

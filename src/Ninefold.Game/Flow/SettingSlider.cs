@@ -10,7 +10,7 @@ public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
     public Button button = null!;
     public Text label = null!;
     public Image fill = null!;
-    public string caption = "Volume";
+    public string caption = Texts.Mark("Volume");
 
     private int _shown = -1;
 
@@ -64,7 +64,8 @@ public sealed class SettingSlider : Component, IPointerDownHandler, IDragHandler
     private void Show()
     {
         _shown = Value;
-        label.Value = $"{caption}: {_shown} %";
+        var (caption, shown) = (this.caption, _shown);
+        label.Compose(() => Texts.Format("{0}: {1} %", Texts.Get(caption), shown));
         fill.FillAmount = _shown / 100f;
     }
 }

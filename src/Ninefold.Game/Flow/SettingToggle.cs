@@ -64,7 +64,7 @@ public class SettingToggle : Component
     {
         _shown = Value;
         var on = OnFor(_shown);
-        label.Value = LabelFor(_shown);
+        label.Key = LabelFor(_shown);
         background.Tint = tints[on ? 1 : 0];
         if (track is not null) track.Tint = on ? Theme.ToggleTrackOn : Theme.ToggleTrackOff;
         if (knob is not null) knob.LocalPosition = new System.Numerics.Vector3(on ? knobTravel : -knobTravel, 0, 0);

@@ -12,7 +12,7 @@ namespace Ninefold.Game.Flow;
 /// </remarks>
 public sealed class SettingsScreen : Component
 {
-    public const string MAIN_MENU_TEXT = "Main menu";
+    public static readonly string MAIN_MENU_TEXT = Texts.Mark("Main menu");
 
     /// <summary>The covering shade with the panel on it, hidden while closed.</summary>
     public SceneObject screen = null!;
@@ -89,6 +89,8 @@ public sealed class SettingsScreen : Component
             Capture(action);
             return;
         }
+        // The keys' names are words of the language shown.
+        if (_keysLanguage != Texts.Version) ShowKeys();
         if (controls.Take(GameAction.Back) | Engine.Keys.Take(Key.Cancel))
         {
             if (ControlsShown) ShowMain();
@@ -115,7 +117,7 @@ public sealed class SettingsScreen : Component
         var e = Engine;
         string[] sizes = ["normal", "large", "larger"];
         var text = sizes[e.Settings.Get(SettingKeys.TextSize)];
-        var keys = string.Join(", ", Controls.All.Select(a => $"{Controls.Label(a)} {e.Controls.Describe(a)}"));
+        var keys = string.Join(", ", Controls.All.Select(a => $"{Controls.Id(a)} {e.Controls.Describe(a)}"));
         return $"volume {e.Sound.VolumePercent} %, sound {(e.Sound.SoundOn ? "on" : "off")}, motion {(e.ReducedMotion ? "reduced" : "full")}, "
                + $"colour patterns {(e.ColourPatterns ? "on" : "off")}, text size {text}, fullscreen {(e.Host.Fullscreen ? "on" : "off")}; {keys}";
     }
@@ -149,7 +151,7 @@ public sealed class SettingsScreen : Component
     {
         mainPage.SetActive(false);
         controlsPage.SetActive(true);
-        message.Value = "Press a cell, then the new key or pad button";
+        message.Key = Texts.Mark("Press a cell, then the new key or pad button");
         ShowKeys();
         FocusIfKeyed(bindingButtons[0]);
     }
@@ -166,9 +168,9 @@ public sealed class SettingsScreen : Component
         _capturing = action;
         _capturingSlot = slot;
         Engine.Controls.Capturing = true;
-        message.Value = slot == PadSlot
-            ? $"Press the new pad button for {Controls.Label(action)} (Escape keeps it)"
-            : $"Press the new key for {Controls.Label(action)} (Escape keeps it)";
+        message.Compose(() => slot == PadSlot
+            ? Texts.Format("Press the new pad button for {0} (Escape keeps it)", Controls.Label(action))
+            : Texts.Format("Press the new key for {0} (Escape keeps it)", Controls.Label(action)));
         Cell(action, slot).Value = "...";
     }
 
@@ -192,16 +194,16 @@ public sealed class SettingsScreen : Component
         if (key is Key.Back or Key.Cancel) Kept(action);
         else if (!Controls.Bindable(key))
         {
-            message.Value = $"{Controls.KeyName(key)} is the debug key";
+            SayDebugKey(key);
             return;
         }
         else if (controls.Bind(action, slot, key) is { } owner)
         {
-            message.Value = $"{Controls.KeyName(key)} is used by {Controls.Label(owner)}";
-            Engine.Log.Info($"{Controls.KeyName(key)} is used by {Controls.Label(owner)}: not bound to {Controls.Label(action)}");
+            SayUsed(key, owner);
+            Engine.Log.Info($"{Controls.KeyId(key)} is used by {Controls.Id(owner)}: not bound to {Controls.Id(action)}");
             return;
         }
-        else message.Value = $"{Controls.Label(action)}: {controls.Describe(action)}";
+        else SayBound(action);
         StopCapture();
     }
 
@@ -219,19 +221,40 @@ public sealed class SettingsScreen : Component
         else if (button is not { } pressed) return;
         else if (controls.BindPad(action, pressed) is { } owner)
         {
-            message.Value = $"{Controls.PadName(pressed)} is used by {Controls.Label(owner)}";
-            Engine.Log.Info($"{Controls.PadName(pressed)} is used by {Controls.Label(owner)}: not bound to {Controls.Label(action)}");
+            SayUsed(pressed, owner);
+            Engine.Log.Info($"{Controls.PadName(pressed)} is used by {Controls.Id(owner)}: not bound to {Controls.Id(action)}");
             return;
         }
-        else message.Value = $"{Controls.Label(action)}: {Controls.PadName(pressed)} on the pad";
+        else SayBound(action, pressed);
         StopCapture();
     }
 
-    private void Kept(GameAction action) => message.Value = _capturingSlot != PadSlot
-        ? $"{Controls.Label(action)} keeps {Engine.Controls.Describe(action)}"
-        : Engine.Controls.PadButtonOf(action) is PadButtons.None
-            ? $"{Controls.Label(action)} keeps no pad button"
-            : $"{Controls.Label(action)} keeps {Controls.PadName(Engine.Controls.PadButtonOf(action))} on the pad";
+    // The lines of a capture, each made in a method of its own: the capture runs every frame while it waits, and
+    // a closure made in it would be made every frame.
+    private void SayDebugKey(Key key) => message.Compose(() => Texts.Format("{0} is the debug key", Controls.KeyName(key)));
+
+    private void SayUsed(Key key, GameAction owner) => message.Compose(() => Texts.Format("{0} is used by {1}", Controls.KeyName(key), Controls.Label(owner)));
+
+    private void SayUsed(PadButtons button, GameAction owner) => message.Compose(() => Texts.Format("{0} is used by {1}", Controls.PadName(button), Controls.Label(owner)));
+
+    private void SayBound(GameAction action)
+    {
+        var controls = Engine.Controls;
+        message.Compose(() => Texts.Format("{0}: {1}", Controls.Label(action), controls.Describe(action)));
+    }
+
+    private void SayBound(GameAction action, PadButtons button) => message.Compose(() => Texts.Format("{0}: {1} on the pad", Controls.Label(action), Controls.PadName(button)));
+
+    private void Kept(GameAction action)
+    {
+        var controls = Engine.Controls;
+        var pad = _capturingSlot == PadSlot;
+        message.Compose(() => !pad
+            ? Texts.Format("{0} keeps {1}", Controls.Label(action), controls.Describe(action))
+            : controls.PadButtonOf(action) is PadButtons.None
+                ? Texts.Format("{0} keeps no pad button", Controls.Label(action))
+                : Texts.Format("{0} keeps {1} on the pad", Controls.Label(action), Controls.PadName(controls.PadButtonOf(action))));
+    }
 
     private void StopCapture()
     {
@@ -245,11 +268,14 @@ public sealed class SettingsScreen : Component
         StopCapture();
         Engine.Controls.ResetToDefaults();
         ShowKeys();
-        message.Value = "Every action is back on its first keys and pad button";
+        message.Key = Texts.Mark("Every action is back on its first keys and pad button");
     }
+
+    private int _keysLanguage = -1;
 
     private void ShowKeys()
     {
+        _keysLanguage = Texts.Version;
         var controls = Engine.Controls;
         var rows = Controls.Rows;
         for (var r = 0; r < rows.Count && (r + 1) * CellsPerRow <= bindingKeys.Count; r++)
@@ -257,7 +283,7 @@ public sealed class SettingsScreen : Component
             var action = rows[r];
             for (var slot = 0; slot < Controls.MaxKeys; slot++)
                 Cell(action, slot).Value = Controls.DeviceOnly(action) || controls.KeyIn(action, slot) is not { } key ? "-" : Controls.KeyName(key);
-            Cell(action, PadSlot).Value = Controls.TakesPadButton(action) ? Controls.PadName(controls.PadButtonOf(action)) : "D-pad";
+            Cell(action, PadSlot).Value = Controls.TakesPadButton(action) ? Controls.PadName(controls.PadButtonOf(action)) : Texts.Get("D-pad");
         }
     }
 }

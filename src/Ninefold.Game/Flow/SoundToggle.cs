@@ -6,7 +6,7 @@ namespace Ninefold.Game.Flow;
 /// </summary>
 public sealed class SoundToggle : SettingToggle
 {
-    public const string NO_DEVICE_TEXT = "Sound: no sound device";
+    public static readonly string NO_DEVICE_TEXT = Texts.Mark("Sound: no sound device");
 
     // Silent either way: the switch looks off.
     protected override bool OnFor(int value) => Engine.Sound.HasDevice && base.OnFor(value);

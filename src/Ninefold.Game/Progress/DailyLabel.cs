@@ -20,6 +20,9 @@ public sealed class DailyLabel : Component
         _looked = true;
         _shown = day;
         label.Owner.SetActive(day is not null);
-        if (day is not null) label.Value = DailyPuzzle.Title(day);
+        if (day is not null) Show(day);
     }
+
+    // Apart from the update, whose every frame would otherwise make the closure.
+    private void Show(string day) => label.Compose(() => DailyPuzzle.Title(day));
 }

@@ -9,8 +9,8 @@ namespace Ninefold.Game.Progress;
 /// </summary>
 public sealed class DailyMenu : Component
 {
-    public const string KeepLabel = "Keep it";
-    public const string DropLabel = "Drop it";
+    public static readonly string KeepLabel = Texts.Mark("Keep it");
+    public static readonly string DropLabel = Texts.Mark("Drop it");
 
     public MenuButtons menu = null!;
     public Text streakText = null!;
@@ -45,10 +45,11 @@ public sealed class DailyMenu : Component
         var totals = new ProgressStore(Engine.DataFolder, Engine.Log, writer: Engine.Writer).Totals;
         var today = DailyPuzzle.Today(Engine.WallClock);
         var streak = DailyPuzzle.Streak(totals, today);
-        var days = streak == 1 ? "1 day" : NumberFormat.N0(streak) + " days";
-        streakText.Value = totals.DailyBest.TryGetValue(today, out var best)
-            ? $"Daily streak: {days}, today's best {NumberFormat.N0(best)}"
-            : streak > 0 ? $"Daily streak: {days}, today's puzzle is waiting" : "Today's daily puzzle is waiting";
+        var played = totals.DailyBest.TryGetValue(today, out var best);
+        streakText.Compose(() => played
+            ? Texts.Plural("Daily streak: {0} day, today's best {1}", "Daily streak: {0} days, today's best {1}", streak, NumberFormat.N0(best))
+            : streak > 0 ? Texts.Plural("Daily streak: {0} day, today's puzzle is waiting", "Daily streak: {0} days, today's puzzle is waiting", streak)
+            : Texts.Get("Today's daily puzzle is waiting"));
     }
 
     /// <summary>The Play button: a new game, once the player has said what becomes of a saved daily puzzle.</summary>
@@ -61,7 +62,7 @@ public sealed class DailyMenu : Component
     {
         if (SavedGame.Of(Engine).DailyDate is { } saved)
         {
-            Ask(start, saved, "A new game replaces it");
+            Ask(start, saved, Texts.Mark("A new game replaces it"));
             return;
         }
         start();
@@ -73,7 +74,7 @@ public sealed class DailyMenu : Component
         var today = DailyPuzzle.Today(Engine.WallClock);
         if (SavedGame.Of(Engine).DailyDate is { } saved && saved != today)
         {
-            Ask(StartDaily, saved, "Today's puzzle replaces it");
+            Ask(StartDaily, saved, Texts.Mark("Today's puzzle replaces it"));
             return;
         }
         StartDaily();
@@ -88,8 +89,8 @@ public sealed class DailyMenu : Component
     private void Ask(Action afterDrop, string savedDate, string detail)
     {
         _afterDrop = afterDrop;
-        questionText.Value = $"Your daily of {Pretty(savedDate)} is saved";
-        questionDetail.Value = detail;
+        questionText.Compose(() => Texts.Format("Your daily of {0} is saved", Pretty(savedDate)));
+        questionDetail.Key = detail;
         question.SetActive(true);
         Engine.Keys.BackHeld = true;
     }
@@ -108,6 +109,7 @@ public sealed class DailyMenu : Component
         _afterDrop?.Invoke();
     }
 
+    /// <summary>"3 January", as the language writes a day of the month (the pattern is translated).</summary>
     private static string Pretty(string date) =>
-        DateOnly.ParseExact(date, DailyPuzzle.DateFormat, CultureInfo.InvariantCulture).ToString("d MMMM", CultureInfo.InvariantCulture);
+        Texts.Date(DateOnly.ParseExact(date, DailyPuzzle.DateFormat, CultureInfo.InvariantCulture), Texts.Mark("d MMMM"));
 }

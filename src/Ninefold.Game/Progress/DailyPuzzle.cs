@@ -40,8 +40,8 @@ public static class DailyPuzzle
     public static string Today(TimeProvider clock) => DateOf(clock.GetUtcNow());
 
     /// <summary>What the game and its game-over popup call a daily puzzle: "Daily puzzle of 3 January 2027".</summary>
-    public static string Title(string date) =>
-        "Daily puzzle of " + DateOnly.ParseExact(date, DateFormat, CultureInfo.InvariantCulture).ToString("d MMMM yyyy", CultureInfo.InvariantCulture);
+    public static string Title(string date) => Texts.Format("Daily puzzle of {0}",
+        Texts.Date(DateOnly.ParseExact(date, DateFormat, CultureInfo.InvariantCulture), Texts.Mark("d MMMM yyyy")));
 
     public static string DateOf(DateTimeOffset moment) => moment.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
 

@@ -33,7 +33,10 @@ public sealed class StatisticsScreen : Component
     public Text bestLabel = null!;
 
     public static readonly string[] FigureNames =
-        ["Games played", "Average score", "Best score", "Best combo", "Lines cleared", "Squares cleared", "Longest game", "Time played", "Goals reached"];
+    [
+        Texts.Mark("Games played"), Texts.Mark("Average score"), Texts.Mark("Best score"), Texts.Mark("Best combo"), Texts.Mark("Lines cleared"),
+        Texts.Mark("Squares cleared"), Texts.Mark("Longest game"), Texts.Mark("Time played"), Texts.Mark("Goals reached"),
+    ];
 
     public bool IsOpen => screen.ActiveSelf;
 
@@ -56,7 +59,7 @@ public sealed class StatisticsScreen : Component
         var any = totals.Games > 0;
         figuresPanel.SetActive(any);
         emptyState.SetActive(!any);
-        autoplayNote.Value = totals.AutoplayGames > 0 ? $"Autoplay games, not counted here: {NumberFormat.N0(totals.AutoplayGames)}" : "";
+        autoplayNote.Value = totals.AutoplayGames > 0 ? Texts.Format("Autoplay games, not counted here: {0}", NumberFormat.N0(totals.AutoplayGames)) : "";
         if (any)
         {
             string[] values =
@@ -67,9 +70,9 @@ public sealed class StatisticsScreen : Component
                 NumberFormat.N0(totals.BestCombo),
                 NumberFormat.N0(totals.LinesCleared),
                 NumberFormat.N0(totals.SquaresCleared),
-                totals.LongestGame == 1 ? "1 move" : NumberFormat.N0(totals.LongestGame) + " moves",
+                Texts.Plural("{0} move", "{0} moves", totals.LongestGame),
                 Duration(totals.Seconds),
-                totals.GoalsReachedPercent.ToString(CultureInfo.InvariantCulture) + " %",
+                Texts.Format("{0} %", totals.GoalsReachedPercent.ToString(CultureInfo.InvariantCulture)),
             ];
             for (var k = 0; k < figureValues.Count; k++) figureValues[k].Value = values[k];
             DrawChart(store.RecentPlayerGames(ChartGames).Select(g => g.Score).ToList());
@@ -88,10 +91,10 @@ public sealed class StatisticsScreen : Component
     public static string Duration(double seconds)
     {
         var whole = (long)Math.Round(seconds);
-        if (whole < 60) return whole.ToString(CultureInfo.InvariantCulture) + " s";
+        if (whole < 60) return Texts.Format("{0} s", whole.ToString(CultureInfo.InvariantCulture));
         var minutes = whole / 60;
-        if (minutes < 60) return minutes.ToString(CultureInfo.InvariantCulture) + " min";
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
+        if (minutes < 60) return Texts.Format("{0} min", minutes.ToString(CultureInfo.InvariantCulture));
+        return Texts.Format("{0} h {1} min", (minutes / 60).ToString(CultureInfo.InvariantCulture), (minutes % 60).ToString("00", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Bar k stands in slot k from the left, as tall against the area as its score against the best.</summary>
@@ -119,10 +122,10 @@ public sealed class StatisticsScreen : Component
         var averageY = -size.Y / 2 + (float)(size.Y * average / top);
         averageLine.Owner.SetActive(scores.Count > 0);
         averageLine.Transform.LocalPosition = new Vector3(0, averageY, 0);
-        averageLabel.Value = "average " + NumberFormat.N0((int)Math.Round(average));
+        averageLabel.Value = Texts.Format("average {0}", NumberFormat.N0((int)Math.Round(average)));
         averageLabel.Transform.LocalPosition = new Vector3(size.X / 2 - averageLabel.Transform.SizeDelta.X / 2, averageY + 40, 0);
         bestLabel.Owner.SetActive(bestAt >= 0);
-        bestLabel.Value = "best " + NumberFormat.N0(best);
+        bestLabel.Value = Texts.Format("best {0}", NumberFormat.N0(best));
         var bestX = -size.X / 2 + (bestAt + 0.5f) * pitch;
         var halfLabel = bestLabel.Transform.SizeDelta.X / 2;
         bestLabel.Transform.LocalPosition = new Vector3(Math.Clamp(bestX, -size.X / 2 + halfLabel, size.X / 2 - halfLabel), size.Y / 2 + 40, 0);

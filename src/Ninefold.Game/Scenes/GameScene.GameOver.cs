@@ -19,8 +19,8 @@ public static partial class GameScene
     {
         var (popup, dialog) = Dialog("GameRevivePopup", "ReviveDialog", canvas, content, new Vector2(860, 1040));
         dialog.AddComponent<PopIn>();
-        Node("Title", dialog, new Vector2(800, 110), new Vector2(0, 400)).Label("Out of space!", 80, Ink);
-        Node("Subtitle", dialog, new Vector2(800, 60), new Vector2(0, 310)).Label("Watch a short ad and play on", 42, SoftInk);
+        Node("Title", dialog, new Vector2(800, 110), new Vector2(0, 400)).Label(Texts.Mark("Out of space!"), 80, Ink);
+        Node("Subtitle", dialog, new Vector2(800, 60), new Vector2(0, 310)).Label(Texts.Mark("Watch a short ad and play on"), 42, SoftInk);
 
         var ring = Node("Ring", dialog, new Vector2(RingSize, RingSize), new Vector2(0, 40));
         var back = Stretched("RingBack", ring).Picture(content.Sprite(SpriteNames.Ring), Track);
@@ -55,22 +55,22 @@ public static partial class GameScene
     {
         var (popup, dialog) = Dialog("GameOverPopup", "GameOverDialog", canvas, content, new Vector2(860, 1160));
         dialog.AddComponent<PopIn>();
-        Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 480)).Label("Game over", 96, Ink);
+        Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 480)).Label(Texts.Mark("Game over"), 96, Ink);
         var daily = Node("DailyText", dialog, new Vector2(800, 56), new Vector2(0, 392), active: false).Label("", 42, Gold);
 
         var best = Node("Best", dialog, new Vector2(800, 200), new Vector2(0, 240));
         Node("Crown", best, new Vector2(110, 110), new Vector2(0, 60)).Picture(content.Sprite(SpriteNames.BestIcon), Gold);
-        Node("BestLabel", best, new Vector2(300, 50), new Vector2(0, -20)).Label("BEST", 40, Gold);
+        Node("BestLabel", best, new Vector2(300, 50), new Vector2(0, -20)).Label(Texts.Mark("BEST"), 40, Gold);
         var bestText = Node("ScoreText", best, new Vector2(700, 110), new Vector2(0, -90)).Label("0", 88, Gold);
 
-        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, 30)).Label("SCORE", 40, SoftInk);
+        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, 30)).Label(Texts.Mark("SCORE"), 40, SoftInk);
         var currentText = Node("CurrentScoreText", dialog, new Vector2(700, 150), new Vector2(0, -60)).Label("0", 130, Ink);
 
         var goal = Node("GoalText", dialog, new Vector2(800, 54), new Vector2(0, -175)).Label("", 44, SoftInk);
         var news = Node("BestNewsText", dialog, new Vector2(800, 54), new Vector2(0, -232)).Label("", 44, SoftInk);
         var dayBest = Node("DailyBestText", dialog, new Vector2(800, 54), new Vector2(0, -289), active: false).Label("", 44, Gold);
 
-        var (button, label) = GreenButton("TryAgainButton", "ButtonText", "Try again", dialog, content, -440);
+        var (button, label) = GreenButton("TryAgainButton", "ButtonText", Texts.Mark("Try again"), dialog, content, -440);
         button.Transform.SizeDelta = new Vector2(380, 140);
         button.Transform.LocalPosition = new Vector3(-200, -440, 0);
         label.FontSize = 62;

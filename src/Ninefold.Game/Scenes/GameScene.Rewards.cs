@@ -40,7 +40,7 @@ public static partial class GameScene
         // The badge pops in where it stands and does not rise: the room above and below it is for the other writings.
         Clip(combo, "combo", nameof(ComboAnimationEvent.ComboAnimationStop), 1.4f, 0.15f, Ease.OutElastic, 0);
         combo.AddComponent<ComboAnimationEvent>();
-        Writing(Node("ComboLabel", combo, new Vector2(760, 150), new Vector2(0, 120)), "COMBO", 136, ComboOrange, 10);
+        Writing(Node("ComboLabel", combo, new Vector2(760, 150), new Vector2(0, 120)), Texts.Mark("COMBO"), 136, ComboOrange, 10);
         // The second number sits behind the first, deeper and darker: a raised, block-letter count.
         var back = Writing(Node("ComboNumBack", combo, new Vector2(760, 260), new Vector2(8, -78)), "", 250, ComboShadow, 12);
         var front = Writing(Node("ComboNum", combo, new Vector2(760, 260), new Vector2(0, -66)), "", 250, Gold, 12);
@@ -116,8 +116,8 @@ public static partial class GameScene
         }
         var component = layer.AddComponent<MilestoneWritings>();
         component.scores = scores;
-        component.goalWriting = Milestone("GoalReached", "Goal reached!", Gold, 90);
-        component.bestWriting = Milestone("NewBest", "New best!", NewBest, -40);
+        component.goalWriting = Milestone("GoalReached", Texts.Mark("Goal reached!"), Gold, 90);
+        component.bestWriting = Milestone("NewBest", Texts.Mark("New best!"), NewBest, -40);
         component.goalSound = Node("GoalSound", layer, Vector2.Zero).Sound(content.Sound(SoundNames.GoalReached));
         return component;
     }

@@ -19,7 +19,7 @@ public static partial class GameScene
         var panel = Node("RulesPanel", shade, new Vector2(1000, 1560), new Vector2(0, panelY));
         panel.Picture(content.Sprite(SpriteNames.DialogPanel));
         // Laid out in canvas heights, placed on the panel.
-        Node("RulesTitle", panel, new Vector2(900, 110), new Vector2(0, 795 - panelY)).Label("The rules", 80, Ink);
+        Node("RulesTitle", panel, new Vector2(900, 110), new Vector2(0, 795 - panelY)).Label(Texts.Mark("The rules"), 80, Ink);
         for (var k = 0; k < RulesPage.Rules.Length; k++)
         {
             var (heading, lines) = RulesPage.Rules[k];

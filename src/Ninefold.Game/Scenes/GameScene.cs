@@ -121,7 +121,7 @@ public static partial class GameScene
 
         var combo = Node("ComboIndicator", bar, new Vector2(220, 84), new Vector2(400, -10), active: false);
         combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboOrange);
-        Stretched("ComboLabel", combo).Label("COMBO", 44, Ink);
+        Stretched("ComboLabel", combo).Label(Texts.Mark("COMBO"), 44, Ink);
 
         var keeper = bar.AddComponent<Scores>();
         keeper.squareTextureData = colours;
@@ -241,9 +241,9 @@ public static partial class GameScene
         var (popup, dialog) = Dialog("GameStartPopup", "DialogWindow", canvas, content, new Vector2(840, 780));
         Node("GoalIcon", dialog, new Vector2(120, 120), new Vector2(0, 270)).Picture(content.Sprite(SpriteNames.GoalIcon), Gold);
         var title = Node("TitleText", dialog, new Vector2(780, 110), new Vector2(0, 140)).Label("", 78, Ink);
-        var percentLabel = Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label("Your chance to reach it", 40, SoftInk);
+        var percentLabel = Node("PercentLabel", dialog, new Vector2(780, 60), new Vector2(0, 40)).Label(Texts.Mark("Your chance to reach it"), 40, SoftInk);
         var percent = Node("PercentText", dialog, new Vector2(780, 110), new Vector2(0, -40)).Label("", 88, Gold);
-        var (button, label) = GreenButton("StartGameButton", "ButtonText", "Start", dialog, content, -230);
+        var (button, label) = GreenButton("StartGameButton", "ButtonText", Texts.Mark("Start"), dialog, content, -230);
 
         var component = canvas.AddComponent<GameStartPopup>();
         component.gameStartPopup = popup;

@@ -18,8 +18,8 @@ public static partial class MainMenuScene
 
     private static void BuildProgress(SceneObject canvas, GameContent content, MenuButtons menu, Button play, Button lesson)
     {
-        var (daily, _) = MenuButton("DailyButton", "Daily", canvas, content, DailyAt, new Vector2(200, 150), DailyButton, 56);
-        var (statistics, _) = MenuButton("StatisticsButton", "Stats", canvas, content, StatisticsAt, new Vector2(200, 150), StatisticsButton, 56);
+        var (daily, _) = MenuButton("DailyButton", Texts.Mark("Daily"), canvas, content, DailyAt, new Vector2(200, 150), DailyButton, 56);
+        var (statistics, _) = MenuButton("StatisticsButton", Texts.Mark("Stats"), canvas, content, StatisticsAt, new Vector2(200, 150), StatisticsButton, 56);
         var streak = Node("StreakText", canvas, new Vector2(1040, 60), StreakAt).Label("", 42, SoftInk);
 
         var dailyMenu = canvas.AddComponent<DailyMenu>();
@@ -58,7 +58,7 @@ public static partial class MainMenuScene
         var screen = canvas.AddComponent<StatisticsScreen>();
         screen.screen = shade;
         screen.openButton = open;
-        Node("StatisticsTitle", shade, new Vector2(1000, 130), new Vector2(0, 830)).Label("Statistics", 96, Ink);
+        Node("StatisticsTitle", shade, new Vector2(1000, 130), new Vector2(0, 830)).Label(Texts.Mark("Statistics"), 96, Ink);
 
         var figures = Node("Figures", shade, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight));
         screen.figuresPanel = figures;
@@ -69,7 +69,7 @@ public static partial class MainMenuScene
             Node("FigureName", figures, new Vector2(330, 60), at + new Vector2(0, 45)).Label(StatisticsScreen.FigureNames[k], 40, SoftInk);
             screen.figureValues.Add(Node("FigureValue", figures, new Vector2(330, 90), at - new Vector2(0, 30)).Label("", 68, Ink));
         }
-        Node("ChartTitle", figures, new Vector2(1000, 60), new Vector2(0, 120)).Label("Last 50 games", 44, SoftInk);
+        Node("ChartTitle", figures, new Vector2(1000, 60), new Vector2(0, 120)).Label(Texts.Mark("Last 50 games"), 44, SoftInk);
         var chart = Node("Chart", figures, ChartSize, ChartAt);
         chart.Picture(content.Sprite(SpriteNames.White), Rgba.White.WithAlpha(14));
         screen.chartArea = chart.Transform;
@@ -82,10 +82,10 @@ public static partial class MainMenuScene
 
         var empty = Node("EmptyState", shade, new Vector2(1000, 400), new Vector2(0, 200), active: false);
         screen.emptyState = empty;
-        Node("EmptyTitle", empty, new Vector2(1000, 110), new Vector2(0, 90)).Label("No games yet", 80, Ink);
-        Node("EmptyLine1", empty, new Vector2(1000, 60), new Vector2(0, -20)).Label("Finish a game, and your scores", 46, SoftInk);
-        Node("EmptyLine2", empty, new Vector2(1000, 60), new Vector2(0, -80)).Label("and records will show up here.", 46, SoftInk);
+        Node("EmptyTitle", empty, new Vector2(1000, 110), new Vector2(0, 90)).Label(Texts.Mark("No games yet"), 80, Ink);
+        Node("EmptyLine1", empty, new Vector2(1000, 60), new Vector2(0, -20)).Label(Texts.Mark("Finish a game, and your scores"), 46, SoftInk);
+        Node("EmptyLine2", empty, new Vector2(1000, 60), new Vector2(0, -80)).Label(Texts.Mark("and records will show up here."), 46, SoftInk);
 
-        (screen.closeButton, _) = MenuButton("StatisticsBackButton", "Back", shade, content, new Vector2(0, -680), new Vector2(440, 140), ButtonBlue, 64);
+        (screen.closeButton, _) = MenuButton("StatisticsBackButton", Texts.Mark("Back"), shade, content, new Vector2(0, -680), new Vector2(440, 140), ButtonBlue, 64);
     }
 }

@@ -35,10 +35,10 @@ public static partial class MainMenuScene
         BuildTitle(canvas, content);
         BuildBestScore(canvas, content);
         // First in the focus order, as they are first on screen, top left and top right.
-        var (lesson, _) = MenuButton("HowToPlayButton", "How to play", canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
+        var (lesson, _) = MenuButton("HowToPlayButton", Texts.Mark("How to play"), canvas, content, HowToPlayAt, new Vector2(300, 100), SwitchOn, 40);
         var gear = SettingsLayout.GearButton(canvas, content, GearAt, 120);
 
-        var (play, _) = MenuButton("PlayButton", "Play", canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
+        var (play, _) = MenuButton("PlayButton", Texts.Mark("Play"), canvas, content, PlayAt, new Vector2(560, 170), ButtonGreen, 84);
         var pulse = play.Owner.AddComponent<AnimationClip>();
         pulse.ClipName = PlayButtonAnimation.CLIP_NAME;
         pulse.PlayOnEnable = false;
@@ -50,16 +50,16 @@ public static partial class MainMenuScene
         pulse.Ambient = true;
         play.Owner.AddComponent<PlayButtonAnimation>();
 
-        var (resume, _) = MenuButton("ContinueButton", "Continue", canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);
+        var (resume, _) = MenuButton("ContinueButton", Texts.Mark("Continue"), canvas, content, ContinueAt, new Vector2(560, 150), ButtonBlue, 70);
         resume.OnClick.Subscribe(() => menu.LoadGameSceneWithContinue(GameScene.Name));
         var continueGame = canvas.AddComponent<ContinueGame>();
         continueGame.ContinueObject = resume.Owner;
         continueGame.savedGame = SavedGame.Of(scene.Engine);
 
         // "SOUND_OFF" and "REDUCED_MOTION" store 1 for off: sound on and full motion look on.
-        Switch<SoundToggle>("SoundButton", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], canvas, content, SoundAt, onValue: 0);
-        Switch("MotionButton", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], canvas, content, MotionAt, onValue: 0);
-        Switch<AutoplayToggle>("AutoplayButton", "", ["Autoplay: Off", "Autoplay: On"], canvas, content, AutoplayAt);
+        Switch<SoundToggle>("SoundButton", SettingKeys.SoundOff.Name, [Texts.Mark("Sound: On"), Texts.Mark("Sound: Off")], canvas, content, SoundAt, onValue: 0);
+        Switch("MotionButton", SettingKeys.ReducedMotion.Name, [Texts.Mark("Motion: Full"), Texts.Mark("Motion: Reduced")], canvas, content, MotionAt, onValue: 0);
+        Switch<AutoplayToggle>("AutoplayButton", "", [Texts.Mark("Autoplay: Off"), Texts.Mark("Autoplay: On")], canvas, content, AutoplayAt);
 
         BuildVersionLabel(canvas);
         // Over the menu; under the settings, which cover everything when open.
@@ -93,7 +93,7 @@ public static partial class MainMenuScene
             Node("LogoSquare", logo, new Vector2(78, 78), at).Picture(content.Sprite(SpriteNames.Square(colours[i])));
         }
         Node("Title", canvas, new Vector2(1000, 180), new Vector2(0, 400)).Label("Ninefold", 170, Ink);
-        Node("Tagline", canvas, new Vector2(1000, 70), new Vector2(0, 290)).Label("Fill rows, columns and squares", 46, SoftInk);
+        Node("Tagline", canvas, new Vector2(1000, 70), new Vector2(0, 290)).Label(Texts.Mark("Fill rows, columns and squares"), 46, SoftInk);
     }
 
     private static void BuildBestScore(SceneObject canvas, GameContent content)

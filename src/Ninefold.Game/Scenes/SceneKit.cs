@@ -33,10 +33,14 @@ internal static class SceneKit
         return image;
     }
 
+    /// <summary>
+    /// A text, shown in the current language: <paramref name="value"/> is its English text (marked where it is
+    /// written, <see cref="Texts.Mark"/>), the key of its translation; one with none (a number) shows as it is.
+    /// </summary>
     public static Text Label(this SceneObject o, string value, float size, Rgba colour, TextAlign align = TextAlign.Center)
     {
         var text = o.AddComponent<Text>();
-        text.Value = value;
+        text.Key = value;
         text.FontSize = size;
         text.Tint = colour;
         text.Align = align;

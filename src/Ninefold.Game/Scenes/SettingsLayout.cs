@@ -7,7 +7,7 @@ namespace Ninefold.Game.Scenes;
 
 /// <summary>
 /// The settings screen, the same in both scenes: a shade over the whole canvas with one panel, and on it the
-/// settings page (volume, sound, motion, colour patterns, text size, fullscreen, Controls, Close) or the controls
+/// settings page (volume, sound, motion, colour patterns, text size, fullscreen, language, Controls, Close) or the controls
 /// page (one row per action with its two keys and its pad button, a line for what to press, "Reset to defaults"
 /// and Back). Every control is a button,
 /// so the focus ring reaches each of them in order, top to bottom.
@@ -62,7 +62,7 @@ public static class SettingsLayout
     private static SceneObject BuildMainPage(SceneObject panel, GameContent content, SettingsScreen settings, bool mainMenu)
     {
         var page = Stretched("SettingsPage", panel);
-        Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label("Settings", 90, Ink);
+        Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label(Texts.Mark("Settings"), 90, Ink);
 
         var volume = Row("VolumeSlider", page, content, new Vector2(0, 540), new Vector2(760, 170), SwitchOn);
         var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, Ink);
@@ -76,36 +76,42 @@ public static class SettingsLayout
         slider.fill = fill;
         settings.firstControl = volume;
 
-        Toggle<SoundToggle>("SoundSwitch", SettingKeys.SoundOff.Name, ["Sound: On", "Sound: Off"], page, content, 360, onValue: 0);
-        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, ["Motion: Full", "Motion: Reduced"], page, content, 220, onValue: 0);
-        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, ["Colour patterns: Off", "Colour patterns: On"], page, content, 80);
+        Toggle<SoundToggle>("SoundSwitch", SettingKeys.SoundOff.Name, [Texts.Mark("Sound: On"), Texts.Mark("Sound: Off")], page, content, 360, onValue: 0);
+        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, [Texts.Mark("Motion: Full"), Texts.Mark("Motion: Reduced")], page, content, 220, onValue: 0);
+        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, [Texts.Mark("Colour patterns: Off"), Texts.Mark("Colour patterns: On")], page, content, 80);
 
         var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
         var choice = size.Owner.AddComponent<SettingChoice>();
         choice.settingKey = SettingKeys.TextSize.Name;
         choice.button = size;
-        choice.labels = ["Text size: Normal", "Text size: Large", "Text size: Larger"];
+        choice.labels = [Texts.Mark("Text size: Normal"), Texts.Mark("Text size: Large"), Texts.Mark("Text size: Larger")];
         choice.label = Caption(size.Owner, choice.labels[0], FontSize);
 
-        Toggle<FullscreenToggle>("FullscreenSwitch", "", ["Fullscreen: Off", "Fullscreen: On"], page, content, -200);
+        Toggle<FullscreenToggle>("FullscreenSwitch", "", [Texts.Mark("Fullscreen: Off"), Texts.Mark("Fullscreen: On")], page, content, -200);
 
-        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -380), new Vector2(760, 130), ButtonBlue);
-        Caption(settings.controlsButton.Owner, "Controls", FontSize);
+        var language = Row("LanguageChoice", page, content, new Vector2(0, -340), new Vector2(760, 120), SwitchOn);
+        var languages = language.Owner.AddComponent<LanguageSetting>();
+        languages.settingKey = SettingKeys.Language.Name;
+        languages.button = language;
+        languages.label = Caption(language.Owner, "", FontSize);
+
+        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -500), new Vector2(760, 130), ButtonBlue);
+        Caption(settings.controlsButton.Owner, Texts.Mark("Controls"), FontSize);
         if (mainMenu)
         {
             // Left of Close, as the reading goes: the way home, then back to the game.
-            settings.mainMenuButton = Row("MainMenuButton", page, content, new Vector2(-225, -560), new Vector2(430, 140), ButtonBlue);
+            settings.mainMenuButton = Row("MainMenuButton", page, content, new Vector2(-225, -690), new Vector2(430, 140), ButtonBlue);
             Caption(settings.mainMenuButton.Owner, SettingsScreen.MAIN_MENU_TEXT, 60);
         }
-        settings.closeButton = Row("CloseButton", page, content, new Vector2(mainMenu ? 225 : 0, -560), new Vector2(mainMenu ? 430 : 560, 140), ButtonGreen);
-        Caption(settings.closeButton.Owner, "Close", 60);
+        settings.closeButton = Row("CloseButton", page, content, new Vector2(mainMenu ? 225 : 0, -690), new Vector2(mainMenu ? 430 : 560, 140), ButtonGreen);
+        Caption(settings.closeButton.Owner, Texts.Mark("Close"), 60);
         return page;
     }
 
     private static SceneObject BuildControlsPage(SceneObject panel, GameContent content, SettingsScreen settings)
     {
         var page = Stretched("ControlsPage", panel, 0, active: false);
-        Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label("Controls", 80, Ink);
+        Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label(Texts.Mark("Controls"), 80, Ink);
         const float top = 655, pitch = 88;
         // Each row: the action's name, its two keys and its pad button; a cell that cannot be rebound is only text.
         float[] cellX = [-40, 170, 362];
@@ -114,7 +120,7 @@ public static class SettingsLayout
         for (var r = 0; r < rows.Count; r++)
         {
             var action = rows[r];
-            var label = Controls.Label(action);
+            var label = Controls.Id(action);
             var row = Node("Row " + label, page, new Vector2(900, 80), new Vector2(0, top - r * pitch));
             row.Picture(content.Sprite(SpriteNames.Button), SwitchOff);
             Node("Action", row, new Vector2(290, 70), new Vector2(-295, 0)).Label(label, RowFontSize, Ink, TextAlign.Left);
@@ -141,9 +147,9 @@ public static class SettingsLayout
         }
         settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - rows.Count * pitch + 10)).Label("", 36, SoftInk);
         settings.resetButton = Row("ResetButton", page, content, new Vector2(-230, -775), new Vector2(440, 110), ButtonBlue);
-        Caption(settings.resetButton.Owner, "Reset to defaults", 44);
+        Caption(settings.resetButton.Owner, Texts.Mark("Reset to defaults"), 44);
         settings.backButton = Row("BackButton", page, content, new Vector2(230, -775), new Vector2(440, 110), ButtonGreen);
-        Caption(settings.backButton.Owner, "Back", 50);
+        Caption(settings.backButton.Owner, Texts.Mark("Back"), 50);
         return page;
     }
 

@@ -326,16 +326,20 @@ public sealed class Controls
     /// <summary>Keys a player may bind: all but the engine's stand-in for a held back key and the debug key.</summary>
     public static bool Bindable(Key key) => key != Key.Cancel && key != DebugKey && Enum.IsDefined(key);
 
-    public static string KeyName(Key key) => key switch
+    /// <summary>A key as the player reads it, in the language shown: "Escape", "Page Up", "A".</summary>
+    public static string KeyName(Key key) => Texts.Get(KeyId(key));
+
+    /// <summary>A key's English name, for the log: the same in every language.</summary>
+    public static string KeyId(Key key) => key switch
     {
-        Key.Back or Key.Cancel => Texts.Get("Escape"),
-        Key.Up => Texts.Get("Up"), Key.Down => Texts.Get("Down"), Key.Left => Texts.Get("Left"), Key.Right => Texts.Get("Right"),
-        Key.Enter => Texts.Get("Enter"), Key.Space => Texts.Get("Space"), Key.Tab => Texts.Get("Tab"),
-        Key.Backspace => Texts.Get("Backspace"), Key.Insert => Texts.Get("Insert"), Key.Delete => Texts.Get("Delete"),
-        Key.Home => Texts.Get("Home"), Key.End => Texts.Get("End"),
+        Key.Back or Key.Cancel => Texts.Mark("Escape"),
+        Key.Up => Texts.Mark("Up"), Key.Down => Texts.Mark("Down"), Key.Left => Texts.Mark("Left"), Key.Right => Texts.Mark("Right"),
+        Key.Enter => Texts.Mark("Enter"), Key.Space => Texts.Mark("Space"), Key.Tab => Texts.Mark("Tab"),
+        Key.Backspace => Texts.Mark("Backspace"), Key.Insert => Texts.Mark("Insert"), Key.Delete => Texts.Mark("Delete"),
+        Key.Home => Texts.Mark("Home"), Key.End => Texts.Mark("End"),
         Key.Digit0 => "0", Key.Digit1 => "1", Key.Digit2 => "2", Key.Digit3 => "3", Key.Digit4 => "4",
         Key.Digit5 => "5", Key.Digit6 => "6", Key.Digit7 => "7", Key.Digit8 => "8", Key.Digit9 => "9",
-        Key.PageUp => Texts.Get("Page Up"), Key.PageDown => Texts.Get("Page Down"),
+        Key.PageUp => Texts.Mark("Page Up"), Key.PageDown => Texts.Mark("Page Down"),
         Key.Minus => "-", Key.Equal => "=", Key.LeftBracket => "[", Key.RightBracket => "]", Key.Semicolon => ";",
         Key.Apostrophe => "'", Key.Comma => ",", Key.Period => ".", Key.Slash => "/", Key.Backslash => "\\", Key.Grave => "`",
         _ => key.ToString(),
