@@ -11,12 +11,24 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output, string Errors) Run(params string[] args) => RunProgram(Executable, args);
 
+    /// <summary>
+    /// The game follows the system's language: a test's game speaks English (the C locale) whatever the machine
+    /// running the tests speaks, unless the test sets LANG or LC_ALL itself.
+    /// </summary>
+    public static void SpeakEnglish(ProcessStartInfo start)
+    {
+        start.Environment.Remove("LC_ALL");
+        start.Environment.Remove("LC_MESSAGES");
+        start.Environment["LANG"] = "C.UTF-8";
+    }
+
     public static (int ExitCode, string Output, string Errors) RunProgram(string program, params string[] args) => RunProgram(program, new Dictionary<string, string?>(), args);
 
     /// <summary>The same, with <paramref name="environment"/> set (a null value removes the variable).</summary>
     public static (int ExitCode, string Output, string Errors) RunProgram(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        SpeakEnglish(start);
         foreach (var (name, value) in environment)
         {
             if (value is null) start.Environment.Remove(name);

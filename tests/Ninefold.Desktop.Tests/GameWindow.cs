@@ -28,7 +28,8 @@ internal sealed partial class GameWindow : IDisposable
     /// <param name="args">The game's command line.</param>
     /// <param name="shots">The folder under window-shots where this run's screenshots are kept, to look at by eye.</param>
     /// <param name="privateDisplay">Run on an Xvfb of its own, for a test whose input must reach only this window.</param>
-    public GameWindow(string[] args, string shots, bool privateDisplay = false)
+    /// <param name="environment">Variables set for the game (a null value removes one): LANG for its language.</param>
+    public GameWindow(string[] args, string shots, bool privateDisplay = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         _shots = Path.Combine(AppContext.BaseDirectory, "window-shots", shots);
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true); // only this run's shots
@@ -36,6 +37,12 @@ internal sealed partial class GameWindow : IDisposable
         if (privateDisplay) _display = PrivateDisplay.Start();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (_display is not null) start.Environment["DISPLAY"] = _display.Name;
+        GameProcess.SpeakEnglish(start);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         start.ArgumentList.Add(GameProcess.Executable);
         // A fresh data folder is a first run, and the lesson would cover the board of every test's first game.
         if (!args.Contains("--lesson")) start.ArgumentList.Add("--no-lesson");

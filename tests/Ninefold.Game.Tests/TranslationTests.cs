@@ -264,3 +264,105 @@ public sealed class TranslationTests
         Assert.Equal("Łamigłówka z 3 stycznia 2027", DailyPuzzle.Title("2027-01-03"));
     }
 }
+
+/// <summary>
+/// The screens a player sees, in each language, with no English left: every word of three letters or more that is
+/// shown must not be a word of the English texts, unless the language's own table uses it too ("Combo", "Start").
+/// A text the code shows without marking it for translation stays English and is caught here.
+/// </summary>
+public sealed class NoEnglishLeftTests
+{
+    public static TheoryData<string> Translated() => TranslationTests.Translated();
+
+    private static readonly System.Text.RegularExpressions.Regex Word = new(@"\p{L}{3,}", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static HashSet<string> Words(IEnumerable<string> texts) =>
+        texts.SelectMany(t => Word.Matches(t).Select(m => m.Value.ToLowerInvariant())).ToHashSet(StringComparer.Ordinal);
+
+    private static void Walk(SceneObject o, Action<string, string> add)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is Text { Enabled: true } text) add(o.Name, text.Value);
+        foreach (var child in o.Children) Walk(child, add);
+    }
+
+    /// <summary>Every screen of the menu and a daily game, each looked at.</summary>
+    internal static void Tour(GameSession game, Action<string> look)
+    {
+        game.Host.Step(10);
+        look("menu");
+        game.Host.Click(game.Canvas.FindChild("SettingsButton")!);
+        game.Host.Step(3);
+        look("menu settings");
+        game.Host.Click(game.Canvas.FindChild("ControlsButton")!);
+        game.Host.Step(3);
+        look("controls");
+        game.Host.Click(game.Canvas.FindChild("Binding Lift piece 1 1")!);
+        game.Host.Step(2);
+        look("controls, waiting for a key");
+        game.Tap(Key.Back, 3);
+        game.Tap(Key.Back, 3);
+        game.Tap(Key.Back, 3);
+        game.Host.Click(game.Canvas.FindChild("StatisticsButton")!);
+        game.Host.Step(5);
+        look("statistics, empty");
+        game.Tap(Key.Back, 3);
+        game.Host.Click(game.Canvas.FindChild("DailyButton")!);
+        game.Host.Step(3);
+        game.WaitForStartPopup();
+        look("start popup");
+        game.StartGame();
+        look("daily game");
+        game.Host.Click(game.Canvas.FindChild("SettingsButton")!);
+        game.Host.Step(3);
+        look("game settings");
+        game.Tap(Key.Back, 3);
+        game.LoseAndWaitForOffer();
+        look("revive offer");
+        game.Host.StepSeconds(6);
+        look("game over");
+        game.Back();
+        game.Host.Step(10);
+        look("menu after a daily");
+        game.Host.Click(game.Canvas.FindChild("StatisticsButton")!);
+        game.Host.Step(5);
+        look("statistics");
+    }
+
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void No_English_word_is_left_on_any_screen(string code)
+    {
+        var language = Languages.All.Single(l => l.Code == code);
+        var table = TextCatalogue.Parse(StringTables.Read(language)!);
+        var english = Words(TranslationKeys.All.SelectMany(k => new[] { k.Id, k.Plural ?? "" }));
+        // Words the language writes itself, and names that are names in every language.
+        english.ExceptWith(Words(table.Entries.SelectMany(e => e.Forms)));
+        english.ExceptWith(Words(Languages.All.Select(l => l.Name)));
+        // and the pad's buttons, named as they are printed on it.
+        english.ExceptWith(Words(Controls.BindableButtons.Select(Controls.PadName)));
+        english.ExceptWith(["ninefold"]);
+        var left = new SortedSet<string>(StringComparer.Ordinal);
+        using (var game = new GameSession(seed: 7, firstScene: MainMenuScene.Name, start: false, systemLocale: code.Replace('-', '_') + ".UTF-8"))
+        {
+            Assert.Equal(language, Texts.Language);
+            var seen = 0;
+            Tour(game, moment =>
+            {
+                foreach (var root in game.Engine.Roots)
+                    Walk(root, (name, text) =>
+                    {
+                        seen++;
+                        foreach (var word in Words([text]))
+                            if (english.Contains(word)) left.Add($"{moment}/{name}: \"{text}\"");
+                    });
+            });
+            foreach (var notice in game.Host.Notices)
+                foreach (var word in Words([notice]))
+                    if (english.Contains(word)) left.Add($"notice: \"{notice}\"");
+            Assert.True(seen > 200, $"{seen} texts seen");
+        }
+        Assert.True(left.Count == 0, $"English left in {code}:\n" + string.Join("\n", left));
+    }
+}
