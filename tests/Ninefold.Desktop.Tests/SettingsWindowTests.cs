@@ -23,7 +23,8 @@ public sealed class SettingsWindowTests : IDisposable
         using (var game = new GameWindow(["--data-dir", Data, "--seed", "3", "--size", "540x960"], "settings-keyboard", privateDisplay: true))
         {
             game.UntilLogged(() => game.Key("o"), "Settings opened");
-            // The focus starts on the volume: two tenths down, then motion, patterns and text size, then the controls.
+            // The focus starts on the volume: two tenths down, then motion, patterns and text size, then the controls
+            // (below fullscreen and the language).
             game.Key("Left");
             game.Key("Left");
             game.Key("Down");
@@ -34,6 +35,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.Key("Down");
             game.Key("Right");
             game.Key("Down");
+            game.Key("Down"); // past the fullscreen switch and the language
             game.Key("Down");
             game.Key("Return");
             game.Key("Return"); // the first row: Place

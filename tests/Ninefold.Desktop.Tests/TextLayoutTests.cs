@@ -8,40 +8,43 @@ namespace Ninefold.Desktop.Tests;
 
 /// <summary>
 /// Every text of every scene, measured with the real font as the painter draws it, at each text size and at the
-/// smallest and a 4K window, and in the wide layout at the desktop's window shapes: none may leave its panel (the nearest picture it sits on: a button, a dialog, a
-/// badge) or the visible canvas.
+/// smallest and a 4K window, and in the wide layout at the desktop's window shapes, in every language: none may
+/// leave its panel (the nearest picture it sits on: a button, a dialog, a badge) or the visible canvas.
 /// </summary>
 [Collection(GameSessions.Name)]
 public sealed class TextLayoutTests : IDisposable
 {
     private static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf");
 
-    private readonly SpriteAtlas _atlas = SpriteAtlas.Build(colourPatterns: false, FontPath);
+    // One atlas with the letters of every language: the glyphs' metrics are the same in each language's own.
+    private readonly SpriteAtlas _atlas = SpriteAtlas.Build(colourPatterns: false, FontPath, 1, [.. Languages.All.SelectMany(AtlasGrowth.LettersOf).Distinct()]);
 
     public void Dispose() => _atlas.Dispose();
 
-    public static TheoryData<int, int, int> Sizes()
+    public static TheoryData<string, int, int, int> Sizes()
     {
-        var data = new TheoryData<int, int, int>();
-        foreach (var size in new[] { 0, 1, 2 })
-        {
-            data.Add(size, 270, 480);
-            data.Add(size, 3840, 2160);
-            // The wide canvas: 16:9 at two sizes, an ultra-wide screen, and a short strip letterboxed at the sides.
-            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (1900, 500) }) data.Add(size, width, height);
-        }
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var language in Languages.All)
+            foreach (var size in new[] { 0, 1, 2 })
+            {
+                data.Add(language.Code, size, 270, 480);
+                data.Add(language.Code, size, 3840, 2160);
+                // The wide canvas: 16:9 at two sizes, an ultra-wide screen, and a short strip letterboxed at the sides.
+                foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (1900, 500) }) data.Add(language.Code, size, width, height);
+            }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void No_text_of_any_scene_leaves_its_panel(int textSize, int width, int height)
+    public void No_text_of_any_scene_leaves_its_panel(string language, int textSize, int width, int height)
     {
+        var locale = language.Replace('-', '_') + ".UTF-8";
         var faults = new List<string>();
         var seen = new HashSet<string>();
         void Check(GameSession game, string where) => faults.AddRange(Faults(game.Engine, where, seen));
 
-        using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height))
+        using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height, systemLocale: locale))
         {
             Check(menu, "menu");
             // The version in the corner keeps clear of the banner's strip below it.
@@ -55,7 +58,7 @@ public sealed class TextLayoutTests : IDisposable
             Check(menu, "menu controls, waiting for a key");
         }
 
-        using var game = new GameSession(seed: 4, settings: s => Sized(s, textSize), start: false, width: width, height: height, lesson: true);
+        using var game = new GameSession(seed: 4, settings: s => Sized(s, textSize), start: false, width: width, height: height, lesson: true, systemLocale: locale);
         game.WaitForStartPopup();
         Check(game, "start popup");
         game.Host.Click(game.StartPopup.StartGameButton.Owner);
