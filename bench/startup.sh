@@ -8,16 +8,25 @@
 #                               then also published with Native AOT and raced as a third program, so the native
 #                               game can be read against a native yardstick as well as the usual one
 #   bench/startup.sh -n 9       pairs to run (default 9, at least 7)
+#   bench/startup.sh --baseline DIR   also race the game built in DIR (its Ninefold, e.g. a build of an older
+#                               commit: `dotnet build -c Release src/Ninefold.Desktop -o DIR`), as "baseline"
+#   bench/startup.sh --languages "C.UTF-8 de_DE.UTF-8"   race the game once per locale (its LANG), each as
+#                               "game LOCALE"; the default is the environment's LANG as it is
+# BENCH_DISPLAY=N runs the X server on display N rather than the first free one.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 runs=9
 native=0
+baseline=""
+languages=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --native) native=1 ;;
     -n) runs="$2"; shift ;;
-    *) echo "usage: bench/startup.sh [--native] [-n RUNS]" >&2; exit 2 ;;
+    --baseline) baseline="$(cd "$2" && pwd)/Ninefold"; shift ;;
+    --languages) languages="$2"; shift ;;
+    *) echo "usage: bench/startup.sh [--native] [-n RUNS] [--baseline DIR] [--languages \"LOCALE ...\"]" >&2; exit 2 ;;
   esac
   shift
 done
@@ -48,7 +57,7 @@ dotnet build-server shutdown >/dev/null 2>&1 || true
 cat > "$out/race.sh" <<'RACE'
 #!/usr/bin/env bash
 set -euo pipefail
-out=$1; runs=$2; bare=$3; game=$4; nativebare=${5:-}
+out=$1; runs=$2; bare=$3; game=$4; nativebare=${5:-}; baseline=${6:-}; languages=${7:-}
 measure() { # name exe args...: one line "name seconds kilobytes"
   local name=$1; shift
   local start end
@@ -61,16 +70,24 @@ measure() { # name exe args...: one line "name seconds kilobytes"
 for i in $(seq "$runs"); do
   measure bare "$bare" "$out/bare.png"
   [ -z "$nativebare" ] || measure nativebare "$nativebare" "$out/nativebare.png"
-  measure game "$game" --screenshot "$out/game.png" --frames 1 --data-dir "$out/data" --seed 1
+  [ -z "$baseline" ] || measure baseline "$baseline" --screenshot "$out/baseline.png" --frames 1 --data-dir "$out/data-baseline" --seed 1
+  if [ -z "$languages" ]; then
+    measure game "$game" --screenshot "$out/game.png" --frames 1 --data-dir "$out/data" --seed 1
+  else
+    for locale in $languages; do
+      LANG=$locale measure "game-$locale" "$game" --screenshot "$out/game.png" --frames 1 --data-dir "$out/data-$locale" --seed 1
+    done
+  fi
 done
 RACE
-xvfb-run -a -s "-screen 0 1280x1024x24" bash "$out/race.sh" "$out" "$runs" "${bare[0]}" "${game[0]}" "$nativebare" > "$out/results"
+if [ -n "${BENCH_DISPLAY:-}" ]; then display=(-n "$BENCH_DISPLAY"); else display=(-a); fi
+xvfb-run "${display[@]}" -s "-screen 0 1280x1024x24" bash "$out/race.sh" "$out" "$runs" "${bare[0]}" "${game[0]}" "$nativebare" "$baseline" "$languages" > "$out/results"
 
 median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
 bare_ms=$(awk '$1 == "bare" { print $2 / 1000 }' "$out/results" | median)
-game_ms=$(awk '$1 == "game" { print $2 / 1000 }' "$out/results" | median)
+game_ms=$(awk '$1 == "game" || $1 ~ /^game-/ { print $2 / 1000 }' "$out/results" | median)
 bare_kb=$(awk '$1 == "bare" { print $3 }' "$out/results" | median)
-game_kb=$(awk '$1 == "game" { print $3 }' "$out/results" | median)
+game_kb=$(awk '$1 == "game" || $1 ~ /^game-/ { print $3 }' "$out/results" | median)
 awk -v runs="$runs" -v label="$label" -v bt="$bare_ms" -v gt="$game_ms" -v bm="$bare_kb" -v gm="$game_kb" 'BEGIN {
   printf "runs: %d of each, alternating\n", runs
   printf "%-20s first frame and exit %7.0f ms   peak memory %7.1f MB\n", "bare window", bt, bm / 1024
@@ -85,3 +102,19 @@ if [ -n "$nativebare" ]; then
     printf "for reference: bare (Native AOT) / bare %.2fx; game / bare (Native AOT): time %.2fx, peak memory %.2fx\n", nt / bt, gt / nt, gm / nm
   }'
 fi
+# Each language's game, and the baseline, against the bare window and against the baseline.
+for name in $(awk '{ print $1 }' "$out/results" | sort -u); do
+  case "$name" in bare|nativebare) continue ;; esac
+  [ -n "$baseline" ] || [ "$name" != baseline ] || continue
+  t=$(awk -v n="$name" '$1 == n { print $2 / 1000 }' "$out/results" | median)
+  m=$(awk -v n="$name" '$1 == n { print $3 }' "$out/results" | median)
+  if [ -n "$baseline" ]; then
+    bt2=$(awk '$1 == "baseline" { print $2 / 1000 }' "$out/results" | median)
+    bm2=$(awk '$1 == "baseline" { print $3 }' "$out/results" | median)
+    awk -v n="$name" -v t="$t" -v m="$m" -v bt="$bare_ms" -v bm="$bare_kb" -v b2t="$bt2" -v b2m="$bm2" 'BEGIN {
+      printf "%-22s %7.0f ms %7.1f MB   / bare: %.2fx time, %.2fx memory   / baseline: %.3fx time, %.3fx memory\n", n, t, m / 1024, t / bt, m / bm, t / b2t, m / b2m }'
+  else
+    awk -v n="$name" -v t="$t" -v m="$m" -v bt="$bare_ms" -v bm="$bare_kb" 'BEGIN {
+      printf "%-22s %7.0f ms %7.1f MB   / bare: %.2fx time, %.2fx memory\n", n, t, m / 1024, t / bt, m / bm }'
+  fi
+done

@@ -68,9 +68,13 @@ internal sealed class AdOverlayPainter
         Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Theme.AdTop), RaylibPainter.ToColor(Backdrop));
 
         // The header: an "Ad" badge and what this is.
-        CanvasRect.FillRounded(canvas, new Vector2(-460, 870), new Vector2(96, 60), 0.4f, Gold);
-        painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-460, 870)), 40 * s, Backdrop);
-        painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(-395, 870)), 36 * s, Soft, centred: false);
+        // The badge is as wide as its word in the language shown, from the left edge; the header follows it and
+        // stops short of the close control and Skip.
+        var badge = MathF.Max(96, painter.MeasureLabel(AdBadge, 40 * s) / s + 24);
+        CanvasRect.FillRounded(canvas, new Vector2(-508 + badge / 2, 870), new Vector2(badge, 60), 0.4f, Gold);
+        painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-508 + badge / 2, 870)), 40 * s, Backdrop);
+        var headerX = -508 + badge + 17;
+        painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(headerX, 870)), 36 * s, Soft, centred: false, maxWidth: (SkipCentre.X - SkipSize.X / 2 - 20 - headerX) * s);
 
         // Progress towards the close control (or the reward).
         CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);

@@ -62,10 +62,11 @@ internal sealed class BannerPainter
         return new Vector2(0, y);
     }
 
-    /// <summary>The small "Ad" mark in the corner.</summary>
+    /// <summary>The small "Ad" mark in the corner, as wide as its word in the language shown takes.</summary>
     private static void DrawBadge(RaylibPainter painter, Rectangle box, float s, Rgba colour)
     {
-        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 48 * s, 34 * s), RaylibPainter.ToColor(colour));
-        painter.DrawLabel(Badge, new Vector2(box.X + 24 * s, box.Y + 17 * s), 26 * s, Theme.AdBackdrop);
+        var width = MathF.Max(48 * s, painter.MeasureLabel(Badge, 26 * s) + 14 * s);
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, width, 34 * s), RaylibPainter.ToColor(colour));
+        painter.DrawLabel(Badge, new Vector2(box.X + width / 2, box.Y + 17 * s), 26 * s, Theme.AdBackdrop);
     }
 }

@@ -23,6 +23,13 @@ internal sealed unsafe partial class RaylibPainter
         }
     }
 
+    /// <summary>The width in pixels of a zero-terminated UTF-8 line drawn at <paramref name="fontSize"/>.</summary>
+    public float MeasureLabel(ReadOnlySpan<byte> utf8z, float fontSize)
+    {
+        fixed (byte* bytes = utf8z)
+            return Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, fontSize * TextFit.Spacing).X;
+    }
+
     /// <summary>
     /// A zero-terminated UTF-8 line on a dark rounded tag, centred on <paramref name="at"/> (the focus hint), moved
     /// sideways as far as it takes to keep the whole tag between <paramref name="left"/> and <paramref name="right"/>.
