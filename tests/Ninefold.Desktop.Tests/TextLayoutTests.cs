@@ -91,7 +91,7 @@ public sealed class TextLayoutTests : IDisposable
 
         // A daily's game over, with its date, the day's best and Copy result under the dialog.
         DailyPuzzle.Request("2027-09-30");
-        using (var daily = new GameSession(seed: 4, settings: s => Sized(s, textSize), width: width, height: height))
+        using (var daily = new GameSession(seed: 4, settings: s => Sized(s, textSize), width: width, height: height, systemLocale: locale))
         {
             daily.LoseAndWaitForOffer();
             daily.Host.StepSeconds(7);

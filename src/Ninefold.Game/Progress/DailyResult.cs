@@ -6,7 +6,8 @@ namespace Ninefold.Game.Progress;
 /// <summary>
 /// A finished daily puzzle as a short text to paste anywhere: its date, the score, the placements, the best combo
 /// and the final board drawn in characters, "#" for a placed square and "." for a free cell, the 3 x 3 squares
-/// set apart by a space. Plain ASCII, so it reads the same in any chat, mail or terminal.
+/// set apart by a space. The board is plain ASCII, so it reads the same in any chat, mail or terminal; the words are
+/// the language shown.
 /// </summary>
 public static class DailyResult
 {
@@ -17,9 +18,9 @@ public static class DailyResult
     {
         var text = new StringBuilder();
         text.Append("Ninefold ").Append(DailyPuzzle.Title(date)).Append('\n');
-        text.Append("Score ").Append(NumberFormat.N0(score))
-            .Append(", ").Append(NumberFormat.N0(placements)).Append(placements == 1 ? " placement" : " placements")
-            .Append(", best combo ").Append(NumberFormat.N0(bestCombo)).Append('\n');
+        // In the language shown, as the rest of the game.
+        text.Append(Texts.Plural("Score {1}, {0} placement, best combo {2}", "Score {1}, {0} placements, best combo {2}", placements,
+            NumberFormat.N0(score), NumberFormat.N0(bestCombo))).Append('\n');
         for (var row = 0; row < 9; row++)
         {
             if (row is 3 or 6) text.Append('\n');

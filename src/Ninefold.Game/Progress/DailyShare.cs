@@ -6,8 +6,8 @@ namespace Ninefold.Game.Progress;
 /// </summary>
 public sealed class DailyShare : Component
 {
-    public const string COPY_TEXT = "Copy result";
-    public const string COPIED_TEXT = "Result copied";
+    public static readonly string COPY_TEXT = Texts.Mark("Copy result");
+    public static readonly string COPIED_TEXT = Texts.Mark("Result copied");
 
     public Button copyButton = null!;
     public Grid grid = null!;
@@ -36,7 +36,7 @@ public sealed class DailyShare : Component
     {
         if (Result() is not { } text) return;
         Engine.Host.SetClipboardText(text);
-        Engine.Host.ShowNotice(COPIED_TEXT);
+        Engine.Host.ShowNotice(Texts.Get(COPIED_TEXT));
         Engine.Log.Info("The daily result is on the clipboard.");
     }
 }
