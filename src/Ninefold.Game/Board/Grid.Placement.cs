@@ -16,6 +16,9 @@ public sealed partial class Grid
     }
 
     private readonly List<GridSquare> _covered = new(81);
+
+    /// <summary>Told of every placement as it is made, before it is scored: the tray slot and the lowest cell it covers (the game's recorder).</summary>
+    public Action<int, int>? placed;
     private readonly int[] _coveredCells = new int[81];
 
     /// <summary>A shape was dropped: place it on the free cells its squares cover, or send it back.</summary>
@@ -43,6 +46,7 @@ public sealed partial class Grid
 
         for (var k = 0; k < _covered.Count; k++) _coveredCells[k] = _covered[k].SquareIndex;
         Board.Place(_coveredCells.AsSpan(0, _covered.Count), currentActiveSquareColor_, drop.DiamondIndex, drop.DiamondColour);
+        placed?.Invoke(shapeStorage.shapeList.IndexOf(drop.Shape), _coveredCells[0]);
         foreach (var cell in _covered) cell.ActivateSquare();
         GameEvents.AddScores.Raise(_covered.Count);
         PlaceOnGridSound?.Play();

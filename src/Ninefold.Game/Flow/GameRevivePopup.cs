@@ -24,6 +24,9 @@ public sealed class GameRevivePopup : Component, AdEventListener
     // The offer has had its outcome, a revive or the game's end.
     private bool _decided;
 
+    /// <summary>Told when an advertisement of the offer gives nothing: closed early, failed to show, or none ready (the game's recorder).</summary>
+    public Action<Replays.ReplayAdOutcome>? adGaveNothing;
+
     protected override void OnEnable() => Subscriptions
         .Add(GameEvents.GameRevive, GameRevive)
         .Add(GameEvents.Gameover, Gameover);
@@ -86,6 +89,7 @@ public sealed class GameRevivePopup : Component, AdEventListener
         // No ad can be had: the network answered without one. The player hears why before the game ends.
         Engine.Host.ShowNotice(Texts.Get(NO_AD_TEXT));
         Engine.Log.Info("No rewarded ad to show: the game is over.");
+        adGaveNothing?.Invoke(Replays.ReplayAdOutcome.NotReady);
         GameEvents.Gameover.Raise(true);
     }
 
@@ -104,14 +108,15 @@ public sealed class GameRevivePopup : Component, AdEventListener
     }
 
     /// <summary>The ad went without its reward (skipped) or could not open: the offer goes on where it was.</summary>
-    private void BackToTheOffer()
+    private void BackToTheOffer(Replays.ReplayAdOutcome outcome)
     {
         if (_decided || !_adOnScreen) return;
         _adOnScreen = false;
         countDown.timerIsRunning = true;
+        adGaveNothing?.Invoke(outcome);
     }
 
-    public void OnAdError() => BackToTheOffer();
-    public void OnAdClosed() => BackToTheOffer();
-    public void OnAdNotLoaded() => BackToTheOffer();
+    public void OnAdError() => BackToTheOffer(Replays.ReplayAdOutcome.FailedToShow);
+    public void OnAdClosed() => BackToTheOffer(Replays.ReplayAdOutcome.ClosedEarly);
+    public void OnAdNotLoaded() => BackToTheOffer(Replays.ReplayAdOutcome.FailedToShow);
 }

@@ -20,9 +20,14 @@ public sealed class SavedGame
     private static readonly ConditionalWeakTable<Engine, SavedGame> Players = new();
     private static readonly ConditionalWeakTable<Engine, SavedGame> Autoplayers = new();
 
+    /// <summary>The replay of the saved game, beside it: the .ninefold-replay format.</summary>
+    public const string ReplayFileName = "Replay.dat";
+
     private readonly BinaryDataSream _saves;
     private readonly TraySideFile? _tray;
     private readonly GameLog _log;
+    private readonly FileWriter _writer;
+    private readonly string? _replayPath;
     /// <summary>The hash of the save this engine wrote or restored last; the tray file written next belongs to it.</summary>
     private string? _hash;
 
@@ -31,6 +36,8 @@ public sealed class SavedGame
     public SavedGame(string? dataFolder, GameLog log, FileWriter writer, bool withTray = true)
     {
         _log = log;
+        _writer = writer;
+        _replayPath = dataFolder is null ? null : Path.Combine(dataFolder, "saves", ReplayFileName);
         _saves = new BinaryDataSream(dataFolder, log, writer);
         _tray = withTray ? new TraySideFile(dataFolder, log, writer) : null;
     }
@@ -60,6 +67,23 @@ public sealed class SavedGame
     /// <summary>What the last <see cref="Restore"/> brought back; null when it started a new game.</summary>
     public KeptGame? Restored { get; private set; }
 
+    /// <summary>Replay.dat's path, or null without a data folder.</summary>
+    public string? ReplayPath => _replayPath;
+
+    /// <summary>
+    /// Replay.dat as the last <see cref="Restore"/> found it beside the save it brought back (read whole, its moves
+    /// not yet re-played); null when there was none or it could not be read (the reason logged). It may run ahead of
+    /// the save (it is written first): the game's recorder keeps the part that leads to the save.
+    /// </summary>
+    public Replay? RestoredReplay { get; private set; }
+
+    /// <summary>
+    /// The replay of the game being played, asked for at every save and written just before it, on the same writer:
+    /// the save is an ordered write, so the replay on disk is never behind the save beside it. Set by the game's
+    /// recorder while it records.
+    /// </summary>
+    public Func<Replay?>? ReplayToSave { get; set; }
+
     /// <summary>
     /// A game begins: continued, the save is read once, checked once, and its tray file read for those same bytes
     /// (every reason to give either up is logged); otherwise nothing is read. Null means a new game.
@@ -68,7 +92,10 @@ public sealed class SavedGame
     {
         // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
         _saves.RemoveStaleTemporaries(Grid.SaveName);
+        if (_replayPath is not null && !_writer.TryGetPending(_replayPath, out _)) AtomicFile.RemoveStaleTemporaries(_replayPath, _log);
+        RestoredReplay = null;
         Restored = continuing ? Load() : null;
+        if (Restored is not null) RestoredReplay = ReadReplay(logged: true);
         return Restored;
     }
 
@@ -117,6 +144,7 @@ public sealed class SavedGame
     /// <param name="landed">Told once the save is on disk.</param>
     public bool Save(Grid.GridStateData state, Action<Exception> failed, Action landed)
     {
+        if (ReplayToSave?.Invoke() is { } replay) SaveReplay(replay);
         var bytes = _saves.Save(state, Grid.SaveName, failed, landed);
         _hash = bytes is null ? null : TraySideFile.HashOf(bytes);
         return bytes is not null;
@@ -130,12 +158,55 @@ public sealed class SavedGame
         _tray.Write(tray, failed);
     }
 
-    /// <summary>Deletes the save and its tray file, after everything handed to the writer before.</summary>
+    /// <summary>
+    /// Hands the replay to the writer for Replay.dat (a failure is logged: the save is whole without it, and a
+    /// continue then records from the saved position).
+    /// </summary>
+    public void SaveReplay(Replay replay)
+    {
+        if (_replayPath is null) return;
+        var log = _log;
+        _writer.Replace(_replayPath, ReplayFile.Write(replay), e => { if (e is not null) log.Error($"{ReplayFileName} could not be written: " + e.Message); });
+    }
+
+    /// <summary>Replay.dat as it is on disk (or on its way), read without logging; null when there is none or it is not one.</summary>
+    public Replay? PeekReplay() => ReadReplay(logged: false);
+
+    private Replay? ReadReplay(bool logged)
+    {
+        if (_replayPath is null) return null;
+        byte[] bytes;
+        try
+        {
+            if (!_writer.Exists(_replayPath))
+            {
+                if (logged) _log.Info($"{ReplayFileName} is missing: the replay starts from the saved position.");
+                return null;
+            }
+            bytes = _writer.ReadAllBytes(_replayPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (logged) _log.Error($"{ReplayFileName} could not be read, the replay starts from the saved position: " + e.Message);
+            return null;
+        }
+        if (ReplayFile.TryRead(bytes, out var replay, out var problem)) return replay;
+        if (logged) _log.Error($"{ReplayFileName} is not a replay this game can read ({problem}): the replay starts from the saved position.");
+        return null;
+    }
+
+    /// <summary>Deletes the save, its tray file and its replay, after everything handed to the writer before.</summary>
     public void Delete(Action<Exception> failed)
     {
         _hash = null;
         _saves.Delete(Grid.SaveName, failed);
         _tray?.Delete(failed);
+        DeleteReplay(failed);
+    }
+
+    private void DeleteReplay(Action<Exception> failed)
+    {
+        if (_replayPath is not null) _writer.Delete(_replayPath, e => { if (e is not null) failed(e); });
     }
 
     /// <summary>
@@ -149,6 +220,7 @@ public sealed class SavedGame
         _hash = null;
         _saves.Delete(Grid.SaveName, e => log.Error("The saved game could not be removed: " + e.Message));
         _tray?.Delete(e => log.Error($"{TraySideFile.FileName} could not be removed: " + e.Message));
+        DeleteReplay(e => log.Error($"{ReplayFileName} could not be removed: " + e.Message));
         if (game is not null) history.Record(game);
     }
 }

@@ -28,7 +28,8 @@ public sealed class TraySideFile(string? dataFolder, GameLog log, FileWriter? wr
     public void Write(TrayState state, Action<Exception>? failed = null)
     {
         if (PathName is null) return;
-        _writer.Replace(PathName, Encode(state), failed is null ? null : e => { if (e is not null) failed(e); });
+        // Ordered, as the save is: it never lands before the save it follows.
+        _writer.Replace(PathName, Encode(state), failed is null ? null : e => { if (e is not null) failed(e); }, ordered: true);
     }
 
     /// <summary>The file's bytes for <paramref name="state"/>.</summary>

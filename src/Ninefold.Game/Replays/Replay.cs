@@ -61,11 +61,12 @@ public sealed record Replay
     /// <summary>The daily date it began with, or null.</summary>
     public string? DailyDate => Start == ReplayStartKind.Daily ? Daily : Start == ReplayStartKind.Position ? Position?.Daily : null;
 
+    /// <summary>The placements of the game: those before its position, if it began from one, and its moves'.</summary>
     public int Placements
     {
         get
         {
-            var count = 0;
+            var count = Start == ReplayStartKind.Position ? Position?.Placements ?? 0 : 0;
             foreach (var move in Moves) if (move.IsPlacement) count++;
             return count;
         }

@@ -141,6 +141,7 @@ public sealed class ReplayCursor
                 for (var i = 0; i < Bits.Cells; i++)
                     if (position.Cells[i] != SquareColor.NotSet) _board.Place([i], position.Cells[i], -1, SquareColor.NotSet);
                 Score = position.Score;
+                Placements = position.Placements;
                 _daily = position.Daily;
                 UseGenerator(position.Generator);
                 for (var k = 0; k < 3; k++) _tray[k] = position.Tray[k];
@@ -158,7 +159,7 @@ public sealed class ReplayCursor
         if (position.Cells.Length != Bits.Cells) return "a board position without 81 cells";
         foreach (var colour in position.Cells)
             if (colour is < SquareColor.NotSet or > SquareColor.Diamond7) return "a board cell of no colour the game has";
-        if (position.Score < 0) return "a board position with a negative score";
+        if (position.Score < 0 || position.Placements < 0) return "a board position with a negative score or count";
         if (position.Daily is not null && !IsDate(position.Daily)) return "a board position whose daily date is not a date";
         if (position.Tray.Length != 3) return "a board position without three tray pieces";
         var unplaced = 0;

@@ -20,7 +20,8 @@ namespace Ninefold.Game.Replays;
 ///   score                varint
 ///   generator            8 bytes, little-endian
 ///   3 pieces             varint template, then 1 byte: colour entry (bits 0..6), placed (bit 7)
-///   date                 varint yyyymmdd, 0 for none             (start 2)
+///   date                 varint yyyymmdd, 0 for none
+///   placements           varint, the game's placements before it (start 2)
 /// catalogue              4 bytes, little-endian: the catalogue's and colours' CRC-32
 /// rules                  varint
 /// game version           varint length, then that many bytes of UTF-8 (at most 64)
@@ -93,6 +94,7 @@ public static class ReplayFile
                     bytes.Add((byte)((piece.Colour & 0x7F) | (piece.Used ? 0x80 : 0)));
                 }
                 Varint(bytes, position.Daily is null ? 0 : DateNumber(position.Daily));
+                Varint(bytes, (ulong)position.Placements);
                 break;
         }
         Span<byte> catalogue = stackalloc byte[4];
@@ -225,10 +227,11 @@ public static class ReplayFile
                     if (template > int.MaxValue) { problem = "a tray piece out of range"; return null; }
                     tray.Add(new ReplayPiece((int)template, colour & 0x7F, (colour & 0x80) != 0));
                 }
-                if (!reader.Varint(out var date)) return Short(out problem);
+                if (!reader.Varint(out var date) || !reader.Varint(out var before)) return Short(out problem);
                 string? positionDaily = null;
                 if (date != 0 && (positionDaily = DateText(date)) is null) { problem = "a daily date that is not a date"; return null; }
-                position = new ReplayPosition(cells.MoveToImmutable(), (int)score, BinaryPrimitives.ReadUInt64LittleEndian(generator), tray.MoveToImmutable(), positionDaily);
+                if (before > int.MaxValue) { problem = "a placement count out of range"; return null; }
+                position = new ReplayPosition(cells.MoveToImmutable(), (int)score, BinaryPrimitives.ReadUInt64LittleEndian(generator), tray.MoveToImmutable(), positionDaily, (int)before);
                 break;
             default:
                 problem = "a start of no kind the game writes";

@@ -15,6 +15,14 @@ public static partial class GameScene
         keeper.scores = canvas.FindChild<Scores>("ScoreBar")!;
         keeper.hint = canvas.FindChild<MoveHint>("MoveEngine");
 
+        // After the keeper: a continued game's replay is taken up once its tray is back.
+        var recorder = Node("ReplayRecorder", canvas, Vector2.Zero).AddComponent<ReplayRecorder>();
+        recorder.grid = grid;
+        recorder.shapeStorage = grid.shapeStorage;
+        recorder.scores = keeper.scores;
+        recorder.hint = keeper.hint;
+        recorder.revivePopup = canvas.GetComponent<GameRevivePopup>();
+
         // A daily puzzle says so at the top of the canvas, above the best score and the goal.
         var daily = Node("Daily", canvas, Vector2.Zero).AddComponent<DailyLabel>();
         daily.shapeStorage = grid.shapeStorage;

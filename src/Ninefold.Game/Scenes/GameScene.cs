@@ -87,6 +87,9 @@ public static partial class GameScene
         var progress = canvas.FindChild<ProgressKeeper>("ProgressKeeper")!;
         progress.autoplayed = autoplayed;
         progress.savedGame = saved;
+        var recorder = canvas.FindChild<ReplayRecorder>("ReplayRecorder")!;
+        recorder.autoplayed = autoplayed;
+        recorder.savedGame = saved;
         canvas.GetComponent<GameStartPopup>()!.scores = keeper;
         var gameOver = canvas.GetComponent<GameOverPopup>()!;
         grid.savedGame = saved;
