@@ -162,4 +162,103 @@ public sealed class KilledWriterTests : IDisposable
         // The runs went through every kind of ending, and most of the games' records survived their kills.
         Assert.True(overs > 50 && abandoned > 20, $"{overs} games over, {abandoned} abandoned");
     }
+
+    /// <summary>
+    /// What the next start finds beside a save it would continue: a replay whose moves lead to exactly that save (its
+    /// board, colours and score, and the tray too when the tray file is the save's own). The replay is written first
+    /// and the save after it, in order, so a kill can leave the replay ahead of the save but never behind it.
+    /// </summary>
+    private void CheckReplayBesideTheSave(int run)
+    {
+        var log = new GameLog(NullLogger.Instance);
+        if (new BinaryDataSream(_folder, log).Peek(Grid.SaveName) is not { curscore: >= 1 } state) return;
+        var path = Path.Combine(_folder, "saves", SavedGame.ReplayFileName);
+        Assert.True(File.Exists(path), $"after kill {run}: a save with no replay beside it");
+        var tray = new TraySideFile(_folder, log).PeekFor(File.ReadAllBytes(SavePath));
+        // Replay.dat, or the replay kept aside while a new game's first move replaced this save.
+        var leads = new[] { path, Path.Combine(_folder, "saves", SavedGame.PreviousReplayFileName) }.Where(File.Exists).Any(file =>
+        {
+            Assert.True(ReplayFile.TryRead(File.ReadAllBytes(file), out var replay, out var problem), $"after kill {run}: {problem}");
+            return ReplayRecorder.Resume(replay!, state, tray is null ? null : (tray.Generator, tray.Pieces), ReplayRules.BuiltIn) is not null;
+        });
+        if (!leads)
+        {
+            ReplayFile.TryRead(File.ReadAllBytes(path), out var r, out _);
+            var c = new ReplayCursor(r!);
+            var trace = new List<string>();
+            trace.Add($"start {c.Score} gen {c.Generator} {c.PieceIn(0)} {c.PieceIn(1)} {c.PieceIn(2)}");
+            while (c.TryAdvance()) trace.Add($"{r!.Moves[c.Index - 1]} -> {c.Score} gen {c.Generator} {c.PieceIn(0)} {c.PieceIn(1)} {c.PieceIn(2)}");
+            trace.Add($"problem {c.Problem}; start {r!.Start} best {r.BestScore}");
+            var prev = Path.Combine(_folder, "saves", SavedGame.PreviousReplayFileName);
+            if (File.Exists(prev) && ReplayFile.TryRead(File.ReadAllBytes(prev), out var pr, out _))
+            {
+                var pc = new ReplayCursor(pr!);
+                pc.RunToEnd();
+                trace.Add($"previous: {pr!.Start} {pr.Moves.Length} moves -> {pc.Score} {pc.Problem}; gen {pc.Generator} {pc.PieceIn(0)} {pc.PieceIn(1)} {pc.PieceIn(2)}");
+            }
+            else trace.Add("no previous");
+            trace.Add(string.Join(" ", Directory.GetFiles(Path.Combine(_folder, "saves")).Select(Path.GetFileName)));
+            trace.Add($"save {state.curscore} {string.Concat(state.activeSquares)}; tray {(tray is null ? "none" : tray.Generator + " " + string.Join(",", tray.Pieces.Select(p => $"{p.Index}/{p.Colour}/{p.Used}")))}");
+            Assert.Fail($"after kill {run}: no replay beside the save leads to it (save at {state.curscore} points)\n" + string.Join("\n", trace));
+        }
+    }
+
+    [Fact]
+    public void Killed_while_the_writer_is_behind_the_replay_beside_the_save_always_leads_to_it_and_a_continued_game_verifies()
+    {
+        const int runs = 150;
+        var rounds = new Random(35);
+        var continued = 0;
+        var revived = 0;
+        var offers = 0;
+        for (var run = 0; run < runs; run++)
+        {
+            var disk = new DyingDisk(1000 + run);
+            var writer = new FileWriter(new GameLog(NullLogger.Instance), background: true, disk);
+            using (var game = new GameFixture(seed: 500 + run, dataFolder: _folder, firstScene: MainMenuScene.Name, writer: writer))
+            {
+                writer.Flush();
+                CheckReplayBesideTheSave(run);
+                disk.Arm(rounds.Next(6) == 0 ? int.MaxValue : rounds.Next(0, 20));
+                var continuing = game.ContinueButton.ActiveSelf && rounds.Next(6) > 0;
+                game.Host.Click(continuing ? game.ContinueButton : game.PlayButton);
+                game.Host.Step(2);
+                game.StartGame();
+                var recorder = game.Canvas.FindChild<ReplayRecorder>("ReplayRecorder")!;
+                if (continuing && game.Scores.currentscores_ > 0)
+                {
+                    // The game goes on from its save, and so does its replay: re-played, it is the board on screen.
+                    continued++;
+                    var verdict = ReplayVerifier.Verify(recorder.Replay!);
+                    Assert.True(verdict.Verified, $"run {run}: {verdict.Problem}");
+                    Assert.Equal(game.Scores.currentscores_, verdict.Score);
+                    Assert.Equal(Bits.FromOccupied(game.Occupied()), verdict.Filled);
+                }
+                for (var m = rounds.Next(1, 25); m > 0 && FirstFit.Play(game); m--) { }
+                for (var i = 0; i < 60 && !game.OfferOpen && !FitsAny(game); i++) game.Host.Step();
+                if (game.OfferOpen) offers++;
+                if (game.OfferOpen && rounds.Next(2) == 0)
+                {
+                    game.Host.Click(game.RevivePopup.reviveButton.Owner);
+                    game.Host.StepSeconds(SimulatedFullScreenAd.RewardSeconds + 0.1f);
+                    if (game.Ads.Close())
+                    {
+                        game.Host.Step(40);
+                        revived++;
+                    }
+                }
+                else if (game.OfferOpen) game.Host.StepSeconds(6);
+                else if (rounds.Next(2) == 0) game.Back();
+            }
+            writer.Dispose();
+        }
+        CheckReplayBesideTheSave(runs);
+        Assert.True(continued > 30 && revived > 3, $"{continued} continued, {offers} offers, {revived} revived");
+    }
+
+    private static bool FitsAny(GameFixture game)
+    {
+        var free = Bits.Board & ~Bits.FromOccupied(game.Occupied());
+        return Enumerable.Range(0, 3).Any(k => game.Shape(k).IsAnyOfShapeSquareActive() && new SolverPiece(game.Shape(k).CurrentShapeData!).FitsIn(free));
+    }
 }

@@ -89,6 +89,11 @@ public sealed class FileWriterTests : IDisposable
     [InlineData("x=0 a=1 h!=1 a=2", "x=0 a=2 h=1")]
     [InlineData("x=0 h!=1 a=1 a- h!=2", "x=0 a- h=2")]
     [InlineData("x=0 a=1 h!=1 b=1 a=2 b- h!=2", "x=0 a=2 b- h=2")]
+    // "r>s=1" is a write of r that lands no later than s's waiting job: the replay handed before its save, while the
+    // save of the move before still waits.
+    [InlineData("r>s=1 s=1 r>s=2 s=2", "r=1 r=2 s=2")]
+    [InlineData("x=0 r>s=1 s=1 t=1 r>s=2 s=2 t=2", "x=0 r=2 s=2 t=2")]
+    [InlineData("x=0 s=1 h!=1 r>s=2 s=2", "x=0 r=2 s=2 h=1")]
     public void A_write_that_replaces_a_waiting_one_takes_its_place_and_an_ordered_one_lands_after_everything_before_it(string script, string landed)
     {
         using var store = new NotingStore();
@@ -96,9 +101,11 @@ public sealed class FileWriterTests : IDisposable
         var first = true;
         foreach (var step in script.Split(' '))
         {
-            var name = step.TrimEnd('-').Split('=')[0].TrimEnd('!');
+            var target = step.TrimEnd('-').Split('=')[0].TrimEnd('!');
+            var name = target.Split('>')[0];
+            string? before = target.Contains('>') ? PathOf(target.Split('>')[1]) : null;
             if (step.EndsWith('-')) writer.Delete(PathOf(name));
-            else writer.Replace(PathOf(name), System.Text.Encoding.UTF8.GetBytes(step[(step.IndexOf('=') + 1)..]), ordered: step.Contains('!'));
+            else writer.Replace(PathOf(name), System.Text.Encoding.UTF8.GetBytes(step[(step.IndexOf('=') + 1)..]), ordered: step.Contains('!'), before: before);
             // The first step starts before the others are handed over.
             if (first) Assert.True(store.Started.Wait(TimeSpan.FromSeconds(30)));
             first = false;

@@ -35,6 +35,7 @@ public sealed class BinaryDataSream
         string[] files =
         [
             Path.Combine(saves, Grid.SaveName + ".dat"), Path.Combine(saves, TraySideFile.FileName), Path.Combine(saves, SavedGame.ReplayFileName),
+            Path.Combine(saves, SavedGame.PreviousReplayFileName),
             Path.Combine(dataFolder, SavedGame.AutoplayFolder, "saves", Grid.SaveName + ".dat"),
             Path.Combine(dataFolder, SavedGame.AutoplayFolder, "saves", SavedGame.ReplayFileName), .. ProgressStore.FilesIn(dataFolder),
         ];
@@ -45,8 +46,7 @@ public sealed class BinaryDataSream
     public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");
 
     /// <summary>
-    /// Encoding failures are logged. The save is an ordered write: it lands after everything handed over before it
-    /// (the replay of the same move above all), also when it takes the place of an older save still waiting. File failures go to <paramref name="failed"/> (on the game's thread, once the
+    /// Encoding failures are logged. File failures go to <paramref name="failed"/> (on the game's thread, once the
     /// writer has tried); with none given, a writer that writes at once throws them.
     /// </summary>
     public void Save(Grid.GridStateData state, string name, Action<Exception>? failed = null) => Save(state, name, failed, landed: null);
@@ -73,7 +73,7 @@ public sealed class BinaryDataSream
             if (e is null) landed?.Invoke();
             else if (failed is not null) failed(e);
             else _log.Error($"{path} could not be written: {e.Message}");
-        }, ordered: true);
+        });
         return bytes;
     }
 

@@ -22,12 +22,18 @@ public sealed class SavedGame
 
     /// <summary>The replay of the saved game, beside it: the .ninefold-replay format.</summary>
     public const string ReplayFileName = "Replay.dat";
+    /// <summary>
+    /// The replay of the save a new game's first move replaces, kept until that move's save is on disk: a kill in
+    /// between leaves the older save with its replay here, since Replay.dat already holds the new game's.
+    /// </summary>
+    public const string PreviousReplayFileName = "Replay.previous.dat";
 
     private readonly BinaryDataSream _saves;
     private readonly TraySideFile? _tray;
     private readonly GameLog _log;
     private readonly FileWriter _writer;
     private readonly string? _replayPath;
+    private readonly string? _previousReplayPath;
     /// <summary>The hash of the save this engine wrote or restored last; the tray file written next belongs to it.</summary>
     private string? _hash;
 
@@ -38,6 +44,7 @@ public sealed class SavedGame
         _log = log;
         _writer = writer;
         _replayPath = dataFolder is null ? null : Path.Combine(dataFolder, "saves", ReplayFileName);
+        _previousReplayPath = dataFolder is null ? null : Path.Combine(dataFolder, "saves", PreviousReplayFileName);
         _saves = new BinaryDataSream(dataFolder, log, writer);
         _tray = withTray ? new TraySideFile(dataFolder, log, writer) : null;
     }
@@ -77,9 +84,12 @@ public sealed class SavedGame
     /// </summary>
     public Replay? RestoredReplay { get; private set; }
 
+    /// <summary>Replay.previous.dat as the last <see cref="Restore"/> found it: the replay to try when Replay.dat does not lead to the save.</summary>
+    public Replay? RestoredPreviousReplay { get; private set; }
+
     /// <summary>
     /// The replay of the game being played, asked for at every save and written just before it, on the same writer:
-    /// the save is an ordered write, so the replay on disk is never behind the save beside it. Set by the game's
+    /// it lands before the save that waits, so the replay on disk is never behind the save beside it. Set by the game's
     /// recorder while it records.
     /// </summary>
     public Func<Replay?>? ReplayToSave { get; set; }
@@ -92,10 +102,15 @@ public sealed class SavedGame
     {
         // Nothing of this game has been saved yet: what a save cut short in an earlier run left behind can go.
         _saves.RemoveStaleTemporaries(Grid.SaveName);
-        if (_replayPath is not null && !_writer.TryGetPending(_replayPath, out _)) AtomicFile.RemoveStaleTemporaries(_replayPath, _log);
-        RestoredReplay = null;
+        foreach (var path in new[] { _replayPath, _previousReplayPath })
+            if (path is not null && !_writer.TryGetPending(path, out _)) AtomicFile.RemoveStaleTemporaries(path, _log);
+        RestoredReplay = RestoredPreviousReplay = null;
         Restored = continuing ? Load() : null;
-        if (Restored is not null) RestoredReplay = ReadReplay(logged: true);
+        if (Restored is not null)
+        {
+            RestoredReplay = ReadReplay(_replayPath, logged: true);
+            RestoredPreviousReplay = ReadReplay(_previousReplayPath, logged: false);
+        }
         return Restored;
     }
 
@@ -166,24 +181,52 @@ public sealed class SavedGame
     {
         if (_replayPath is null) return;
         var log = _log;
-        _writer.Replace(_replayPath, ReplayFile.Write(replay), e => { if (e is not null) log.Error($"{ReplayFileName} could not be written: " + e.Message); });
+        // Never after the save that waits: a later save taking its place then lands after this replay too.
+        _writer.Replace(_replayPath, ReplayFile.Write(replay), e => { if (e is not null) log.Error($"{ReplayFileName} could not be written: " + e.Message); },
+            before: SavePath);
     }
 
-    /// <summary>Replay.dat as it is on disk (or on its way), read without logging; null when there is none or it is not one.</summary>
-    public Replay? PeekReplay() => ReadReplay(logged: false);
-
-    private Replay? ReadReplay(bool logged)
+    /// <summary>
+    /// A new game's first move is about to replace the saved game: the replay that leads to that save (Replay.dat, or
+    /// else the one already kept aside) is kept in Replay.previous.dat, ahead of the new replay and the new save, so
+    /// whichever save a kill leaves on disk has its replay beside it.
+    /// </summary>
+    /// <param name="leads">Whether a replay leads to a saved state (its moves re-play to that board and score).</param>
+    public void KeepPreviousReplay(Func<Replay, Grid.GridStateData, bool> leads)
     {
-        if (_replayPath is null) return null;
+        if (_replayPath is null || _previousReplayPath is null || Peek() is not { } saved) return;
         byte[] bytes;
         try
         {
-            if (!_writer.Exists(_replayPath))
+            if (!_writer.Exists(_replayPath)) return;
+            bytes = _writer.ReadAllBytes(_replayPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        // A new game cut short before its first save left its replay in Replay.dat: the one aside is still the save's.
+        if (!ReplayFile.TryRead(bytes, out var replay, out _) || !leads(replay!, saved.State)) return;
+        var log = _log;
+        _writer.Replace(_previousReplayPath, bytes, e => { if (e is not null) log.Error($"{PreviousReplayFileName} could not be written: " + e.Message); },
+            before: SavePath);
+    }
+
+    /// <summary>Replay.dat as it is on disk (or on its way), read without logging; null when there is none or it is not one.</summary>
+    public Replay? PeekReplay() => ReadReplay(_replayPath, logged: false);
+
+    private Replay? ReadReplay(string? path, bool logged)
+    {
+        if (path is null) return null;
+        byte[] bytes;
+        try
+        {
+            if (!_writer.Exists(path))
             {
                 if (logged) _log.Info($"{ReplayFileName} is missing: the replay starts from the saved position.");
                 return null;
             }
-            bytes = _writer.ReadAllBytes(_replayPath);
+            bytes = _writer.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -206,7 +249,10 @@ public sealed class SavedGame
 
     private void DeleteReplay(Action<Exception> failed)
     {
-        if (_replayPath is not null) _writer.Delete(_replayPath, e => { if (e is not null) failed(e); });
+        // After the save's deletion: a kill in between leaves a replay with no save, which nothing reads, never a save
+        // without its replay.
+        foreach (var path in new[] { _replayPath, _previousReplayPath })
+            if (path is not null) _writer.Delete(path, e => { if (e is not null) failed(e); }, ordered: true);
     }
 
     /// <summary>

@@ -61,6 +61,7 @@ public static class ReplayFile
     private const int HeaderLength = 5;
     private const int ChecksumLength = 4;
 
+    /// <exception cref="ArgumentException">A placement outside the three slots or the 81 cells, which no game makes.</exception>
     public static byte[] Write(Replay replay)
     {
         var bytes = new List<byte>(64 + replay.Moves.Length * 2);
@@ -115,6 +116,8 @@ public static class ReplayFile
             switch (move.Kind)
             {
                 case ReplayMoveKind.Place:
+                    if (move.Slot is < 0 or > 2 || move.Cell is < 0 or >= Bits.Cells)
+                        throw new ArgumentException($"A placement from slot {move.Slot} to cell {move.Cell} is none the file can hold.", nameof(replay));
                     bytes.Add((byte)(move.Slot * Bits.Cells + move.Cell));
                     break;
                 case ReplayMoveKind.Revive:

@@ -118,7 +118,11 @@ public sealed class ReplayRecorder : Component
         _ownsSave = true;
         var tray = TrayCapture.Capture(shapeStorage);
         var trayKept = kept.Tray is { } side && side.Generator == shapeStorage.shapeGenerator.State && SamePieces(side.Pieces, tray);
-        if (savedGame.RestoredReplay is { } onDisk && Resume(onDisk, kept.State, trayKept ? (shapeStorage.shapeGenerator.State, tray) : null, rules) is { } resumed)
+        var keptTray = trayKept ? (shapeStorage.shapeGenerator.State, tray) : ((ulong, List<TrayPiece>)?)null;
+        // Replay.dat, or the one kept aside when a new game's first move was cut short before its save.
+        var resumed = (savedGame.RestoredReplay is { } onDisk ? Resume(onDisk, kept.State, keptTray, rules) : null)
+            ?? (savedGame.RestoredPreviousReplay is { } previous ? Resume(previous, kept.State, keptTray, rules) : null);
+        if (resumed is not null)
         {
             _header = resumed with { Moves = [] };
             _moves.AddRange(resumed.Moves);
@@ -191,6 +195,12 @@ public sealed class ReplayRecorder : Component
     private Replay? ReplayForSave()
     {
         if (!_recording) return null;
+        // This game's first save replaces another game's: that one's replay is kept aside until this save is on disk.
+        if (!_ownsSave)
+        {
+            var rules = Rules;
+            savedGame.KeepPreviousReplay((replay, state) => Resume(replay, state, null, rules) is not null);
+        }
         _ownsSave = true;
         _dirty = false;
         return Replay;

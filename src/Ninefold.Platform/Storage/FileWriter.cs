@@ -14,7 +14,9 @@ namespace Ninefold.Platform.Storage;
 /// last job has not started yet replaces that job in its place in the queue: a slow disk makes the writer skip
 /// contents nobody will read, at most one job per file waits, and whatever was handed over after the replaced job
 /// still lands after the file. An ordered write (the history, the totals) lands after everything handed over
-/// before it: when it replaces a waiting job of its file, it goes to the back. Until its last job is done a file reads as what
+/// before it: when it replaces a waiting job of its file, it goes to the back. A write handed with a file to land before
+/// (the replay, before the save it goes with) moves up in front of that file's waiting job, so it is never overtaken by a
+/// later content of that file that takes the waiting job's place. Until its last job is done a file reads as what
 /// was handed over (<see cref="TryGetPending"/>), so the game sees its own writes.
 /// Results come back on the game's thread: <see cref="DeliverResults"/> (the engine calls it every frame) runs the
 /// callbacks of finished jobs. The synchronous mode does each job at once, callback included, for the headless
@@ -60,10 +62,17 @@ public sealed class FileWriter : IDisposable
     /// The file lands only after everything handed over before it, even when it takes the place of a waiting job of
     /// its own (which then goes to the back of the queue). Other jobs that replace a waiting one take its place.
     /// </param>
-    public void Replace(string path, byte[] content, Action<Exception?>? done = null, bool ordered = false) => Hand(new Job(path, content, done, ordered));
+    /// <param name="before">
+    /// Another file whose waiting job this write must not land after: it moves up in front of it when it would. Whatever
+    /// is handed over for that file later then lands after this write too, as long as it takes the waiting job's place
+    /// or goes to the back.
+    /// </param>
+    public void Replace(string path, byte[] content, Action<Exception?>? done = null, bool ordered = false, string? before = null) =>
+        Hand(new Job(path, content, done, ordered) { Before = before });
 
     /// <summary>Deletes the file and its temporary files, after every write of it handed over before.</summary>
-    public void Delete(string path, Action<Exception?>? done = null) => Hand(new Job(path, null, done));
+    /// <param name="ordered">The deletion lands only after everything handed over before it, as an ordered write does.</param>
+    public void Delete(string path, Action<Exception?>? done = null, bool ordered = false) => Hand(new Job(path, null, done, ordered));
 
     /// <summary>
     /// True while a job of <paramref name="path"/> is not done; <paramref name="content"/> is then what the file
@@ -152,10 +161,23 @@ public sealed class FileWriter : IDisposable
                 }
                 job.Node = _queue.AddLast(job);
             }
+            if (job.Before is { } other && _latest.TryGetValue(other, out var them) && them.Node is { } theirs && IsBehind(job.Node!, theirs))
+            {
+                _queue.Remove(job.Node!);
+                job.Node = _queue.AddBefore(theirs, job);
+            }
             _latest[job.Path] = job;
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Whether <paramref name="node"/> comes after <paramref name="other"/> in the queue (a handful of jobs at most).</summary>
+    private static bool IsBehind(LinkedListNode<Job> node, LinkedListNode<Job> other)
+    {
+        for (var n = other.Next; n is not null; n = n.Next)
+            if (n == node) return true;
+        return false;
     }
 
     private Thread StartThread()
@@ -218,6 +240,8 @@ public sealed class FileWriter : IDisposable
     {
         public string Path { get; } = path;
         public bool Ordered { get; } = ordered;
+        /// <summary>The file whose waiting job this one must not land after.</summary>
+        public string? Before { get; init; }
         /// <summary>What the file is to hold; null deletes it.</summary>
         public byte[]? Content { get; } = content;
         public List<Action<Exception?>> Done { get; } = done is null ? [] : [done];
