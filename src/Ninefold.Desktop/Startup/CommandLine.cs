@@ -59,7 +59,12 @@ internal static class CommandLine
         Valued("--slow-disk", "MS", null, (o, v) => o with { SlowDiskMilliseconds = Int("--slow-disk", v) }),
     ];
 
-    public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null)
+    private const string VerifyReplay = "--verify-replay";
+    private const string VerifyReplayHelp = "Re-play each replay file without a window and print its verified score and placements, or its first illegal move; "
+        + "exit code 0 only when every one verifies.";
+
+    /// <param name="output">Where --verify-replay prints its verdicts; the console unless a test gives another.</param>
+    public static int Run(string[] args, Func<DesktopOptions, int> play, TextWriter? errors = null, TextWriter? output = null)
     {
         errors ??= Console.Error;
         var options = new DesktopOptions();
@@ -83,6 +88,12 @@ internal static class CommandLine
                 {
                     if (i + 1 >= args.Length) throw new FormatException("Required argument missing for option: '--write-man'.");
                     return WriteMan(args[i + 1], errors);
+                }
+                // Every argument after it is a replay to check; no window is opened.
+                if (arg == VerifyReplay)
+                {
+                    if (i + 1 >= args.Length) throw new FormatException($"Required argument missing for option: '{VerifyReplay}'.");
+                    return ReplayCheck.Run(args[(i + 1)..], output ?? Console.Out);
                 }
                 // "--name=value" and "--name value" both work.
                 var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
@@ -123,7 +134,7 @@ internal static class CommandLine
     /// <summary>The options --help lists, and the man page: (name, value, help) in the table's order.</summary>
     private static List<(string Name, string? Value, string Help)> Shown() =>
         [.. Options.Where(o => o.Help is not null).Select(o => (o.Name, o.Value, o.Help!)),
-            ("--version", null, "Show the version"), ("-?, -h, --help", null, "Show help and usage information")];
+            (VerifyReplay, "FILE...", VerifyReplayHelp), ("--version", null, "Show the version"), ("-?, -h, --help", null, "Show help and usage information")];
 
     internal static string Help()
     {
@@ -185,7 +196,7 @@ internal static class CommandLine
             + "and a crash report if the game ever closed unexpectedly. Uninstalling leaves it; delete it to forget them too."));
         Line(".SH EXIT STATUS");
         Line(Roff($"0 when the game was closed, {UsageError} for an unknown option or a malformed value, 70 when the game closed unexpectedly "
-            + "(a crash report is then in the data folder)."));
+            + $"(a crash report is then in the data folder). With {VerifyReplay}: 0 when every replay verifies, {ReplayCheck.NotVerified} when one does not."));
         return page.ToString();
     }
 
