@@ -186,7 +186,7 @@ public sealed class PopupTests : IDisposable
         }
         var saves = Path.Combine(_folder, "saves");
         var kept = Directory.GetFiles(saves).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToList();
-        Assert.Equal(2, kept.Count); // the board and its tray
+        Assert.Equal(3, kept.Count); // the board, its tray and its replay
         using (var menu = new GameFixture(firstScene: MainMenuScene.Name, dataFolder: _folder))
         {
             menu.Host.Click(menu.Canvas.FindChild("AutoplayButton")!);
