@@ -205,8 +205,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     /// <item>The picture: the atlas takes its full size once drawn; the scene's draw commands are built (not under
     /// a full-screen ad: the last frame stays as it was). The pacer (<see cref="FramePacer"/>) decides from what
     /// moves whether the frame is drawn and how long the loop may wait after it. Drawn, the commands are shown
-    /// through the frame cache, and over them the focus ring, the banner and the full-screen ad, then the
-    /// notice.</item>
+    /// through the frame cache (in the frame a timer's wait ended, a small change is painted into the cache's
+    /// picture alone), and over them the focus ring, the banner and the full-screen ad, then the notice. A still
+    /// picture the loop is about to wait on for a timer goes into the frame cache.</item>
     /// <item>At a test run's last frame, the screenshot, before the picture goes to the screen.</item>
     /// <item>Present and wait: a drawn frame is swapped to the screen; raylib waits out the frame rate and reads the
     /// window's events for the next frame. When the pacer allows a wait, reading the events waits for the first of
@@ -234,6 +235,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var started = Stopwatch.GetTimestamp();
         var waited = 0f;
         var redraw = true;
+        // The loop's own alarm ended the last wait, at a timer: the frame it brings may patch the kept picture.
+        var afterTimer = false;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             frames++;
@@ -288,13 +291,17 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
-                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox), patch: afterTimer);
                 _focusRing.PadConnected = pad.Connected;
                 _focusRing.Draw(engine, painter);
                 ads.Draw(painter, engine.Canvas, engine.TextScale);
                 // Under a full-screen ad the game clock stands still: the notice waits for the game to come back.
                 if (!engine.Clock.Paused) _notice.Draw(painter, engine.Clock.Time, engine.TextScale);
             }
+            // A still picture waiting for a timer goes into the frame cache now, off the screen, so that what the
+            // timer changes (the revive ring's next step) is painted into it alone.
+            if (paced && pacer.Pace == FramePace.Still && plan.Wait > 0 && !double.IsPositiveInfinity(plan.Wait) && !engine.Clock.Paused)
+                frame.Keep(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame, plan.Draw);
 
             // 6. A test run's screenshot.
@@ -325,8 +332,11 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
                 Raylib.DisableEventWaiting();
                 waker!.Disarm();
                 // Woken by the window and not by the alarm (it was uncovered, the pointer came by): draw it again.
-                if (!waker.TakeOwnWake()) redraw = true;
+                var own = waker.TakeOwnWake();
+                if (!own) redraw = true;
+                afterTimer = own && !double.IsPositiveInfinity(plan.Wait);
             }
+            else afterTimer = false;
 
             // 8. After the first frame, or the last.
             if (frames == 1 && !last)

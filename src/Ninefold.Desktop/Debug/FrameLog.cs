@@ -21,7 +21,7 @@ internal sealed class FrameLog : IDisposable
     private long _start, _inputEnd, _updateEnd;
     private int _gen0, _gen1, _gen2;
     private int _sceneLoads;
-    private long _direct, _painted;
+    private long _direct, _painted, _patched;
 
     private FrameLog(StreamWriter file) => _file = file;
 
@@ -45,6 +45,7 @@ internal sealed class FrameLog : IDisposable
     {
         _direct = cache.Direct;
         _painted = cache.Painted;
+        _patched = cache.Patched;
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
@@ -83,8 +84,10 @@ internal sealed class FrameLog : IDisposable
         Put(line, ref n, "  draw ");
         Put(line, ref n, draw, "");
         Put(line, ref n, commands, " (");
-        // How the frame cache showed it: painted straight, painted into its texture and shown, or shown as kept.
-        Put(line, ref n, !drawn ? " commands, not drawn)" : cache.Direct != _direct ? " commands, direct)" : cache.Painted != _painted ? " commands, into the cache)" : " commands, from the cache)");
+        // How the frame cache showed it: painted straight, painted into its texture and shown, its change painted into
+        // the texture and shown, or shown as kept.
+        Put(line, ref n, !drawn ? " commands, not drawn)" : cache.Direct != _direct ? " commands, direct)" : cache.Painted != _painted ? " commands, into the cache)"
+            : cache.Patched != _patched ? " commands, patched into the cache)" : " commands, from the cache)");
         var named = 0;
         var half = BudgetMs / 2;
         // Over budget with no part at half of it: the largest part is what ran long.

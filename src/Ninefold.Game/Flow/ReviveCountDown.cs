@@ -22,9 +22,9 @@ public sealed class ReviveCountDown : Component
     /// <summary>The number last shown; enabling does not reset it, so a later countdown carries on from it.</summary>
     public int lastTime = 5;
 
-    /// <summary>The ring's steps a second: each moves it 1/20 of the way round. Even, so the number's changes at
+    /// <summary>The ring's steps a second: each moves it a tenth of the way round. Even, so the number's changes at
     /// the half seconds fall on steps.</summary>
-    public const int StepsPerSecond = 4;
+    public const int StepsPerSecond = 2;
     /// <summary>The ring's whole time, full to empty.</summary>
     public const float Seconds = 5;
 
