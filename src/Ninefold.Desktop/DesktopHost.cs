@@ -174,7 +174,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             {
                 engine.Settings.FlushNow();
                 writer.Flush();
-            });
+            }, () => ReplayRecorder.InProgress(engine));
             log.Error("Ninefold closed unexpectedly: " + e.Message + (report is null ? "" : ". The report is " + report));
             exitCode = CrashReport.ExitCode;
         }

@@ -84,6 +84,15 @@ public sealed class CrashReportWindowTests : IDisposable
             Assert.Equal(saved.curscore, settings.RootElement.GetProperty("CUR_SCORE").GetInt32());
         Assert.True(saved.curscore > 0);
 
+        // The report carries the game as a replay, which plays up to the crash: to the very board and score saved.
+        Assert.True(ReplayFile.TryRead(File.ReadAllBytes(CrashReport.ReplayPathOf(report)), out var replay, out var problem), problem);
+        Assert.True(replay!.Autoplay);
+        var verdict = ReplayVerifier.Verify(replay);
+        Assert.True(verdict.Verified, verdict.Problem);
+        Assert.Equal(saved.curscore, verdict.Score);
+        Assert.Equal(saved.activeSquares, [.. Enumerable.Range(0, 81).Select(i => Bits.Has(verdict.Filled, i) ? 1 : 0)]);
+        Assert.Equal(saved.activeSquaresColors, [.. verdict.Board.Select(c => (int)c)]);
+
         // The next start says so in the window; the one after that does not.
         var (told, toldOutput) = Start("next-start");
         var (quiet, quietOutput) = Start("start-after");

@@ -29,8 +29,12 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
     /// next start. <paramref name="flush"/> writes the saved game and settings first; it runs only on the frame loop's
     /// own thread, where the stores are not in the middle of anything else, and its own failure is reported too.
     /// </summary>
+    /// <param name="replay">
+    /// The game in progress, asked for after the flush: it goes beside the report as crash-DATE.ninefold-replay, and
+    /// into the report itself in base64, so the game that crashed can be played again up to the crash.
+    /// </param>
     /// <returns>The report's path, or null when it could not be written either.</returns>
-    public string? Write(Exception exception, Action? flush)
+    public string? Write(Exception exception, Action? flush, Func<Replay?>? replay = null)
     {
         lock (_gate)
         {
@@ -44,7 +48,11 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
             {
                 flushFailure = e.ToString();
             }
-            _written = Save(Compose(BuildVersion.Title + " closed unexpectedly at ", "Exception:\n" + exception, flushFailure), out var error);
+            var game = GameInProgress(replay, out var replayFailure);
+            var what = "Exception:\n" + exception + (replayFailure is null ? "" : "\n\nThe game in progress could not be taken as a replay: " + replayFailure);
+            // Before the log lines, which close the report.
+            _written = Save(path => Compose(BuildVersion.Title + " closed unexpectedly at ",
+                what + (game is null ? "" : ReplaySection(Path.GetFileName(ReplayPathOf(path)), game)), flushFailure), game, out var error);
             if (error is not null)
             {
                 Console.Error.WriteLine("ninefold: the crash report could not be written: " + error);
@@ -92,15 +100,41 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
     /// <summary>The command line as it was given, quoted where needed.</summary>
     public static string CommandLine => string.Join(' ', Environment.GetCommandLineArgs().Select(Quoted));
 
-    /// <summary>The report beside its note for the next start; null, with the reason, when it could not be written.</summary>
-    private string? Save(string text, out string? error)
+    /// <summary>The replay's bytes, or null (with why, when asking for it failed): a report is written whatever the game's state.</summary>
+    private static byte[]? GameInProgress(Func<Replay?>? replay, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            return replay?.Invoke() is { } game ? ReplayFile.Write(game) : null;
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The name the replay of a report's game takes beside it.</summary>
+    public static string ReplayPathOf(string reportPath) => Path.ChangeExtension(reportPath, null) + ReplayFile.Extension;
+
+    /// <summary>
+    /// The report beside its note for the next start, with the replay of the game in progress beside it when there
+    /// is one; null, with the reason, when it could not be written.
+    /// </summary>
+    private string? Save(string text, out string? error) => Save(_ => text, null, out error);
+
+    /// <inheritdoc cref="Save(string, out string?)"/>
+    /// <param name="textFor">The report's text for the path it gets.</param>
+    private string? Save(Func<string, string> textFor, byte[]? replay, out string? error)
     {
         error = null;
         try
         {
             Directory.CreateDirectory(dataFolder);
             var path = FreePath(DateTime.UtcNow);
-            File.WriteAllText(path, text);
+            if (replay is not null) File.WriteAllBytes(ReplayPathOf(path), replay);
+            File.WriteAllText(path, textFor(path));
             File.WriteAllText(Path.Combine(dataFolder, PendingName), Path.GetFileName(path));
             // This run's end is told now: its note must not be told again as a run that ended unseen.
             RunNote.End(dataFolder);
@@ -162,6 +196,22 @@ internal sealed class CrashReport(string dataFolder, Func<string[]> recentLogLin
         foreach (var line in lines) text.Append(line).Append('\n');
         return text.ToString();
     }
+
+    /// <summary>The report's closing section: the replay's file, and the same bytes in base64 in case only the report is sent.</summary>
+    private static string ReplaySection(string file, byte[] replay)
+    {
+        var text = new StringBuilder();
+        text.Append("\n\nThe game in progress, as a replay: ").Append(file).Append(" beside this report (")
+            .Append(replay.Length.ToString(CultureInfo.InvariantCulture)).Append(" bytes; check it with --verify-replay ").Append(file).Append(").\n")
+            .Append("The same replay in base64:\n").Append(ReplayBegins).Append('\n');
+        var encoded = Convert.ToBase64String(replay);
+        for (var at = 0; at < encoded.Length; at += 76) text.Append(encoded.AsSpan(at, Math.Min(76, encoded.Length - at))).Append('\n');
+        text.Append(ReplayEnds);
+        return text.ToString();
+    }
+
+    public const string ReplayBegins = "-----BEGIN NINEFOLD REPLAY-----";
+    public const string ReplayEnds = "-----END NINEFOLD REPLAY-----";
 
     private static string Quoted(string arg) => arg.Length > 0 && !arg.Any(char.IsWhiteSpace) && !arg.Contains('"') ? arg : "\"" + arg.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 }
