@@ -104,6 +104,34 @@ public sealed class ReplayFileTests
         Assert.Equal("it was made by a newer version of Ninefold (replay format 2; this one reads format 1)", why);
     }
 
+    /// <summary>Bytes no game wrote but with a checksum that fits: read or refused, and re-played or refused, never a throw.</summary>
+    [Fact]
+    public void Random_contents_under_a_good_checksum_are_read_or_refused_and_never_throw()
+    {
+        var random = new Random(35);
+        var real = ReplayFile.Write(Real.Value[2]);
+        var read = 0;
+        for (var i = 0; i < 20000; i++)
+        {
+            // Half of them a real replay with a few bytes changed, half of them noise after the header.
+            var body = i % 2 == 0 ? (byte[])real[..^4].Clone() : [.. real[..5], .. Enumerable.Range(0, random.Next(0, 120)).Select(_ => (byte)random.Next(256))];
+            if (i % 2 == 0)
+                for (var k = random.Next(1, 4); k > 0; k--) body[random.Next(5, body.Length)] = (byte)random.Next(256);
+            var file = new byte[body.Length + 4];
+            body.CopyTo(file, 0);
+            BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(body.Length), Crc32.Of(body));
+            if (!ReplayFile.TryRead(file, out var replay, out var why))
+            {
+                Assert.StartsWith("it is damaged (", why, StringComparison.Ordinal);
+                continue;
+            }
+            read++;
+            var verdict = ReplayVerifier.Verify(replay!);
+            Assert.True(verdict.Verified || verdict.Problem is { Length: > 0 });
+        }
+        Assert.True(read > 100, $"{read} read");
+    }
+
     [Fact]
     public void Not_a_replay_at_all_is_refused_by_name()
     {
