@@ -116,8 +116,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         var displayScale = options.DisplayScale ?? 1;
         // Drawn with the letters of the system's language; a language chosen in the settings that needs others is
         // drawn again before the first frame (AtlasGrowth.Frame).
-        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale),
-            Languages.ForLocale(options.SystemLocale(Environment.GetEnvironmentVariable))));
+        var systemLanguage = Languages.ForLocale(options.SystemLocale(Environment.GetEnvironmentVariable));
+        var artwork = Task.Run(() => growth.First((int)(options.Width * displayScale), (int)(options.Height * displayScale), systemLanguage));
         var game = Task.Run(() => StartEngine(logger, dataFolder, writer));
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -149,6 +149,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             return 1;
         }
         var painter = new RaylibPainter(artwork.GetAwaiter().GetResult());
+        if (painter.Atlas.Letters.Count > 0) log.Info($"The font holds the letters of {systemLanguage.Name}: {painter.Atlas.Letters.Count} beyond ASCII");
         // Taken only now that the window is there to say it: a start that cannot open one keeps the note.
         if (CrashReport.TakePending(dataFolder) is { } lastCrash)
         {

@@ -209,6 +209,12 @@ public sealed class Controls
         }
     }
 
+    /// <summary>The keys of an action in English, for the log: "Enter / Space" in every language.</summary>
+    public string DescribeInEnglish(GameAction action) => English(_bindings[(int)action]);
+
+    private static string English(Key[] keys) =>
+        keys.Length == 0 ? "none" : keys.Length == 1 ? KeyId(keys[0]) : KeyId(keys[0]) + " / " + KeyId(keys[1]);
+
     private static string Describe(Key[] keys) =>
         keys.Length == 0 ? Texts.Get("none") : keys.Length == 1 ? KeyName(keys[0]) : KeyName(keys[0]) + " / " + KeyName(keys[1]);
 
@@ -290,7 +296,7 @@ public sealed class Controls
         slots[slot] = key;
         Describe();
         _settings.Set(SettingKeys.KeysOf(action), Pack(action));
-        _log.Info($"{Label(action)} is now {Describe(action)}");
+        _log.Info($"{Id(action)} is now {DescribeInEnglish(action)}");
         return null;
     }
 
@@ -302,7 +308,7 @@ public sealed class Controls
         if (ActionOfButton(button) is { } owner && owner != action) return owner;
         _pad[(int)action] = button;
         _settings.Set(SettingKeys.PadOf(action), PadButtonOf(action) == DefaultPadButton(action) ? 0 : PadCode(button));
-        _log.Info($"{Label(action)} is now {PadName(button)} on the pad");
+        _log.Info($"{Id(action)} is now {PadName(button)} on the pad");
         return null;
     }
 
@@ -394,7 +400,7 @@ public sealed class Controls
         }
         if (!sound || slots.All(k => k is null))
         {
-            _log.Error($"Settings: \"{setting.Name}\" = {value} is not a key binding; {Label(action)} keeps {Describe(action)}");
+            _log.Error($"Settings: \"{setting.Name}\" = {value} is not a key binding; {Id(action)} keeps {DescribeInEnglish(action)}");
             return null;
         }
         if (action == GameAction.Back && slots[0] != Key.Back)
@@ -413,8 +419,8 @@ public sealed class Controls
         while (Collision(stored) is var (refused, key, other))
         {
             var setting = SettingKeys.KeysOf(refused);
-            _log.Error($"Settings: \"{setting.Name}\" = {_settings.Get(setting)} is not a key binding: {KeyName(key)} is {Label(other)}'s; "
-                       + $"{Label(refused)} keeps {Describe(Defaults[(int)refused])}");
+            _log.Error($"Settings: \"{setting.Name}\" = {_settings.Get(setting)} is not a key binding: {KeyId(key)} is {Id(other)}'s; "
+                       + $"{Id(refused)} keeps {English(Defaults[(int)refused])}");
             _slots[(int)refused] = DefaultSlots(refused);
             _bindings[(int)refused] = Defaults[(int)refused];
             stored[(int)refused] = false;
@@ -442,7 +448,7 @@ public sealed class Controls
         if (value == 0) return null;
         foreach (var button in BindableButtons)
             if (PadCode(button) == value) return button;
-        _log.Error($"Settings: \"{setting.Name}\" = {value} is not a pad button; {Label(action)} keeps {PadName(_pad[(int)action])}");
+        _log.Error($"Settings: \"{setting.Name}\" = {value} is not a pad button; {Id(action)} keeps {PadName(_pad[(int)action])}");
         return null;
     }
 
@@ -452,8 +458,8 @@ public sealed class Controls
         while (PadCollision(stored) is var (refused, other))
         {
             var setting = SettingKeys.PadOf(refused);
-            _log.Error($"Settings: \"{setting.Name}\" = {_settings.Get(setting)} is not a pad button: {PadName(_pad[(int)refused])} is {Label(other)}'s; "
-                       + $"{Label(refused)} keeps {PadName(PadDefaults[(int)refused])}");
+            _log.Error($"Settings: \"{setting.Name}\" = {_settings.Get(setting)} is not a pad button: {PadName(_pad[(int)refused])} is {Id(other)}'s; "
+                       + $"{Id(refused)} keeps {PadName(PadDefaults[(int)refused])}");
             _pad[(int)refused] = PadDefaults[(int)refused];
             stored[(int)refused] = false;
         }
