@@ -104,6 +104,30 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    /// <summary>
+    /// The desktop's own ad texts in their places: the banner's line before its Open pill, the overlay's header between
+    /// its badge and Skip. English fits at its size, as it always drew; a translation may be drawn a little smaller,
+    /// never below three quarters of its size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_ad_texts_fit_their_places(string code)
+    {
+        var language = Languages.All.Single(l => l.Code == code);
+        using var game = new GameSession(firstScene: MainMenuScene.Name, systemLocale: code.Replace('-', '_') + ".UTF-8");
+        float Width(Rendering.Utf8Label label, float size) => TextFit.Fit(_atlas, label.Shown.Single(), new Vector2(float.PositiveInfinity), size).Measured.X;
+        var badge = MathF.Max(96, Width(Ads.AdOverlayPainter.AdBadge, 40) + 24);
+        var places = new[]
+        {
+            ("banner", Width(Ads.BannerPainter.Name, 42), Ads.BannerPainter.NameRoom),
+            ("overlay header", Width(Ads.AdOverlayPainter.Header, 36), Ads.AdOverlayPainter.HeaderRoom(badge)),
+        };
+        foreach (var (what, width, room) in places)
+            Assert.True(language == Languages.English ? width <= room : width * 0.75f <= room, $"{code} {what}: {width:0} units in {room:0}");
+    }
+
+    public static TheoryData<string> AllLanguages() => [.. Languages.All.Select(l => l.Code)];
+
     private static void Sized(SettingsStore settings, int textSize) => settings.SetInt("TEXT_SIZE", textSize);
 
     /// <summary>Each drawn text's measured line against its panel and the canvas, in window pixels.</summary>

@@ -23,8 +23,8 @@ internal sealed class AdOverlayPainter
     // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
     private static readonly int[] Board = MakeBoard();
 
-    private static readonly Utf8Label AdBadge = new(Texts.Mark("Ad"));
-    private static readonly Utf8Label Header = new(Texts.Mark("Simulated ad  |  Ninefold house ads"));
+    internal static readonly Utf8Label AdBadge = new(Texts.Mark("Ad"));
+    internal static readonly Utf8Label Header = new(Texts.Mark("Simulated ad  |  Ninefold house ads"));
     private static readonly Utf8Label Title = new("NINEFOLD");
     private static readonly Utf8Label Tagline = new(Texts.Mark("Fill a line. Clear the board."));
     private static readonly Utf8Label Tagline2 = new(Texts.Mark("Nine squares, endless combos."));
@@ -46,6 +46,9 @@ internal sealed class AdOverlayPainter
     internal static float CardTop => CardCentre.Y + CardSize.Y / 2;
     /// <summary>The reward line, between the progress bar (its lower edge at 782) and the card's top (660).</summary>
     internal const float RewardLineY = 722;
+
+    /// <summary>How wide the header may be (canvas units) beside a badge this wide, short of Skip and the close control.</summary>
+    internal static float HeaderRoom(float badge) => SkipCentre.X - SkipSize.X / 2 - 20 - (-508 + badge + 17);
 
     public AdControl HitTest(SimulatedFullScreenAd ad, CanvasScaler canvas, Vector2 pixel)
     {
@@ -74,7 +77,7 @@ internal sealed class AdOverlayPainter
         CanvasRect.FillRounded(canvas, new Vector2(-508 + badge / 2, 870), new Vector2(badge, 60), 0.4f, Gold);
         painter.DrawLabel(AdBadge, canvas.CanvasToPixel(new Vector2(-508 + badge / 2, 870)), 40 * s, Backdrop);
         var headerX = -508 + badge + 17;
-        painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(headerX, 870)), 36 * s, Soft, centred: false, maxWidth: (SkipCentre.X - SkipSize.X / 2 - 20 - headerX) * s);
+        painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(headerX, 870)), 36 * s, Soft, centred: false, maxWidth: HeaderRoom(badge) * s);
 
         // Progress towards the close control (or the reward).
         CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);

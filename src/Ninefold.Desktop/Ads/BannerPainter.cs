@@ -13,8 +13,10 @@ internal sealed class BannerPainter
 {
     public const float UnitsPerPoint = 3;
 
-    private static readonly Utf8Label Name = new(Texts.Mark("Ninefold - a new puzzle every day"));
-    private static readonly Utf8Label Badge = new(Texts.Mark("Ad"));
+    internal static readonly Utf8Label Name = new(Texts.Mark("Ninefold - a new puzzle every day"));
+    /// <summary>The creative's line starts here and may take this much (canvas units) before the Open pill.</summary>
+    internal const float NameX = -330, NameRoom = 370 - 75 - 20 + 330;
+    internal static readonly Utf8Label Badge = new(Texts.Mark("Ad"));
     private static readonly Utf8Label Open = new(Texts.Mark("OPEN"));
     private static readonly Utf8Label Loading = new(Texts.Mark("Loading ad..."));
     private static readonly Rgba[] Squares = [Theme.Red, Theme.Yellow, Theme.Blue, Theme.Mint];
@@ -38,7 +40,8 @@ internal sealed class BannerPainter
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), RaylibPainter.ToColor(Theme.BannerTop), RaylibPainter.ToColor(Theme.BannerBottom));
         for (var i = 0; i < 4; i++)
             CanvasRect.FillRounded(canvas, centre + new Vector2(-400 + (i % 2) * 46, 23 - (i / 2) * 46), new Vector2(40, 40), 0.3f, Squares[i], segments: 6);
-        painter.DrawLabel(Name, canvas.CanvasToPixel(centre + new Vector2(-330, 0)), 42 * s, Theme.Ink, centred: false);
+        // Up to the Open pill, whatever the language's words take.
+        painter.DrawLabel(Name, canvas.CanvasToPixel(centre + new Vector2(NameX, 0)), 42 * s, Theme.Ink, centred: false, maxWidth: NameRoom * s);
         var pill = centre + new Vector2(370, 0);
         CanvasRect.FillRounded(canvas, pill, new Vector2(150, 72), 1, Theme.ButtonGreen);
         painter.DrawLabel(Open, canvas.CanvasToPixel(pill), 38 * s, Theme.Ink);

@@ -14,7 +14,7 @@ public static class Languages
     public static readonly Language German = new(2, "de", "Deutsch", "de-DE", 2, n => n == 1 ? 0 : 1, OneOther);
     public static readonly Language French = new(3, "fr", "Français", "fr-FR", 2, n => n > 1 ? 1 : 0, "nplurals=2; plural=(n > 1);");
     public static readonly Language Spanish = new(4, "es", "Español", "es-ES", 2, n => n == 1 ? 0 : 1, OneOther);
-    public static readonly Language Portuguese = new(5, "pt-BR", "Português (Brasil)", "pt-BR", 2, n => n > 1 ? 1 : 0, "nplurals=2; plural=(n > 1);");
+    public static readonly Language Portuguese = new(5, "pt-BR", "Português do Brasil", "pt-BR", 2, n => n > 1 ? 1 : 0, "nplurals=2; plural=(n > 1);");
     public static readonly Language Italian = new(6, "it", "Italiano", "it-IT", 2, n => n == 1 ? 0 : 1, OneOther);
     public static readonly Language Polish = new(7, "pl", "Polski", "pl-PL", 3, PolishPlural,
         "nplurals=3; plural=(n==1 ? 0 : n%10>=2 && n%10<=4 && (n%100<10 || n%100>=20) ? 1 : 2);");
