@@ -203,7 +203,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     /// <item>The engine's step (its own order is <see cref="Engine.Step(float, float)"/>'s), told how long the
     /// loop waited on purpose before it; then the mouse cursor follows what is under it, and the window's place
     /// and size are kept.</item>
-    /// <item>The picture: the atlas takes its full size once drawn; the scene's draw commands are built (not under
+    /// <item>The picture: the atlas takes its full size, or the theme the player chose, once drawn (the first frame,
+    /// and a run whose frames are counted, wait for it; otherwise the screen keeps its last picture meanwhile); the
+    /// scene's draw commands are built (not under
     /// a full-screen ad: the last frame stays as it was). The pacer (<see cref="FramePacer"/>) decides from what
     /// moves whether the frame is drawn and how long the loop may wait after it. Drawn, the commands are shown
     /// through the frame cache (in the frame a timer's wait ended, a small change is painted into the cache's
@@ -271,7 +273,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frameLog?.UpdateDone();
 
             // 5. The picture.
-            growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var themed = growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Theme.Of(engine), wait: !paced || frames == 1);
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             var plan = new FramePlan(Draw: true, Wait: 0);
@@ -286,13 +288,16 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
                 var input = stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero;
                 plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
                     Math.Min(ads.Network.NextDueIn, window.WriteDueIn), input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
+                // The artwork on its way in the theme just chosen: the screen keeps the last picture till it comes.
+                if (!themed) plan = plan with { Draw = false };
                 if (plan.Draw) (overlay, redraw) = (shown, false);
             }
             if (plan.Draw)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
-                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox), patch: afterTimer);
+                var letterbox = RaylibPainter.ToColor(painter.Palette[Tone.Letterbox]);
+                Raylib.ClearBackground(letterbox);
+                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, letterbox, patch: afterTimer);
                 _focusRing.PadConnected = pad.Connected;
                 _focusRing.Draw(engine, painter);
                 ads.Draw(painter, engine.Canvas, engine.TextScale);
@@ -302,7 +307,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // A still picture waiting for a timer goes into the frame cache now, off the screen, so that what the
             // timer changes (the revive ring's next step) is painted into it alone.
             if (paced && pacer.Pace == FramePace.Still && plan.Wait > 0 && !double.IsPositiveInfinity(plan.Wait) && !engine.Clock.Paused)
-                frame.Keep(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+                frame.Keep(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(painter.Palette[Tone.Letterbox]));
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame, plan.Draw);
 
             // 6. A test run's screenshot.

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -28,7 +28,7 @@ public static partial class GameScene
         var click = button.AddComponent<Button>();
         button.Sound(content.Sound(SoundNames.Button), 0.6f);
         button.AddComponent<ButtonSound>();
-        Stretched("Label", button).Label(Texts.Mark("Hint"), 38, Ink);
+        Stretched("Label", button).Label(Texts.Mark("Hint"), 38, ButtonInk);
         return click;
     }
 

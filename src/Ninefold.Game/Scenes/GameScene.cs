@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -73,6 +73,7 @@ public static partial class GameScene
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
+        SettingsLayout.AddThemeKeeper(canvas);
         LayOutLandscape(canvas);
     }
 
@@ -123,8 +124,8 @@ public static partial class GameScene
         targetBar.fillInImage = fill;
 
         var combo = Node("ComboIndicator", bar, new Vector2(220, 84), new Vector2(400, -10), active: false);
-        combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboOrange);
-        Stretched("ComboLabel", combo).Label(Texts.Mark("COMBO"), 44, Ink);
+        combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboBadge);
+        Stretched("ComboLabel", combo).Label(Texts.Mark("COMBO"), 44, ButtonInk);
 
         var keeper = bar.AddComponent<Scores>();
         keeper.squareTextureData = colours;
@@ -214,7 +215,7 @@ public static partial class GameScene
             o.Sound(content.Sound(SoundNames.BadDrop), 0.6f);
             var burst = o.AddComponent<ParticleEffect>();
             burst.Sprite = content.Sprite(SpriteNames.Spark);
-            burst.Colour = Rgba.White.WithAlpha(220);
+            Themed(o, TintPart.Burst, Flash.WithAlpha(220));
             burst.Spread = 220;
             var shape = o.AddComponent<Shape>();
             shape.squreShapeImage = squareTemplate;
@@ -275,7 +276,7 @@ public static partial class GameScene
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        return (button, Stretched(labelName, o).Label(label, 70, Ink));
+        return (button, Stretched(labelName, o).Label(label, 70, ButtonInk));
     }
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)
