@@ -58,8 +58,9 @@ public sealed class LayoutSwitchWindowTests : IDisposable
         game.Release();
         game.WaitForLine("State Saved", times: saved + 1);
 
-        // And the other way: held in the wide layout, dropped on the tall board.
-        var wideSlot = WidePixel(GameScene.WideColumnX + GameScene.SlotX[2], GameScene.WideTrayY);
+        // And the other way: held in the wide layout, dropped on the tall board. (The first slot: the window grew
+        // to the right from where it stood, and its right end may lie past the display's edge.)
+        var wideSlot = WidePixel(GameScene.WideColumnX + GameScene.SlotX[0], GameScene.WideTrayY);
         game.MoveTo(wideSlot.X, wideSlot.Y);
         game.Press();
         game.MoveTo(wideSlot.X - 40, wideSlot.Y - 40);
@@ -91,9 +92,10 @@ public sealed class LayoutSwitchWindowTests : IDisposable
         // The offer stands in the middle of the wide canvas: its ring and its button are there, and it still counts.
         game.Resize(1280, 720);
         game.WaitForSize((1280, 720));
-        var button = WidePixel(0, -370);
-        var wide = game.WaitForScreen("offer-wide", s => Count(s, button, 30, Theme.ButtonGreen.Rgb) > 500);
-        Assert.True(Count(wide, WidePixel(0, 40), 160, Theme.Gold.Rgb) > 0, "the ring fills");
+        var button = WidePixel(GameScene.WideBoardAt.X, -370);
+        // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
+        var ring = WidePixel(GameScene.WideBoardAt.X, 40);
+        game.WaitForScreen("offer-wide", s => Count(s, button, 30, Theme.ButtonGreen.Rgb) > 500 && Count(s, ring, 160, Theme.Gold.Rgb) > 10);
         game.Resize(540, 960);
         game.WaitForSize((540, 960));
         var tallButton = TallPixel(0, 80 - 370);
