@@ -64,6 +64,9 @@ public static partial class GameScene
         // little, centred with the button.
         layout.Shrink(canvas.FindChild("GameOverPopup")!, GameOverWideScale)
             .Place(canvas.FindChild("GameOverDialog")!, new Vector2(WideBoardAt.X / GameOverWideScale, 100));
+        // Its bursts go off over it.
+        var bursts = canvas.FindChild("Celebration")!;
+        layout.Place(bursts, new Vector2(WideBoardAt.X / GameOverWideScale, bursts.Transform.LocalPosition.Y));
         // The rules and the settings are in two columns on a wide panel.
         LayOutWideRules(canvas, layout);
         SettingsLayout.LayOutLandscape(canvas, layout);

@@ -28,13 +28,14 @@ public static partial class SettingsLayout
         Put(main, "VolumeSlider", -WideColumnX, 210);
         Put(main, "SoundSwitch", -WideColumnX, 50);
         Put(main, "MotionSwitch", -WideColumnX, -90);
+        Put(main, "ControlsButton", -WideColumnX, -230);
         Put(main, "PatternsSwitch", WideColumnX, 230);
         Put(main, "TextSizeChoice", WideColumnX, 90);
         Put(main, "FullscreenSwitch", WideColumnX, -50);
-        Put(main, "ControlsButton", -WideColumnX, -300);
+        Put(main, "LanguageChoice", WideColumnX, -190);
         var home = main.FindChild("MainMenuButton") is not null;
-        Put(main, "MainMenuButton", WideColumnX - 220, -300);
-        Put(main, "CloseButton", home ? WideColumnX + 220 : WideColumnX, -300);
+        Put(main, "MainMenuButton", WideColumnX - 220, -370);
+        Put(main, "CloseButton", home ? WideColumnX + 220 : WideColumnX, -370);
 
         var controls = panel.FindChild("ControlsPage")!;
         Put(controls, "Title", 0, 400);
