@@ -9,17 +9,24 @@
 #   bench/frames.sh --slow-disk 200   the same game again, in the same run, on a disk where every file write
 #                                     takes 200 ms more: saves are written off the frame, so the two should agree
 #   bench/frames.sh --keep DIR        keep the frame logs in DIR
+#   bench/frames.sh --size 1920x1080  another window (default 540x960; a wide window shows the wide layout)
+#   bench/frames.sh --baseline DIR    also play the game built in DIR (its Ninefold, e.g. a build of an older commit:
+#                                     `dotnet build -c Release src/Ninefold.Desktop -o DIR`), in the same run
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=2000
 slow=""
 keep=""
+size=540x960
+baseline=""
 while [ $# -gt 0 ]; do
   case "$1" in
     -n) frames="$2"; shift ;;
     --slow-disk) slow="$2"; shift ;;
     --keep) keep="$2"; shift ;;
-    *) echo "usage: bench/frames.sh [-n FRAMES] [--slow-disk MS] [--keep DIR]" >&2; exit 2 ;;
+    --size) size="$2"; shift ;;
+    --baseline) baseline="$(cd "$2" && pwd)/Ninefold"; shift ;;
+    *) echo "usage: bench/frames.sh [-n FRAMES] [--slow-disk MS] [--keep DIR] [--size WxH] [--baseline DIR]" >&2; exit 2 ;;
   esac
   shift
 done
@@ -30,10 +37,13 @@ dotnet build -c Release -v q -nologo src/Ninefold.Desktop -o "$out/game" >/dev/n
 # The compiler server lingers after a build, busy on several cores for a while: stop it before anything is timed.
 dotnet build-server shutdown >/dev/null 2>&1 || true
 
+# A screen that holds the window.
+screen="$(( ${size%x*} > 1280 ? ${size%x*} : 1280 ))x$(( ${size#*x} > 1024 ? ${size#*x} : 1024 ))x24"
+game="$out/game/Ninefold"
 play() { # name extra-args...: plays, then prints the figures of its frame log
   local name=$1; shift
   rm -rf "$out/data"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$out/game/Ninefold" --autoplay --frames "$frames" --size 540x960 \
+  xvfb-run -a -s "-screen 0 $screen" "$game" --autoplay --frames "$frames" --size "$size" \
     --data-dir "$out/data" --screenshot "$out/last.png" --frame-log "$out/$name.log" "$@" >"$out/game.log" 2>&1 \
     || { echo "the game failed:" >&2; cat "$out/game.log" >&2; exit 1; }
   [ -z "$keep" ] || { mkdir -p "$keep"; cp "$out/$name.log" "$keep/"; }
@@ -57,4 +67,5 @@ play() { # name extra-args...: plays, then prints the figures of its frame log
 
 play "disk"
 [ -z "$slow" ] || play "slow-disk-$slow" --slow-disk "$slow"
+if [ -n "$baseline" ]; then game=$baseline; play "baseline"; fi
 echo "load average while it ran: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores"

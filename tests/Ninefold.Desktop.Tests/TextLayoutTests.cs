@@ -47,10 +47,10 @@ public sealed class TextLayoutTests : IDisposable
         using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height, systemLocale: locale))
         {
             Check(menu, "menu");
-            // The version in the corner keeps clear of the banner's strip below it.
-            var bannerTop = menu.Engine.Canvas.CanvasToPixel(new Vector2(0, GameScene.BannerStripHeight - CanvasScaler.ReferenceHeight / 2f)).Y;
+            // The version in the corner keeps clear of the banner's strip below it (beside it, on the wide canvas).
+            var banner = BannerStrip(menu.Engine);
             var version = Lines(menu.Engine).Single(l => l.Text.Owner.Name == "VersionLabel").Line;
-            Assert.True(version.Bottom < bannerTop, $"the version's letters end at y = {version.Bottom:0}, the banner begins at {bannerTop:0}");
+            Assert.True(!version.Meets(banner), $"the version's letters at {version} meet the banner's strip {banner}");
             menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
             Check(menu, "menu settings");
             menu.Host.Click(menu.Canvas.FindChild("ControlsButton")!);
@@ -148,6 +148,9 @@ public sealed class TextLayoutTests : IDisposable
             var panel = Panel(engine, text.Owner) ?? canvas;
             if (!panel.Holds(line) || !canvas.Holds(line))
                 yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
+            // The banner draws over everything in its strip.
+            else if (line.Meets(BannerStrip(engine)))
+                yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is under the banner's strip {BannerStrip(engine)}";
         }
     }
 
@@ -173,6 +176,16 @@ public sealed class TextLayoutTests : IDisposable
         return lines;
     }
 
+    /// <summary>The strip the banner is drawn in, at the bottom of the tall canvas or of the wide one's column, in window pixels.</summary>
+    private static Rect BannerStrip(Engine engine)
+    {
+        var size = new Vector2(320, 50) * Ads.BannerPainter.UnitsPerPoint;
+        var centre = Ads.BannerPainter.Centre(engine.Canvas.Layout, AdPosition.Bottom, size);
+        var a = engine.Canvas.CanvasToPixel(centre - size / 2);
+        var b = engine.Canvas.CanvasToPixel(centre + size / 2);
+        return new Rect(a.X, b.Y, b.X, a.Y);
+    }
+
     /// <summary>The pixel rectangle of the nearest object above the text that shows a picture.</summary>
     private static Rect? Panel(Engine engine, SceneObject o)
     {
@@ -195,6 +208,8 @@ public sealed class TextLayoutTests : IDisposable
     private readonly record struct Rect(float Left, float Top, float Right, float Bottom)
     {
         private const float Slack = 1;
+
+        public bool Meets(Rect r) => Left < r.Right - Slack && r.Left < Right - Slack && Top < r.Bottom - Slack && r.Top < Bottom - Slack;
 
         public bool Holds(Rect r) => r.Left >= Left - Slack && r.Right <= Right + Slack && r.Top >= Top - Slack && r.Bottom <= Bottom + Slack;
 

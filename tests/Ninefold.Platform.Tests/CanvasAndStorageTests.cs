@@ -27,6 +27,32 @@ public sealed class CanvasAndStorageTests : IDisposable
         Assert.Equal(py, back.Y, 2);
     }
 
+    /// <summary>
+    /// The wide canvas for a window wider than tall, only when the scene has a wide layout; a square window stays
+    /// tall; the letterbox of the canvas shown, and the change told once, at the next settling.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080, true, CanvasLayout.Landscape, 1080f / 1215)]
+    [InlineData(1920, 1080, false, CanvasLayout.Portrait, 1080f / 1920)]
+    [InlineData(1900, 500, true, CanvasLayout.Landscape, 500f / 1215)]
+    [InlineData(1000, 1000, true, CanvasLayout.Portrait, 1000f / 1920)]
+    [InlineData(540, 960, true, CanvasLayout.Portrait, 0.5f)]
+    public void A_wide_window_shows_the_wide_canvas_when_the_scene_has_one(int w, int h, bool landscapes, CanvasLayout layout, float scale)
+    {
+        var scaler = new CanvasScaler { Landscapes = landscapes };
+        var told = new List<CanvasLayout>();
+        scaler.LayoutChanged.Subscribe(told.Add);
+        scaler.SetScreenSize(w, h);
+        Assert.Equal(layout, scaler.Layout);
+        Assert.Equal(scale, scaler.Scale, 4);
+        var (x, y, width, height) = scaler.Viewport;
+        Assert.Equal(scaler.ReferenceSize * scale, new Vector2(width, height));
+        Assert.Equal(new Vector2(w - width, h - height) / 2, new Vector2(x, y));
+        scaler.Settle();
+        scaler.Settle();
+        Assert.Equal(layout == CanvasLayout.Landscape ? [CanvasLayout.Landscape] : [], told);
+    }
+
     [Fact]
     public void Anchors_pivot_scale_and_rotation_place_a_rectangle()
     {

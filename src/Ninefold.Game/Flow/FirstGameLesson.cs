@@ -44,6 +44,8 @@ public sealed class FirstGameLesson : Component
     public float panelBottomY;
     /// <summary>Where the panel goes when the nearly full group reaches both: above the board, over the goal bar.</summary>
     public float panelAboveY;
+    /// <summary>The panel's height in the wide layout, where it stands beside the board and never covers it.</summary>
+    public float widePanelY;
     /// <summary>One frame per cell of the nearly full group while the second line shows, in the ghost's layer.</summary>
     public List<Image> groupMarks = [];
 
@@ -80,7 +82,9 @@ public sealed class FirstGameLesson : Component
 
     private bool _listening;
 
-    protected override void OnEnable() => Subscriptions.Add(GameEvents.LoadState, OnLoad);
+    protected override void OnEnable() => Subscriptions
+        .Add(GameEvents.LoadState, OnLoad)
+        .Add(Engine.Canvas.LayoutChanged, Relaid);
 
     protected override void OnDisable()
     {
@@ -154,8 +158,7 @@ public sealed class FirstGameLesson : Component
     {
         var rows = 0;
         foreach (var cell in _cells) rows += cell / 9;
-        var high = rows < _cells.Length * 4.5f;
-        ShowLines(Stage.Drag, DragLine1, DragLine2, high ? panelBottomY : panelTopY);
+        ShowLines(Stage.Drag, DragLine1, DragLine2, DragPanelY());
         var shape = advisor.shapeStorage.shapeList[_slot];
         var sprite = shape.Squares.Count > 0 ? shape.Squares[0].GetComponent<Image>()?.Sprite : null;
         for (var k = 0; k < _cells.Length; k++)
@@ -169,10 +172,34 @@ public sealed class FirstGameLesson : Component
         Animate();
     }
 
-    private void ShowLines(Stage stage, string first, string second, float y)
+    /// <summary>Over the top rows, or the bottom rows when the piece goes high.</summary>
+    private float DragPanelY()
+    {
+        var rows = 0;
+        foreach (var cell in _cells) rows += cell / 9;
+        return rows < _cells.Length * 4.5f ? panelBottomY : panelTopY;
+    }
+
+    /// <summary>The board moved (the window turned between tall and wide): the panel and the marks follow it.</summary>
+    private void Relaid(CanvasLayout layout)
+    {
+        if (_stage == Stage.Drag) MovePanel(DragPanelY());
+        else if (_stage == Stage.Clear)
+        {
+            MovePanel(ClearPanelY());
+            MarkGroup();
+        }
+    }
+
+    private void MovePanel(float y)
     {
         var at = panel.Transform.LocalPosition;
-        panel.Transform.LocalPosition = at with { Y = y };
+        panel.Transform.LocalPosition = at with { Y = Engine.Canvas.Layout == CanvasLayout.Landscape ? widePanelY : y };
+    }
+
+    private void ShowLines(Stage stage, string first, string second, float y)
+    {
+        MovePanel(y);
         _stage = stage;
         line1.Key = first;
         line2.Key = second;
@@ -244,13 +271,22 @@ public sealed class FirstGameLesson : Component
     /// </summary>
     private void ShowClear()
     {
-        var grid = advisor.grid;
-        var y = float.NaN;
+        ShowLines(Stage.Clear, ClearLine1, ClearLine2, ClearPanelY());
+        MarkGroup();
+    }
+
+    private float ClearPanelY()
+    {
         foreach (var candidate in (ReadOnlySpan<float>)[panelTopY, panelBottomY, panelAboveY])
-            if (!CoversGroup(candidate)) { y = candidate; break; }
+            if (!CoversGroup(candidate)) return candidate;
         // Above the top row, however the board is laid out.
-        if (float.IsNaN(y)) y = AboveTopRow();
-        ShowLines(Stage.Clear, ClearLine1, ClearLine2, y);
+        return AboveTopRow();
+    }
+
+    /// <summary>The frame on each cell of the group.</summary>
+    private void MarkGroup()
+    {
+        var grid = advisor.grid;
         var cellSize = grid.Cell(_group[0]).Transform.Size;
         for (var k = 0; k < groupMarks.Count; k++)
         {

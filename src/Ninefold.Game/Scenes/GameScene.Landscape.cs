@@ -57,14 +57,18 @@ public static partial class GameScene
 
         layout.Place(canvas.FindChild("LessonPanel")!, WideLessonAt);
 
-        // The popups stand in the middle of the wide canvas, which is tall enough for each of them.
+        // The popups stand over the board, clear of the banner's strip in the column.
         foreach (var dialog in new[] { "DialogWindow", "ReviveDialog" })
-            layout.Place(canvas.FindChild(dialog)!, Vector2.Zero);
+            layout.Place(canvas.FindChild(dialog)!, WideBoardAt);
         // The game over dialog with a daily's Copy result button under it is taller than the canvas: it shrinks a
         // little, centred with the button.
-        layout.Shrink(canvas.FindChild("GameOverPopup")!, GameOverWideScale).Place(canvas.FindChild("GameOverDialog")!, new Vector2(0, 100));
-        // The pages of rules and the settings are taller than the wide canvas: they shrink to its height.
-        layout.Shrink(canvas.FindChild("RulesPage")!, RulesWideScale).Place(canvas.FindChild("RulesPanel")!, Vector2.Zero);
+        layout.Shrink(canvas.FindChild("GameOverPopup")!, GameOverWideScale)
+            .Place(canvas.FindChild("GameOverDialog")!, new Vector2(WideBoardAt.X / GameOverWideScale, 100));
+        // Its bursts go off over it.
+        var bursts = canvas.FindChild("Celebration")!;
+        layout.Place(bursts, new Vector2(WideBoardAt.X / GameOverWideScale, bursts.Transform.LocalPosition.Y));
+        // The rules and the settings are in two columns on a wide panel.
+        LayOutWideRules(canvas, layout);
         SettingsLayout.LayOutLandscape(canvas, layout);
 
         if (canvas.FindChild("TouchMarker") is { } marker) layout.Place(marker, new Vector2(-1010, -570));
@@ -73,8 +77,40 @@ public static partial class GameScene
     /// <summary>The game over popup on the wide canvas.</summary>
     public const float GameOverWideScale = 0.86f;
 
-    /// <summary>The rules' page on the wide canvas: its panel fits the canvas's height.</summary>
-    public const float RulesWideScale = 0.75f;
+    public static readonly Vector2 WideRulesPanelSize = new(1960, 1000);
+
+    /// <summary>The rules on the wide canvas: the title, then the rules in two columns, half each, and Close under them.</summary>
+    private static void LayOutWideRules(SceneObject canvas, LayoutSwitch layout)
+    {
+        var panel = canvas.FindChild("RulesPanel")!;
+        // Its lower edge above the banner's strip.
+        layout.Place(panel, new Vector2(0, SettingsLayout.WidePanelY), WideRulesPanelSize);
+        var half = (RulesPage.Rules.Length + 1) / 2;
+        var rule = -1;
+        var line = 0;
+        foreach (var o in panel.Children)
+        {
+            switch (o.Name)
+            {
+                case "RulesTitle":
+                    layout.Place(o, new Vector2(0, 420));
+                    break;
+                case "RulesCloseButton":
+                    layout.Place(o, new Vector2(0, -400));
+                    break;
+                case "RuleHeading":
+                    rule++;
+                    line = 0;
+                    layout.Place(o, RuleAt(rule, half));
+                    break;
+                case "RuleLine":
+                    layout.Place(o, RuleAt(rule, half) - new Vector2(0, 52 + line++ * 46));
+                    break;
+            }
+        }
+    }
+
+    private static Vector2 RuleAt(int rule, int half) => new(rule < half ? -480 : 480, 300 - rule % half * RulesPitch);
 
     /// <summary>Every object of that name under <paramref name="root"/>, in hierarchy order.</summary>
     private static List<SceneObject> All(SceneObject root, string name)

@@ -21,6 +21,7 @@ public static partial class GameScene
         lesson.panelTopY = LessonPanelTopY;
         lesson.panelBottomY = LessonPanelBottomY;
         lesson.panelAboveY = LessonPanelAboveY;
+        lesson.widePanelY = WideLessonAt.Y;
 
         var panel = Node("LessonPanel", canvas, new Vector2(1000, 160), new Vector2(0, LessonPanelTopY), active: false);
         panel.Picture(content.Sprite(SpriteNames.DialogPanel), Rgba.White.WithAlpha(235));

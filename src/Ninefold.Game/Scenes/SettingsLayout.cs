@@ -12,17 +12,12 @@ namespace Ninefold.Game.Scenes;
 /// and Back). Every control is a button,
 /// so the focus ring reaches each of them in order, top to bottom.
 /// </summary>
-public static class SettingsLayout
+public static partial class SettingsLayout
 {
     public static readonly Vector2 PanelSize = new(1000, 1720);
     /// <summary>The panel's centre: its bottom edge stays above the banner strip.</summary>
     public const float PanelY = 90;
-    /// <summary>The settings on the wide canvas: the panel, in the middle, shrinks to the canvas's height.</summary>
-    public const float WideScale = 0.68f;
 
-    /// <summary>The settings screen's landscape place, on the scene's layout switch.</summary>
-    public static void LayOutLandscape(SceneObject canvas, LayoutSwitch layout) =>
-        layout.Shrink(canvas.FindChild("SettingsScreen")!, WideScale).Place(canvas.FindChild("SettingsPanel")!, Vector2.Zero);
     public const float FontSize = 50;
     public const float RowFontSize = 40;
     /// <summary>The settings page's switches and choices: 130 apart, with room under Close for the panel's edge.</summary>

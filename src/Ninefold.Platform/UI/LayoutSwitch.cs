@@ -55,6 +55,7 @@ public sealed class LayoutSwitch : Component
     {
         if (layout == _applied) return;
         _applied = layout;
+        Engine.Log.Info($"Layout: {layout}");
         Owner.Transform.SizeDelta = layout == CanvasLayout.Landscape
             ? new Vector2(CanvasScaler.LandscapeWidth, CanvasScaler.LandscapeHeight)
             : new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
