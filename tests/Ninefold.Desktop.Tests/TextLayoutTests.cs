@@ -88,6 +88,13 @@ public sealed class TextLayoutTests : IDisposable
         game.Host.StepSeconds(7);
         Assert.True(game.GameOverOpen);
         Check(game, "game over");
+        // Back in the menu, the statistics of that game: the figures, the chart's labels.
+        game.Back();
+        game.Host.Step(10);
+        game.Host.Click(game.Canvas.FindChild("StatisticsButton")!);
+        game.Host.Step(5);
+        Assert.True(game.Canvas.FindChild("Figures")!.ActiveInHierarchy, "the statistics show the game");
+        Check(game, "statistics");
 
         // A daily's game over, with its date, the day's best and Copy result under the dialog.
         DailyPuzzle.Request("2027-09-30");
@@ -184,6 +191,8 @@ public sealed class TextLayoutTests : IDisposable
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
         {
+            // The chart's average and best labels stand on its edges, above the bars, by design.
+            if (p.Name == "Chart") continue;
             if (p.GetComponent<Image>() is not { Sprite: not null } image || image.Tint.A == 0) continue;
             var (min, size) = p.Transform.Rect;
             var world = p.Transform.WorldMatrix;
