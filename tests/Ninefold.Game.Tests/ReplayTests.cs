@@ -20,8 +20,13 @@ public sealed class ReplayTests
         ContinuedWithoutTray,
         /// <summary>Continued once from a save with no replay beside it, as an older build left it.</summary>
         ContinuedFromOldSave,
-        /// <summary>The move engine plays it, as the autoplay demo does.</summary>
+        /// <summary>The move engine plays it, as the autoplay demo does: its best score never follows its score.</summary>
         Autoplay,
+        /// <summary>
+        /// Continued at 1,395 points with a best of 1,395: the best follows the score past 1,400 during the game, and
+        /// the deal reaches one template further into the catalogue from the next refill on.
+        /// </summary>
+        BestPassedMidGame,
     }
 
     public static TheoryData<Kind, int> Games => new()
@@ -34,6 +39,7 @@ public sealed class ReplayTests
         { Kind.ContinuedWithoutTray, 12 },
         { Kind.ContinuedFromOldSave, 13 },
         { Kind.Autoplay, 16 },
+        { Kind.BestPassedMidGame, 17 },
     };
 
     /// <summary>What the game itself showed at its end.</summary>
@@ -58,7 +64,17 @@ public sealed class ReplayTests
             Assert.Equal(played.Placements, replay.Moves.Count(m => m.Kind == ReplayMoveKind.Continued));
         if (kind == Kind.ContinuedWithoutTray) Assert.Contains(replay.Moves, m => m.Kind == ReplayMoveKind.Redealt);
         if (kind == Kind.ContinuedFromOldSave) Assert.Equal(ReplayStartKind.Position, replay.Start);
-        if (kind == Kind.Autoplay) Assert.True(replay.Autoplay);
+        if (kind == Kind.Autoplay)
+        {
+            Assert.True(replay.Autoplay);
+            // Far enough past the catalogue's first step that a best following the score would deal other pieces.
+            Assert.True(played.Score > 1500, $"{played.Score} points");
+        }
+        if (kind == Kind.BestPassedMidGame)
+        {
+            Assert.Equal(ReplayStartKind.Position, replay.Start);
+            Assert.True(played.Score >= 1400, $"{played.Score} points");
+        }
 
         var file = ReplayFile.Write(replay);
         Assert.True(file.Length < 4096, $"{file.Length} bytes");
@@ -77,6 +93,7 @@ public sealed class ReplayTests
     {
         Kind.ContinuedAfterEveryMove or Kind.ContinuedWithoutTray or Kind.ContinuedFromOldSave => PlayContinued(kind, seed),
         Kind.Autoplay => PlayAutoplay(seed),
+        Kind.BestPassedMidGame => PlayPastTheBest(seed),
         _ => PlayAtOnce(kind, seed),
     };
 
@@ -144,6 +161,34 @@ public sealed class ReplayTests
         return Ended(game, placed, () => ended);
     }
 
+    /// <summary>A save at 1,395 points on an empty board (as an older build left it: no tray file, no replay), continued and played out.</summary>
+    private static Played PlayPastTheBest(int seed)
+    {
+        const int saved = 1395;
+        var folder = Directory.CreateTempSubdirectory("ninefold-replay-").FullName;
+        try
+        {
+            var state = Grid.GridStateData.Empty();
+            state.curscore = saved;
+            state.targetscore = 2000;
+            new BinaryDataSream(folder, new GameLog(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)).Save(state, Grid.SaveName);
+            using var game = new GameFixture(seed: seed, dataFolder: folder, firstScene: MainMenuScene.Name, settings: s => s.SetInt("BEST_SCORE", saved));
+            game.Host.Click(game.ContinueButton);
+            game.Host.Step(2);
+            game.StartGame();
+            Assert.Equal(saved, game.Scores.currentscores_);
+            Replay? ended = null;
+            Recorder(game).ended = r => ended = r;
+            var placed = PlayOut(game);
+            Assert.True(game.Engine.Settings.GetInt("BEST_SCORE") >= 1400, "the best followed the score");
+            return Ended(game, placed, () => ended);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Played PlayContinued(Kind kind, int seed)
     {
         var folder = Directory.CreateTempSubdirectory("ninefold-replay-").FullName;
@@ -178,10 +223,10 @@ public sealed class ReplayTests
         }
     }
 
-    /// <summary>The move engine plays well enough to go on for a long time: the game is taken after 60 placements, from its save.</summary>
+    /// <summary>The move engine plays well enough to go on for a long time: the game is taken after 200 placements, from its save.</summary>
     private static Played PlayAutoplay(int seed)
     {
-        const int placements = 60;
+        const int placements = 200;
         AutoplayMode.Enabled = true;
         try
         {
@@ -191,7 +236,7 @@ public sealed class ReplayTests
             void Count(bool revival) { if (!revival) placed++; }
             try
             {
-                for (var frame = 0; frame < 60 * 400 && placed < placements; frame++) game.Host.Step();
+                for (var frame = 0; frame < 60 * 1200 && placed < placements; frame++) game.Host.Step();
             }
             finally
             {
