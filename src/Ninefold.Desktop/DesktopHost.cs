@@ -291,8 +291,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             if (plan.Draw)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(RaylibPainter.ToColor(Theme.Letterbox));
-                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox), patch: afterTimer);
+                var letterbox = RaylibPainter.ToColor(painter.Palette[Tone.Letterbox]);
+                Raylib.ClearBackground(letterbox);
+                frame.Show(painter, drawer.Commands, engine.Canvas.Viewport, letterbox, patch: afterTimer);
                 _focusRing.PadConnected = pad.Connected;
                 _focusRing.Draw(engine, painter);
                 ads.Draw(painter, engine.Canvas, engine.TextScale);

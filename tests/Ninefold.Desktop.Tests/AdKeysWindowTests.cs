@@ -36,17 +36,17 @@ public sealed class AdKeysWindowTests : IDisposable
         game.UntilLogged(() => game.Click(StartX, StartY), "Autoplay:");
         game.WaitForLine("Loading rewarded ad.", times: 2, seconds: 60);
         game.WaitForLine("Rewarded ad loaded", times: 2);
-        game.WaitForScreen("revive-offer", s => Count(s, 100, 400, 260, 435, Theme.ButtonGreen.Rgb) > 300);
+        game.WaitForScreen("revive-offer", s => Count(s, 100, 400, 260, 435, Theme.Dark[Tone.ButtonGreen].Rgb) > 300);
 
         // Tab puts the ring on the offer's one button, Enter presses it: the ad covers the window.
         game.UntilLogged(() => { game.Key("Tab"); game.Key("Return"); }, "Rewarded ad full screen content opened.");
         // Skip sits at (313, 30), 70 x 32 pixels; the ring runs a few pixels outside it, above its top edge.
-        var ad = game.WaitForScreen("ad-skip-ring", s => Count(s, 285, 6, 342, 13, Theme.Gold.Rgb) > 40);
-        Assert.Equal(0, Count(ad, 285, 18, 342, 42, Theme.Gold.Rgb));
+        var ad = game.WaitForScreen("ad-skip-ring", s => Count(s, 285, 6, 342, 13, Theme.Dark[Tone.Gold].Rgb) > 40);
+        Assert.Equal(0, Count(ad, 285, 18, 342, 42, Theme.Dark[Tone.Gold].Rgb));
 
         // Enter presses Skip before the reward: the offer is back, as it was.
         game.Key("Return");
         game.WaitForLine("Rewarded ad full screen content closed.");
-        game.WaitForScreen("offer-again", s => Count(s, 100, 400, 260, 435, Theme.ButtonGreen.Rgb) > 300);
+        game.WaitForScreen("offer-again", s => Count(s, 100, 400, 260, 435, Theme.Dark[Tone.ButtonGreen].Rgb) > 300);
     }
 }

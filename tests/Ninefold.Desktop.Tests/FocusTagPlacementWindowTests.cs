@@ -16,7 +16,7 @@ public sealed class FocusTagPlacementWindowTests : IDisposable
 
     private static bool Gold((byte R, byte G, byte B) pixel)
     {
-        var gold = Theme.Gold;
+        var gold = Theme.Dark[Tone.Gold];
         return Math.Abs(pixel.R - gold.R) < 40 && Math.Abs(pixel.G - gold.G) < 40 && Math.Abs(pixel.B - gold.B) < 40;
     }
 

@@ -46,16 +46,16 @@ public sealed class GameOverWindowTests : IDisposable
         game.WaitForLine("Loading rewarded ad.", times: 2, seconds: 60);
         game.WaitForLine("Rewarded ad loaded", times: 2);
         // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
-        var offer = game.WaitForScreen("revive-offer", s => Count(s, 193, 213, 220, 230, Theme.Gold.Rgb) > 10);
-        Assert.True(Count(offer, 119, 240, 133, 257, Theme.Gold.Rgb) == 0, "most of the ring is still to fill");
-        Assert.True(Count(offer, 100, 400, 260, 435, Theme.ButtonGreen.Rgb) > 300, "the revive button");
+        var offer = game.WaitForScreen("revive-offer", s => Count(s, 193, 213, 220, 230, Theme.Dark[Tone.Gold].Rgb) > 10);
+        Assert.True(Count(offer, 119, 240, 133, 257, Theme.Dark[Tone.Gold].Rgb) == 0, "most of the ring is still to fill");
+        Assert.True(Count(offer, 100, 400, 260, 435, Theme.Dark[Tone.ButtonGreen].Rgb) > 300, "the revive button");
         Assert.True(File.Exists(save), "the board was saved after the last move");
 
         // Watch the ad: it covers the window; a click under it reaches only the ad, Escape does not close it yet.
         game.UntilLogged(() => game.Click(ReviveX, ReviveY), "Rewarded ad full screen content opened.");
-        var ad = game.WaitForScreen("rewarded-ad", s => Count(s, 115, 485, 245, 515, Theme.ButtonGreen.Rgb) > 1000); // the ad's own 'PLAY FREE' button
-        Assert.True(Count(offer, 290, 608, 315, 622, Theme.ButtonGreen.Rgb) > 100, "the banner's button, before the ad");
-        Assert.Equal(0, Count(ad, 290, 608, 315, 622, Theme.ButtonGreen.Rgb));
+        var ad = game.WaitForScreen("rewarded-ad", s => Count(s, 115, 485, 245, 515, Theme.Dark[Tone.ButtonGreen].Rgb) > 1000); // the ad's own 'PLAY FREE' button
+        Assert.True(Count(offer, 290, 608, 315, 622, Theme.Dark[Tone.ButtonGreen].Rgb) > 100, "the banner's button, before the ad");
+        Assert.Equal(0, Count(ad, 290, 608, 315, 622, Theme.Dark[Tone.ButtonGreen].Rgb));
         game.Click(ReviveX, ReviveY);
         game.Key("Escape");
         game.WaitForLine("Rewarded ad was clicked.");
@@ -64,10 +64,10 @@ public sealed class GameOverWindowTests : IDisposable
         Assert.Equal(0, game.Count("full screen content closed"));
 
         // After the reward the close control appears; closing returns to the game, which goes on.
-        var earned = game.WaitForScreen("rewarded-ad-earned", s => Count(s, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, Theme.Ink.Rgb) > 150); // the close control
+        var earned = game.WaitForScreen("rewarded-ad-earned", s => Count(s, AdCloseX - 14, AdCloseY - 14, AdCloseX + 14, AdCloseY + 14, Theme.Dark[Tone.Ink].Rgb) > 150); // the close control
         // "Reward earned: close to continue" in gold stands clear above the ad's card, not on its edge.
-        var lineBottom = Enumerable.Range(62, 53).Last(y => Count(earned, 60, y, 300, y + 1, Theme.Gold.Rgb) > 0);
-        var cardTop = Enumerable.Range(62, 80).First(y => Near(earned[60, y], Theme.Dialog.Rgb, 12));
+        var lineBottom = Enumerable.Range(62, 53).Last(y => Count(earned, 60, y, 300, y + 1, Theme.Dark[Tone.Gold].Rgb) > 0);
+        var cardTop = Enumerable.Range(62, 80).First(y => Near(earned[60, y], Theme.Dark[Tone.Dialog].Rgb, 12));
         Assert.True(cardTop - lineBottom >= 4, $"the reward line ends at y {lineBottom}, the card begins at {cardTop}");
         game.UntilLogged(() => game.Click(AdCloseX, AdCloseY), "Rewarded ad full screen content closed.");
         var log = game.Output;
@@ -81,14 +81,14 @@ public sealed class GameOverWindowTests : IDisposable
         // The second loss: nobody takes the offer; the countdown ends the game and the save goes.
         game.WaitUntil("the save file deleted at game over", () => !File.Exists(save), seconds: 25);
         // The try again button (left of Main menu) and the crown over the best score.
-        game.WaitForScreen("game-over", s => Count(s, 60, 425, 170, 455, Theme.ButtonGreen.Rgb) > 300 && Count(s, 168, 181, 192, 204, Theme.Gold.Rgb) > 40);
+        game.WaitForScreen("game-over", s => Count(s, 60, 425, 170, 455, Theme.Dark[Tone.ButtonGreen].Rgb) > 300 && Count(s, 168, 181, 192, 204, Theme.Dark[Tone.Gold].Rgb) > 40);
 
         // Try again: the interstitial first (Escape closes it once its close control shows), then a new game.
         game.UntilLogged(() => game.Click(TryAgainX, TryAgainY), "Showing interstitial ad.");
         Thread.Sleep(2100); // the close control shows after two seconds; an Escape before it is not taken
         game.UntilLogged(() => game.Key("Escape"), "Creating banner view", times: 2);
         game.WaitForLine("Loading interstitial ad.", times: 2, seconds: 10);
-        game.WaitForScreen("try-again", s => Count(s, 110, 355, 250, 385, Theme.ButtonGreen.Rgb) > 300); // a new game's start popup
+        game.WaitForScreen("try-again", s => Count(s, 110, 355, 250, 385, Theme.Dark[Tone.ButtonGreen].Rgb) > 300); // a new game's start popup
         Assert.False(File.Exists(save));
     }
 }

@@ -40,11 +40,11 @@ public sealed class IconTests : IDisposable
             {
                 // The middle of each square, a little below its gloss: its own colour, give or take the bevel's light.
                 var (fx, fy) = ((43 + i % 3 * 150 + 64) / 514.0, (43 + i / 3 * 150 + 72) / 514.0);
-                var colour = Theme.Squares.Single(c => c.Name == MainMenuScene.LogoColours[i]).Colour;
+                var colour = Theme.Dark.Squares.Single(c => c.Name == MainMenuScene.LogoColours[i]).Colour;
                 Assert.True(Near(At(icon, size, fx, fy), colour, 40), $"{size} px: square {i} is {At(icon, size, fx, fy)}, not {MainMenuScene.LogoColours[i]}");
             }
             // Between the squares, the board's own dark panel.
-            Assert.True(Near(At(icon, size, (43 + 128 + 11) / 514.0, 0.5), Theme.Board, 30), $"{size} px: the panel between squares is {At(icon, size, 182 / 514.0, 0.5)}");
+            Assert.True(Near(At(icon, size, (43 + 128 + 11) / 514.0, 0.5), Theme.Dark[Tone.Board], 30), $"{size} px: the panel between squares is {At(icon, size, 182 / 514.0, 0.5)}");
         }
     }
 

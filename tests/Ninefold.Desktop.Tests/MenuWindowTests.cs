@@ -8,8 +8,8 @@ namespace Ninefold.Desktop.Tests;
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
-    private static readonly uint Green = Theme.ButtonGreen.Rgb;
-    private static readonly uint Blue = Theme.ButtonBlue.Rgb;
+    private static readonly uint Green = Theme.Dark[Tone.ButtonGreen].Rgb;
+    private static readonly uint Blue = Theme.Dark[Tone.ButtonBlue].Rgb;
     private static readonly (int X, int Y) Play = (270, 510);
     private static readonly (int X, int Y) PlaySample = (165, 510);
     private static readonly (int X, int Y) Continue = (270, 615);

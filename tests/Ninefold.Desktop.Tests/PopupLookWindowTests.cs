@@ -43,13 +43,13 @@ public sealed class PopupLookWindowTests : IDisposable
         // Seed 3's middle piece is a green T; held at (490, 830) its top row lies over the hint button at (490, 703).
         var script = "150:down:270,555;152:up:270,555;240:down:270,795;250:move:350,810;260:move:430,825;270:move:490,830";
         var shot = Shot("drag-over-hint", 300, "--scene", "Game", "--seed", "3", "--no-lesson", "--input", script);
-        var green = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.Green.Rgb));
-        var hint = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.HintButton.Rgb, 20));
+        var green = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.Dark[Tone.Green].Rgb));
+        var hint = Count(shot, 475, 700, 505, 710, p => Near(p, Theme.Dark[Tone.HintButton].Rgb, 20));
         Assert.True(green > 150 && hint == 0, $"over the hint button: {green} of the piece's pixels, {hint} of the button's");
 
         // With no piece over it the whole button shows, its lower half too (the tray's panel lies under it).
         var still = Shot("hint-button", 240, "--scene", "Game", "--seed", "3", "--no-lesson", "--input", "150:down:270,555;152:up:270,555");
-        var lower = Count(still, 470, 706, 510, 716, p => Near(p, Theme.HintButton.Rgb, 24));
+        var lower = Count(still, 470, 706, 510, 716, p => Near(p, Theme.Dark[Tone.HintButton].Rgb, 24));
         Assert.True(lower > 200, $"{lower} of the hint button's pixels in its lower half");
     }
 
@@ -60,8 +60,8 @@ public sealed class PopupLookWindowTests : IDisposable
         var shot = Shot("banner-loading", 30, "--ads", "delay=60");
         // The strip at the bottom: a dark box with its light edge and "Loading ad..." in its middle, not a blank grey.
         var light = Count(shot, 40, 895, 500, 955, p => p is { R: > 200, G: > 200, B: > 200 });
-        var dark = Count(shot, 40, 895, 500, 955, p => Near(p, Theme.BannerLoading.Rgb, 12));
-        var label = Count(shot, 200, 910, 340, 940, p => Near(p, Theme.SoftInk.Rgb, 40));
+        var dark = Count(shot, 40, 895, 500, 955, p => Near(p, Theme.Dark[Tone.BannerLoading].Rgb, 12));
+        var label = Count(shot, 200, 910, 340, 940, p => Near(p, Theme.Dark[Tone.SoftInk].Rgb, 40));
         Assert.True(light < 200, $"{light} light pixels: a blank box");
         Assert.True(dark > 15000, $"{dark} pixels of the loading frame's fill");
         Assert.True(label > 150, $"{label} pixels of its label");
@@ -98,6 +98,6 @@ public sealed class PopupLookWindowTests : IDisposable
         var knobLeft = Count(shot, 205, 733, 218, 747, p => p is { R: > 230, G: > 230, B: > 230 });
         var knobRight = Count(shot, 228, 733, 241, 747, p => p is { R: > 230, G: > 230, B: > 230 });
         Assert.True(knobLeft > 60 && knobRight < 10, $"the sound switch's knob: {knobLeft} white pixels left, {knobRight} right");
-        Assert.True(Count(shot, 200, 730, 246, 750, p => Near(p, Theme.ToggleTrackOn.Rgb)) == 0, "no green track");
+        Assert.True(Count(shot, 200, 730, 246, 750, p => Near(p, Theme.Dark[Tone.ToggleTrackOn].Rgb)) == 0, "no green track");
     }
 }

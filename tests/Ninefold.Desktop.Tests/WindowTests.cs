@@ -39,8 +39,8 @@ public sealed class WindowTests : IDisposable
         // 800 x 600: the canvas is scaled by 600 / 1920 and centred, 337.5 pixels wide from x = 231.25.
         var (shot, output) = Screenshot("--scene", "TestPattern", "--frames", "20", "--size", "540x960", "--resize", "800x600", "--probe", "300,100");
         Assert.Equal((800, 600), (shot.Width, shot.Height));
-        Near(shot[100, 300], Theme.Letterbox.Rgb, "left letterbox");
-        Near(shot[700, 300], Theme.Letterbox.Rgb, "right letterbox");
+        Near(shot[100, 300], Theme.Dark[Tone.Letterbox].Rgb, "left letterbox");
+        Near(shot[700, 300], Theme.Dark[Tone.Letterbox].Rgb, "right letterbox");
         Near(shot[300, 100], 0xE04040, "top left quadrant");
         Near(shot[500, 500], 0xF0D040, "bottom right quadrant");
         Assert.Contains("Probe 300,100: canvas -320,640 hits TopLeft", output, StringComparison.Ordinal);
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
     public void The_game_opens_on_the_start_popup_and_a_scripted_drag_places_a_piece()
     {
         var (popup, _) = Screenshot("--scene", "Game", "--frames", "150", "--seed", "3");
-        Near(popup[200, 555], Theme.ButtonGreen.Rgb, "the start button");
+        Near(popup[200, 555], Theme.Dark[Tone.ButtonGreen].Rgb, "the start button");
         Assert.True(popup[5, 5].B > popup[5, 5].R, "the blue background");
 
         // Press Start (canvas (0, -150) = pixel (270, 555)), then drag the first piece onto the board.

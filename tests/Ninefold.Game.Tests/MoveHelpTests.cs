@@ -230,7 +230,7 @@ public class MoveHelpTests
         var shade = game.TrayShade;
         Assert.True(shade.IsDimmed(0));
         Assert.False(shade.IsDimmed(2));
-        Assert.All(game.Shape(0).Squares, s => Assert.Equal(shade.dimmedTint, s.GetComponent<Image>()!.Tint));
+        Assert.All(game.Shape(0).Squares, s => Assert.Equal(Theme.Of(game.Engine)[shade.dimmedTone], s.GetComponent<Image>()!.Tint));
         Assert.All(game.Shape(2).Squares, s => Assert.Equal(Rgba.White, s.GetComponent<Image>()!.Tint));
 
         var refreshes = shade.Refreshes;

@@ -61,7 +61,7 @@ public sealed class StatisticsScreenTests : IDisposable
         var bars = screen.bars.Where(b => b.Owner.ActiveSelf).ToList();
         Assert.Equal(3, bars.Count);
         Assert.Equal([320f * 440 / 320, 100f * 440 / 320, 200f * 440 / 320], bars.Select(b => b.Transform.SizeDelta.Y));
-        Assert.Equal([Theme.ChartBest, Theme.ChartBar, Theme.ChartBar], bars.Select(b => b.Tint));
+        Assert.Equal([Theme.Dark[Tone.ChartBest], Theme.Dark[Tone.ChartBar], Theme.Dark[Tone.ChartBar]], bars.Select(b => b.Tint));
         Assert.Equal("average 207", screen.averageLabel.Value);
         Assert.Equal("best 320", screen.bestLabel.Value);
     }

@@ -65,14 +65,14 @@ public sealed class SwitchLookTests : IDisposable
 
         using (var menu = new GameSession(firstScene: MainMenuScene.Name))
         {
-            Walk(menu, "menu", Theme.BackgroundTop);
+            Walk(menu, "menu", Theme.Dark[Tone.BackgroundTop]);
             menu.Host.Click(menu.Canvas.FindChild("SettingsButton")!);
-            Walk(menu, "menu settings", Theme.Dialog);
+            Walk(menu, "menu settings", Theme.Dark[Tone.Dialog]);
         }
         using (var game = new GameSession())
         {
             game.Host.Click(game.Canvas.FindChild("SettingsButton")!);
-            Walk(game, "game settings", Theme.Dialog);
+            Walk(game, "game settings", Theme.Dark[Tone.Dialog]);
         }
 
         Assert.Contains("menu Sound: On", seen);
@@ -98,7 +98,7 @@ public sealed class SwitchLookTests : IDisposable
         menu.Host.Step();
         Assert.Equal("Sound: no sound device", screen.label.Value);
         Assert.False(screen.IsOn);
-        Assert.Equal(Theme.ToggleOff, screen.background.Tint);
+        Assert.Equal(Theme.Dark[Tone.ToggleOff], screen.background.Tint);
         Assert.Equal(0, menu.Engine.Settings.GetInt("SOUND_OFF"));
     }
 }

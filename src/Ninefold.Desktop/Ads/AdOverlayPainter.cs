@@ -12,13 +12,19 @@ namespace Ninefold.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlayPainter
 {
-    private static readonly Rgba Backdrop = Theme.AdBackdrop;
-    private static readonly Rgba Card = Theme.Dialog;
-    private static readonly Rgba Gold = Theme.Gold;
-    private static readonly Rgba Ink = Theme.Ink;
-    private static readonly Rgba Soft = Theme.SoftInk;
-    private static readonly Rgba Green = Theme.ButtonGreen;
-    private static readonly Rgba[] Squares = [.. Theme.Squares.Select(s => s.Colour)];
+    /// <summary>
+    /// The house ad is the advertiser's picture, not the game's: drawn in the colours it was made in (the game's
+    /// first look), whatever theme the player chose.
+    /// </summary>
+    private static readonly Palette Advertiser = Theme.Dark;
+
+    private static readonly Rgba Backdrop = Advertiser[Tone.AdBackdrop];
+    private static readonly Rgba Card = Advertiser[Tone.Dialog];
+    private static readonly Rgba Gold = Advertiser[Tone.Gold];
+    private static readonly Rgba Ink = Advertiser[Tone.Ink];
+    private static readonly Rgba Soft = Advertiser[Tone.SoftInk];
+    private static readonly Rgba Green = Advertiser[Tone.ButtonGreen];
+    private static readonly Rgba[] Squares = [.. Advertiser.Squares.Select(s => s.Colour)];
 
     // The card's board: which cells hold a square (a row about to clear, a few pieces), and in which colour.
     private static readonly int[] Board = MakeBoard();
@@ -68,7 +74,7 @@ internal sealed class AdOverlayPainter
         var screen = canvas.ScreenSize;
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, RaylibPainter.ToColor(Backdrop));
         var (vx, vy, vw, vh) = canvas.Viewport;
-        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Theme.AdTop), RaylibPainter.ToColor(Backdrop));
+        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, RaylibPainter.ToColor(Advertiser[Tone.AdTop]), RaylibPainter.ToColor(Backdrop));
 
         // The header: an "Ad" badge and what this is.
         // The badge is as wide as its word in the language shown, from the left edge; the header follows it and
@@ -80,7 +86,7 @@ internal sealed class AdOverlayPainter
         painter.DrawLabel(Header, canvas.CanvasToPixel(new Vector2(headerX, 870)), 36 * s, Soft, centred: false, maxWidth: HeaderRoom(badge) * s);
 
         // Progress towards the close control (or the reward).
-        CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Theme.Track);
+        CanvasRect.FillRounded(canvas, new Vector2(0, 790), new Vector2(1000, 16), 1, Advertiser[Tone.Track]);
         var done = 1000 * ad.Progress;
         if (done > 1) CanvasRect.FillRounded(canvas, new Vector2(-500 + done / 2, 790), new Vector2(done, 16), 1, Gold);
 
@@ -147,12 +153,12 @@ internal sealed class AdOverlayPainter
         // A little board: nine 3 x 3 squares, a few pieces placed.
         const float cell = 72, gap = 8;
         var origin = new Vector2(-4 * cell - gap, 100 + 4 * cell + gap);
-        CanvasRect.FillRounded(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Theme.Board);
+        CanvasRect.FillRounded(canvas, new Vector2(0, 100), new Vector2(9 * cell + 2 * gap + 30, 9 * cell + 2 * gap + 30), 0.05f, Advertiser[Tone.Board]);
         for (var i = 0; i < 81; i++)
         {
             int r = i / 9, c = i % 9;
             var at = origin + new Vector2(c * cell + c / 3 * gap, -(r * cell + r / 3 * gap));
-            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Theme.CellA : Theme.CellB) : Squares[Board[i]];
+            var tone = Board[i] < 0 ? ((r / 3 + c / 3) % 2 == 0 ? Advertiser[Tone.CellA] : Advertiser[Tone.CellB]) : Squares[Board[i]];
             CanvasRect.FillRounded(canvas, at, new Vector2(cell - 6, cell - 6), 0.25f, tone);
         }
 

@@ -24,58 +24,61 @@ internal static class ArtBook
     /// <summary>The mark over each square colour when patterns are on.</summary>
     private static readonly Dictionary<string, Pattern> Patterns = new(StringComparer.Ordinal)
     {
-        [nameof(Theme.Red)] = Pattern.Stripes,
-        [nameof(Theme.Blue)] = Pattern.Dots,
-        [nameof(Theme.Orange)] = Pattern.Bars,
-        [nameof(Theme.Mint)] = Pattern.Ring,
-        [nameof(Theme.Yellow)] = Pattern.Plus,
-        [nameof(Theme.Green)] = Pattern.Columns,
-        [nameof(Theme.Pink)] = Pattern.Checks,
-        [nameof(Theme.Purple)] = Pattern.Diamond,
+        ["Red"] = Pattern.Stripes,
+        ["Blue"] = Pattern.Dots,
+        ["Orange"] = Pattern.Bars,
+        ["Mint"] = Pattern.Ring,
+        ["Yellow"] = Pattern.Plus,
+        ["Green"] = Pattern.Columns,
+        ["Pink"] = Pattern.Checks,
+        ["Purple"] = Pattern.Diamond,
     };
 
     /// <summary>Adding a sprite is one entry here: its name, width, height and drawing.</summary>
-    public static List<ArtEntry> Catalogue(bool colourPatterns)
+    /// <param name="palette">The theme the art is drawn in; Dark when none is given.</param>
+    public static List<ArtEntry> Catalogue(bool colourPatterns, Palette? palette = null)
     {
+        var p = palette ?? Theme.Dark;
         List<ArtEntry> entries =
         [
             new(SpriteNames.White, 4, 4, c => c.Fill(new Whole(4, 4), Rgba.White)),
-            new(SpriteNames.Cell0, SquareSize, SquareSize, c => Cell(c, Theme.CellA)),
-            new(SpriteNames.Cell1, SquareSize, SquareSize, c => Cell(c, Theme.CellB)),
-            new(SpriteNames.BoardPanel, 514, 514, c => Panel(c, Theme.Board)),
-            new(SpriteNames.TrayPanel, 520, 200, c => Panel(c, Theme.Tray)),
-            new(SpriteNames.DialogPanel, 420, 390, c => Panel(c, Theme.Dialog)),
+            new(SpriteNames.Cell0, SquareSize, SquareSize, c => Cell(c, p[Tone.CellA])),
+            new(SpriteNames.Cell1, SquareSize, SquareSize, c => Cell(c, p[Tone.CellB])),
+            new(SpriteNames.BoardPanel, 514, 514, c => Panel(c, p[Tone.Board])),
+            new(SpriteNames.TrayPanel, 520, 200, c => Panel(c, p[Tone.Tray])),
+            new(SpriteNames.DialogPanel, 420, 390, c => Panel(c, p[Tone.Dialog])),
             new(SpriteNames.Button, 500, 150, c => Pill(c, Rgba.White, shine: true)),
             new(SpriteNames.Badge, 420, 110, c => Pill(c, Rgba.White, shine: false)),
-            new(SpriteNames.BarBack, 640, 28, c => Pill(c, Theme.Track, shine: false)),
+            new(SpriteNames.BarBack, 640, 28, c => Pill(c, p[Tone.Track], shine: false)),
             new(SpriteNames.BarFill, 640, 28, c => Pill(c, Rgba.White, shine: false)),
             new(SpriteNames.ComboBadge, 220, 84, c => Pill(c, Rgba.White, shine: true)),
             new(SpriteNames.BestIcon, 128, 128, Crown),
             new(SpriteNames.GoalIcon, 128, 128, Target),
             new(SpriteNames.GearIcon, 128, 128, Gear),
-            new(SpriteNames.HandIcon, 128, 128, Hand),
-            new(SpriteNames.CrossMark, 128, 128, Cross),
-            new(SpriteNames.LineMark, SquareSize, SquareSize, LineMark),
-            new(SpriteNames.GhostMark, SquareSize, SquareSize, GhostMark),
+            new(SpriteNames.HandIcon, 128, 128, c => Hand(c, p)),
+            new(SpriteNames.CrossMark, 128, 128, c => Cross(c, p)),
+            new(SpriteNames.LineMark, SquareSize, SquareSize, c => LineMark(c, p)),
+            new(SpriteNames.GhostMark, SquareSize, SquareSize, c => GhostMark(c, p)),
             new(SpriteNames.Spark, 64, 64, Spark),
             new(SpriteNames.BurstRays, 256, 256, BurstRays),
             new(SpriteNames.BurstGlow, 128, 128, BurstGlow),
             new(SpriteNames.Confetti, 64, 64, BurstConfetti),
             new(SpriteNames.Ring, 256, 256, Ring),
-            new(SpriteNames.Knob, 64, 64, Knob),
-            new(SpriteNames.Background, 270, 480, Background, Stretched: true),
+            new(SpriteNames.Knob, 64, 64, c => Knob(c, p)),
+            new(SpriteNames.Background, 270, 480, c => Background(c, p), Stretched: true),
         ];
-        foreach (var (name, colour) in Theme.Squares)
+        foreach (var (name, colour) in p.Squares)
         {
             var pattern = Patterns[name];
             entries.Add(new(SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, colourPatterns ? pattern : null)));
             // The patterned twin, drawn instead while the setting asks for patterns.
             entries.Add(new(PatternedPrefix + SpriteNames.Square(name), SquareSize, SquareSize, c => Square(c, colour, pattern)));
         }
-        for (var i = 0; i < Theme.Gems.Count; i++)
+        var gemBack = p[Tone.GemBack];
+        for (var i = 0; i < p.Gems.Count; i++)
         {
-            var colour = Theme.Gems[i];
-            entries.Add(new(SpriteNames.Gem(i + 1), SquareSize, SquareSize, c => Gem(c, colour)));
+            var colour = p.Gems[i];
+            entries.Add(new(SpriteNames.Gem(i + 1), SquareSize, SquareSize, c => Gem(c, colour, gemBack)));
         }
         return entries;
     }
@@ -130,9 +133,9 @@ internal static class ArtBook
     }
 
     /// <summary>A faceted gem on a dark square.</summary>
-    private static void Gem(PixelCanvas c, Rgba colour)
+    private static void Gem(PixelCanvas c, Rgba colour, Rgba back)
     {
-        c.Fill(new RoundedRect(new Vector2(4), new Vector2(SquareSize - 4), 16), Theme.GemBack);
+        c.Fill(new RoundedRect(new Vector2(4), new Vector2(SquareSize - 4), 16), back);
         c.Fill(new Polygon([new(64, 112), new(18, 52), new(40, 22), new(88, 22), new(110, 52)]), PixelCanvas.Mix(colour, Rgba.Black, 0.3f));
         c.Fill(new Polygon([new(64, 106), new(30, 54), new(46, 30), new(82, 30), new(98, 54)]), colour);
         c.Fill(new Polygon([new(46, 30), new(82, 30), new(98, 54), new(30, 54)]), PixelCanvas.Mix(colour, Rgba.White, 0.45f));
@@ -191,10 +194,10 @@ internal static class ArtBook
     }
 
     /// <summary>"icon/hand": a hand pointing up with its first finger, for the first-game lesson.</summary>
-    private static void Hand(PixelCanvas c)
+    private static void Hand(PixelCanvas c, Palette p)
     {
-        var outline = Theme.HandOutline;
-        var skin = Theme.HandSkin;
+        var outline = p[Tone.HandOutline];
+        var skin = p[Tone.HandSkin];
         c.Fill(new RoundedRect(new Vector2(42, 4), new Vector2(70, 76), 14), outline);
         c.Fill(new RoundedRect(new Vector2(26, 48), new Vector2(110, 124), 26), outline);
         c.Fill(new RoundedRect(new Vector2(47, 9), new Vector2(65, 76), 9), skin);
@@ -204,7 +207,7 @@ internal static class ArtBook
     }
 
     /// <summary>"mark/cross": a cross with a dark rim, laid over a tray piece that fits nowhere.</summary>
-    private static void Cross(PixelCanvas c)
+    private static void Cross(PixelCanvas c, Palette p)
     {
         static Polygon Bar(float angle, float half, float length)
         {
@@ -212,22 +215,22 @@ internal static class ArtBook
             var (along, across) = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
             return new Polygon([centre - along * length - across * half, centre + along * length - across * half, centre + along * length + across * half, centre - along * length + across * half]);
         }
-        var rim = Theme.CrossRim.WithAlpha(230);
+        var rim = p[Tone.CrossRim].WithAlpha(230);
         c.Fill(Bar(MathF.PI / 4, 16, 56), rim);
         c.Fill(Bar(-MathF.PI / 4, 16, 56), rim);
-        c.Fill(Bar(MathF.PI / 4, 9, 50), Rgba.White);
-        c.Fill(Bar(-MathF.PI / 4, 9, 50), Rgba.White);
+        c.Fill(Bar(MathF.PI / 4, 9, 50), p[Tone.Mark]);
+        c.Fill(Bar(-MathF.PI / 4, 9, 50), p[Tone.Mark]);
     }
 
     /// <summary>"mark/line": a bright frame with a dark rim, on every cell of a line the piece would complete.</summary>
-    private static void LineMark(PixelCanvas c)
+    private static void LineMark(PixelCanvas c, Palette p)
     {
-        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 7), Theme.CrossRim.WithAlpha(200));
-        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 4), Rgba.White);
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 7), p[Tone.CrossRim].WithAlpha(200));
+        c.Fill(new RoundedRectOutline(new Vector2(10), new Vector2(SquareSize - 10), 14, 4), p[Tone.Mark]);
     }
 
     /// <summary>"mark/ghost": four corner brackets, white on a dark rim: the hint's squares are a suggestion, not blocks.</summary>
-    private static void GhostMark(PixelCanvas c)
+    private static void GhostMark(PixelCanvas c, Palette p)
     {
         const float inset = 12, length = 38;
         void Brackets(float half, Rgba colour)
@@ -238,8 +241,8 @@ internal static class ArtBook
                 c.Fill(Stroke(new Vector2(x, y), new Vector2(x, y + dy * length), half), colour);
             }
         }
-        Brackets(7, Theme.CrossRim.WithAlpha(200));
-        Brackets(4, Rgba.White);
+        Brackets(7, p[Tone.CrossRim].WithAlpha(200));
+        Brackets(4, p[Tone.Mark]);
     }
 
     /// <summary>A straight stroke from <paramref name="a"/> to <paramref name="b"/> (along an axis), <paramref name="half"/> either side.</summary>
@@ -282,23 +285,23 @@ internal static class ArtBook
     private static void BurstConfetti(PixelCanvas c) =>
         c.Fill(new Polygon([new(32, 2), new(40, 24), new(62, 32), new(40, 40), new(32, 62), new(24, 40), new(2, 32), new(24, 24)]), Rgba.White);
 
-    private static void Knob(PixelCanvas c)
+    private static void Knob(PixelCanvas c, Palette p)
     {
-        c.Fill(new Circle(new Vector2(32), 30), Theme.HandOutline);
-        c.Fill(new Circle(new Vector2(32), 26), Rgba.White);
+        c.Fill(new Circle(new Vector2(32), 30), p[Tone.KnobRim]);
+        c.Fill(new Circle(new Vector2(32), 26), p[Tone.Knob]);
     }
 
     private static void Ring(PixelCanvas c) => c.Fill(new CircleOutline(new Vector2(128), 110, 14), Rgba.White);
 
-    private static void Background(PixelCanvas c)
+    private static void Background(PixelCanvas c, Palette p)
     {
-        c.Fill(new Whole(270, 480), new VerticalGradient(Theme.BackgroundTop, Theme.BackgroundBottom, 0, 480));
+        c.Fill(new Whole(270, 480), new VerticalGradient(p[Tone.BackgroundTop], p[Tone.BackgroundBottom], 0, 480));
         var rng = new Random(9);
         for (var i = 0; i < 40; i++)
         {
             var at = new Vector2(rng.Next(270), rng.Next(480));
             var r = rng.Next(1, 3);
-            c.Fill(new Circle(at, r), Rgba.White.WithAlpha((byte)rng.Next(20, 60)));
+            c.Fill(new Circle(at, r), p[Tone.Stars].WithAlpha((byte)rng.Next(20, 60)));
         }
     }
 }

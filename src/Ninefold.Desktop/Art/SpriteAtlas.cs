@@ -127,6 +127,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public IReadOnlyCollection<string> Missing => _missing;
     public int WhiteRegion { get; private set; }
     public int FontPage { get; private set; }
+    /// <summary>The theme the art is drawn in: the host draws its own parts (the letterbox, the notice, the focus
+    /// ring) in it too, so they change with the sprites, in the same frame.</summary>
+    public Palette Palette { get; private init; } = Theme.Dark;
     /// <summary>Atlas pixels per unit of the artwork (1 at the canvas's own 1080 x 1920).</summary>
     public float Scale { get; private set; } = 1;
     /// <summary>
@@ -159,10 +162,11 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// that much smaller: at half the scale the page takes a third of the memory.
     /// </summary>
     /// <param name="letters">The letters the language needs beyond printable ASCII (its string table's); none for English.</param>
-    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1, IReadOnlyCollection<int>? letters = null)
+    /// <param name="palette">The theme the art is drawn in; Dark when none is given.</param>
+    public static SpriteAtlas Build(bool colourPatterns, string fontPath, float scale = 1, IReadOnlyCollection<int>? letters = null, Palette? palette = null)
     {
-        var atlas = new SpriteAtlas { Scale = scale, FontBaseSize = Math.Max(8, (int)MathF.Round(FontSize * scale)) };
-        var catalogue = ArtBook.Catalogue(colourPatterns);
+        var atlas = new SpriteAtlas { Scale = scale, FontBaseSize = Math.Max(8, (int)MathF.Round(FontSize * scale)), Palette = palette ?? Theme.Dark };
+        var catalogue = ArtBook.Catalogue(colourPatterns, atlas.Palette);
         atlas.LoadGlyphs(fontPath, letters);
         atlas.Pack(catalogue);
         atlas.ImagesDrawn = catalogue.Count;

@@ -11,8 +11,6 @@ namespace Ninefold.Desktop.Rendering;
 /// </summary>
 internal sealed class FocusRing
 {
-    private static readonly Color Colour = RaylibPainter.ToColor(Theme.Gold);
-
     /// <summary>Seconds the keys' tag shows after the focus moves, the last of them fading.</summary>
     public const double HintSeconds = 2.5;
     private const double FadeSeconds = 0.4;
@@ -60,7 +58,7 @@ internal sealed class FocusRing
         var gap = MathF.Max(3, 12 * scale);
         var thickness = MathF.Max(2, 8 * scale);
         var box = new Rectangle(left - gap, top - gap, right - left + 2 * gap, bottom - top + 2 * gap);
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 12, thickness, Colour);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 12, thickness, RaylibPainter.ToColor(painter.Palette[Tone.Gold]));
         DrawHint(engine, painter, box);
     }
 

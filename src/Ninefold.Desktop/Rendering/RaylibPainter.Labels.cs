@@ -42,8 +42,8 @@ internal sealed unsafe partial class RaylibPainter
         {
             var measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, spacing);
             var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
-            Raylib.DrawRectangleRounded(box, 0.5f, 8, ToColor(Theme.NoticeBack.WithAlpha((byte)(225 * alpha))));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, centre - measured / 2, fontSize, spacing, ToColor(Theme.Gold.WithAlpha((byte)(255 * alpha))));
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, ToColor(Palette[Tone.NoticeBack].WithAlpha((byte)(225 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, centre - measured / 2, fontSize, spacing, ToColor(Palette[Tone.Gold].WithAlpha((byte)(255 * alpha))));
         }
     }
 

@@ -34,6 +34,8 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
 
     /// <summary>The atlas drawn from; <see cref="Replace"/> swaps it for one drawn at another scale.</summary>
     public SpriteAtlas Atlas => _atlas;
+    /// <summary>The theme the atlas is drawn in, and so everything the host draws itself.</summary>
+    public Palette Palette => _atlas.Palette;
 
     /// <summary>Draws from <paramref name="atlas"/> from now on; the old one's textures and glyphs go.</summary>
     public void Replace(SpriteAtlas atlas)
@@ -189,8 +191,8 @@ internal sealed unsafe partial class RaylibPainter : IDisposable
                 measured = Raylib.MeasureTextEx(_font, (sbyte*)bytes, fontSize, 1);
             }
             var box = new Rectangle((width - measured.X) / 2 - fontSize, height * 0.86f - fontSize * 0.5f, measured.X + 2 * fontSize, measured.Y + fontSize);
-            Raylib.DrawRectangleRounded(box, 0.5f, 12, ToColor(Theme.NoticeBack.WithAlpha((byte)(220 * alpha))));
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, ToColor(Theme.Ink.WithAlpha((byte)(255 * alpha))));
+            Raylib.DrawRectangleRounded(box, 0.5f, 12, ToColor(Palette[Tone.NoticeBack].WithAlpha((byte)(220 * alpha))));
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, new Vector2(box.X + fontSize, box.Y + fontSize / 2), fontSize, 1, ToColor(Palette[Tone.Ink].WithAlpha((byte)(255 * alpha))));
         }
     }
 

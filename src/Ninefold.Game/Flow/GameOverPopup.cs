@@ -71,14 +71,14 @@ public sealed class GameOverPopup : Component, AdEventListener
         {
             var reached = goal > 0 && current >= goal;
             goalText.Compose(() => reached ? Texts.Format("Goal of {0} reached!", NumberFormat.N0(goal)) : Texts.Format("Goal of {0} not reached", NumberFormat.N0(goal)));
-            goalText.Tint = reached ? Theme.Gold : Theme.SoftInk;
+            ThemeTint.Set(goalText, reached ? Tone.Gold : Tone.SoftInk);
         }
         if (bestNewsText is not null)
         {
             // The best this game had to beat is the one read when it began; an autoplayed game keeps the player's.
             var newBest = !scores.autoplayed && current > 0 && current > scores.bestScore_;
             bestNewsText.Key = scores.autoplayed ? Texts.Mark("Autoplay game: your best stays") : newBest ? Texts.Mark("A new best score!") : Texts.Mark("Not a new best");
-            bestNewsText.Tint = newBest ? Theme.NewBest : Theme.SoftInk;
+            ThemeTint.Set(bestNewsText, newBest ? Tone.NewBest : Tone.SoftInk);
         }
         var day = shapeStorage?.dailyDate;
         dailyText?.Owner.SetActive(day is not null);

@@ -14,8 +14,8 @@ public class SettingToggle : Component
     public Image background = null!;
     /// <summary>The label while the setting is 0, and while it is 1.</summary>
     public string[] labels = ["", ""];
-    /// <summary>The button's tint while the switch is off, and while it is on.</summary>
-    public Rgba[] tints = [Theme.ToggleOff, Theme.ToggleOn];
+    /// <summary>The button's tone while the switch is off, and while it is on.</summary>
+    public Tone[] tones = [Tone.ToggleOff, Tone.ToggleOn];
     /// <summary>The stored value that means on ("SOUND_OFF" 0 is sound on; "COLOUR_PATTERNS" 1 is patterns on).</summary>
     public int onValue = 1;
     /// <summary>The track and its knob, which sits at the track's left end while off and at its right end while on.</summary>
@@ -65,8 +65,8 @@ public class SettingToggle : Component
         _shown = Value;
         var on = OnFor(_shown);
         label.Key = LabelFor(_shown);
-        background.Tint = tints[on ? 1 : 0];
-        if (track is not null) track.Tint = on ? Theme.ToggleTrackOn : Theme.ToggleTrackOff;
+        ThemeTint.Set(background, tones[on ? 1 : 0]);
+        if (track is not null) ThemeTint.Set(track, on ? Tone.ToggleTrackOn : Tone.ToggleTrackOff);
         if (knob is not null) knob.LocalPosition = new System.Numerics.Vector3(on ? knobTravel : -knobTravel, 0, 0);
     }
 }

@@ -6,10 +6,10 @@ namespace Ninefold.Game.Pieces;
 /// Dims the tray's pieces that fit nowhere on the board, so the player sees what is playable. The fit test runs
 /// once after the board or the tray changes (a placement, a refill, a restore, a revive), not every frame.
 /// </summary>
-public sealed class TrayFitShade : Component
+public sealed class TrayFitShade : Component, IThemed
 {
     public MoveAdvisor advisor = null!;
-    public Rgba dimmedTint = new(120, 124, 150, 110);
+    public Tone dimmedTone = Tone.DimmedPiece;
     /// <summary>One mark per slot (a cross), shown beside a dimmed piece while it rests in its slot.</summary>
     public List<SceneObject> marks = [];
 
@@ -33,6 +33,14 @@ public sealed class TrayFitShade : Component
     }
 
     private void OnLoad(int continueGame) => _dirty = true;
+
+    // The dimmed pieces take the new theme's dim at once.
+    public void ApplyTheme(Palette palette)
+    {
+        var shapes = advisor.shapeStorage.shapeList;
+        for (var k = 0; k < _dimmed.Length && k < shapes.Count; k++)
+            if (_dimmed[k]) Paint(shapes[k], palette[dimmedTone]);
+    }
     private void OnNewShapes(bool value) => _dirty = true;
 
     /// <summary>Asks for a new fit test on the next frame.</summary>
@@ -62,12 +70,17 @@ public sealed class TrayFitShade : Component
         var free = advisor.grid.Board.Free;
         var tray = advisor.ReadTray();
         var shapes = advisor.shapeStorage.shapeList;
+        var palette = Theme.Of(Engine);
         for (var k = 0; k < tray.Length && k < shapes.Count; k++)
         {
             _dimmed[k] = tray[k] is { } piece && !piece.FitsIn(free);
-            var tint = _dimmed[k] ? dimmedTint : Rgba.White;
-            foreach (var square in shapes[k].Squares)
-                if (square.GetComponent<Image>() is { } image) image.Tint = tint;
+            Paint(shapes[k], _dimmed[k] ? palette[dimmedTone] : Rgba.White);
         }
+    }
+
+    private static void Paint(Shape shape, Rgba tint)
+    {
+        foreach (var square in shape.Squares)
+            if (square.GetComponent<Image>() is { } image) image.Tint = tint;
     }
 }

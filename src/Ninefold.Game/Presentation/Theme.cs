@@ -1,101 +1,63 @@
 namespace Ninefold.Game.Presentation;
 
 /// <summary>
-/// Every colour of the game, in one table: the scenes, the artwork, the host's ad painters and the window tests
-/// all read it here. The square colours differ in lightness as well as hue.
+/// Every colour of the game, in one table, one palette per theme: the scenes (through <see cref="Tone"/>s), the
+/// artwork, the host's ad painters, its notice and focus ring, and the window tests all read it here. The square
+/// colours differ in lightness as well as hue.
 /// </summary>
 public static class Theme
 {
-    // Writing.
-    public static readonly Rgba Ink = Rgba.FromHex(0xF4F6FF);
-    public static readonly Rgba SoftInk = Rgba.FromHex(0xAEB8E8);
-    /// <summary>The best score, the goal and its progress, the focus ring.</summary>
-    public static readonly Rgba Gold = Rgba.FromHex(0xFFC94A);
+    /// <summary>The square colours' names, in the colour table's order (their tones run from <see cref="Tone.Red"/>).</summary>
+    public static IReadOnlyList<string> SquareNames { get; } = ["Red", "Blue", "Orange", "Mint", "Yellow", "Green", "Pink", "Purple"];
 
-    // The window and the surfaces of the scenes.
-    public static readonly Rgba Letterbox = Rgba.FromHex(0x0B0F22);
-    public static readonly Rgba BackgroundTop = Rgba.FromHex(0x27306A);
-    public static readonly Rgba BackgroundBottom = Rgba.FromHex(0x141A3D);
-    public static readonly Rgba Board = Rgba.FromHex(0x10152F);
-    public static readonly Rgba CellA = Rgba.FromHex(0x232C5C);
-    public static readonly Rgba CellB = Rgba.FromHex(0x2E3972);
-    public static readonly Rgba Dialog = Rgba.FromHex(0x202A5E);
-    public static readonly Rgba Tray = Rgba.FromHex(0x19204A);
-    /// <summary>What a progress bar or ring fills over.</summary>
-    public static readonly Rgba Track = Rgba.FromHex(0x0E1330);
-    public static readonly Rgba GemBack = Rgba.FromHex(0x151A38);
-    /// <summary>The shade behind a popup (drawn part see-through).</summary>
-    public static readonly Rgba Shade = Rgba.FromHex(0x070A18);
-    /// <summary>The box behind a short notice on screen (drawn part see-through).</summary>
-    public static readonly Rgba NoticeBack = Rgba.FromHex(0x0A0C1C);
+    private static Rgba C(uint rgb, byte alpha = 255) => Rgba.FromHex(rgb, alpha);
 
-    // Buttons and switches.
-    public static readonly Rgba ButtonGreen = Rgba.FromHex(0x3DDC84);
-    public static readonly Rgba ButtonBlue = Rgba.FromHex(0x4F7BFF);
-    public static readonly Rgba HintButton = Rgba.FromHex(0x5B6CFF);
-    public static readonly Rgba SwitchOn = Rgba.FromHex(0x3A4890);
-    public static readonly Rgba SwitchOff = CellA;
-    /// <summary>
-    /// Every on/off switch has one look for on and one for off, whatever the setting stores: on is blue with a green
-    /// track and its knob to the right, off is slate grey with a dark track and its knob to the left. Both keep
-    /// light text readable and stand out from the backgrounds they sit on.
-    /// </summary>
-    public static readonly Rgba ToggleOn = Rgba.FromHex(0x3F56C8);
-    public static readonly Rgba ToggleOff = Rgba.FromHex(0x5A5F78);
-    public static readonly Rgba ToggleTrackOn = ButtonGreen;
-    public static readonly Rgba ToggleTrackOff = Track;
-    public static readonly Rgba DailyButton = Rgba.FromHex(0xFF9F43);
-    public static readonly Rgba StatisticsButton = Rgba.FromHex(0x9B6BFF);
-    public static readonly Rgba DropButton = Rgba.FromHex(0xFF5C6C);
-    /// <summary>The statistics screen: its backdrop, a game's bar, the best game's bar, the average's line.</summary>
-    public static readonly Rgba ScreenShade = Rgba.FromHex(0x0B1030);
-    public static readonly Rgba ChartBar = ButtonBlue;
-    public static readonly Rgba ChartBest = Gold;
-    public static readonly Rgba ChartAverage = Rgba.FromHex(0xFF6FB5);
-
-    // The writings over the board and their bursts.
-    public static readonly Rgba ComboOrange = Rgba.FromHex(0xFF7A45);
-    public static readonly Rgba ComboShadow = Rgba.FromHex(0xB0306A);
-    public static readonly Rgba WritingRim = Rgba.FromHex(0x140B2E);
-    public static readonly Rgba NewBest = Rgba.FromHex(0x7FE3FF);
-    public static readonly Rgba Confetti = Rgba.FromHex(0xFF6FB5);
-    public static readonly Rgba TouchMarker = Rgba.FromHex(0xFF4FA3);
-
-    // The lesson's hand and the mark over a piece that fits nowhere.
-    public static readonly Rgba HandOutline = Rgba.FromHex(0x1B2150);
-    public static readonly Rgba HandSkin = Rgba.FromHex(0xFFE1C4);
-    /// <summary>The cross's dark rim (drawn part see-through).</summary>
-    public static readonly Rgba CrossRim = Rgba.FromHex(0x0A0D20);
-
-    // The square colours, named as in the colour table.
-    public static readonly Rgba Red = Rgba.FromHex(0xE5484D);
-    public static readonly Rgba Blue = Rgba.FromHex(0x2F6BDF);
-    public static readonly Rgba Orange = Rgba.FromHex(0xFF9B30);
-    public static readonly Rgba Mint = Rgba.FromHex(0x5FE8C6);
-    public static readonly Rgba Yellow = Rgba.FromHex(0xFFE45C);
-    public static readonly Rgba Green = Rgba.FromHex(0x2FA84A);
-    public static readonly Rgba Pink = Rgba.FromHex(0xF27AC8);
-    public static readonly Rgba Purple = Rgba.FromHex(0x7A45D8);
-
-    /// <summary>The square colours by name, in the colour table's order.</summary>
-    public static readonly IReadOnlyList<(string Name, Rgba Colour)> Squares =
+    /// <summary>Dark navy: the game's first look, and the one a settings file without a theme gets.</summary>
+    public static Palette Dark { get; } = new(0, "Dark",
     [
-        (nameof(Red), Red), (nameof(Blue), Blue), (nameof(Orange), Orange), (nameof(Mint), Mint),
-        (nameof(Yellow), Yellow), (nameof(Green), Green), (nameof(Pink), Pink), (nameof(Purple), Purple),
+        (Tone.Ink, C(0xF4F6FF)), (Tone.SoftInk, C(0xAEB8E8)), (Tone.Gold, C(0xFFC94A)), (Tone.ButtonInk, C(0xF4F6FF)),
+
+        (Tone.Letterbox, C(0x0B0F22)), (Tone.BackgroundTop, C(0x27306A)), (Tone.BackgroundBottom, C(0x141A3D)),
+        (Tone.Stars, Rgba.White), (Tone.Board, C(0x10152F)), (Tone.CellA, C(0x232C5C)), (Tone.CellB, C(0x2E3972)),
+        (Tone.Dialog, C(0x202A5E)), (Tone.Tray, C(0x19204A)), (Tone.Track, C(0x0E1330)), (Tone.GemBack, C(0x151A38)),
+        (Tone.Shade, C(0x070A18)), (Tone.NoticeBack, C(0x0A0C1C)),
+
+        (Tone.ButtonGreen, C(0x3DDC84)), (Tone.ButtonBlue, C(0x4F7BFF)), (Tone.HintButton, C(0x5B6CFF)),
+        (Tone.SwitchOn, C(0x3A4890)), (Tone.SwitchOff, C(0x232C5C)),
+        (Tone.ToggleOn, C(0x3F56C8)), (Tone.ToggleOff, C(0x5A5F78)), (Tone.ToggleTrackOn, C(0x3DDC84)), (Tone.ToggleTrackOff, C(0x0E1330)),
+        (Tone.Knob, Rgba.White), (Tone.KnobRim, C(0x1B2150)),
+        (Tone.DailyButton, C(0xFF9F43)), (Tone.StatisticsButton, C(0x9B6BFF)), (Tone.DropButton, C(0xFF5C6C)),
+        (Tone.ScreenShade, C(0x0B1030)), (Tone.ChartBar, C(0x4F7BFF)), (Tone.ChartBest, C(0xFFC94A)), (Tone.ChartAverage, C(0xFF6FB5)),
+        (Tone.ChartArea, Rgba.White.WithAlpha(14)),
+
+        (Tone.ComboOrange, C(0xFF7A45)), (Tone.ComboShadow, C(0xB0306A)), (Tone.WritingRim, C(0x140B2E)),
+        (Tone.NewBest, C(0x7FE3FF)), (Tone.Confetti, C(0xFF6FB5)), (Tone.TouchMarker, C(0xFF4FA3)), (Tone.Flash, Rgba.White),
+
+        (Tone.HandOutline, C(0x1B2150)), (Tone.HandSkin, C(0xFFE1C4)), (Tone.CrossRim, C(0x0A0D20)), (Tone.Mark, Rgba.White),
+        (Tone.DimmedPiece, new Rgba(120, 124, 150, 110)),
+
+        (Tone.Red, C(0xE5484D)), (Tone.Blue, C(0x2F6BDF)), (Tone.Orange, C(0xFF9B30)), (Tone.Mint, C(0x5FE8C6)),
+        (Tone.Yellow, C(0xFFE45C)), (Tone.Green, C(0x2FA84A)), (Tone.Pink, C(0xF27AC8)), (Tone.Purple, C(0x7A45D8)),
+
+        (Tone.Gem1, C(0x7FE3FF)), (Tone.Gem2, C(0xFF5E7E)), (Tone.Gem3, C(0x66F08A)), (Tone.Gem4, C(0xFFD54A)),
+        (Tone.Gem5, C(0xC38BFF)), (Tone.Gem6, C(0xFF9F4A)), (Tone.Gem7, C(0xF2F6FF)),
+
+        .. AdColours,
+    ]);
+
+    /// <summary>The simulated advertiser's pictures: theirs, not the game's, so the same in every theme.</summary>
+    private static (Tone, Rgba)[] AdColours =>
+    [
+        (Tone.AdBackdrop, C(0x140A2A)), (Tone.AdTop, C(0x5B2A86)), (Tone.BannerTop, C(0x3A3F55)),
+        (Tone.BannerBottom, C(0x23263A)), (Tone.BannerLoading, C(0x1C2140)),
     ];
 
-    /// <summary>The gems "Diamond1" to "Diamond7", in order.</summary>
-    public static readonly IReadOnlyList<Rgba> Gems =
-    [
-        Rgba.FromHex(0x7FE3FF), Rgba.FromHex(0xFF5E7E), Rgba.FromHex(0x66F08A), Rgba.FromHex(0xFFD54A),
-        Rgba.FromHex(0xC38BFF), Rgba.FromHex(0xFF9F4A), Rgba.FromHex(0xF2F6FF),
-    ];
+    /// <summary>Every theme, by the number the setting stores.</summary>
+    public static IReadOnlyList<Palette> All { get; } = [Dark];
 
-    // The house ads the simulated network shows.
-    public static readonly Rgba AdBackdrop = Rgba.FromHex(0x140A2A);
-    public static readonly Rgba AdTop = Rgba.FromHex(0x5B2A86);
-    public static readonly Rgba BannerTop = Rgba.FromHex(0x3A3F55);
-    public static readonly Rgba BannerBottom = Rgba.FromHex(0x23263A);
-    /// <summary>A banner that is still loading: its frame, dark, with "Loading ad..." on it.</summary>
-    public static readonly Rgba BannerLoading = Rgba.FromHex(0x1C2140);
+    /// <summary>The theme stored as <paramref name="number"/>; Dark for a number no theme has.</summary>
+    public static Palette Numbered(int number) => number >= 0 && number < All.Count ? All[number] : Dark;
+
+    /// <summary>The theme the engine's player chose.</summary>
+    public static Palette Of(Engine engine) => Dark;
 }

@@ -115,7 +115,7 @@ public sealed class StatisticsScreen : Component
             var height = size.Y * scores[k] / top;
             bar.Transform.SizeDelta = new Vector2(pitch * 0.7f, height);
             bar.Transform.LocalPosition = new Vector3(-size.X / 2 + (k + 0.5f) * pitch, -size.Y / 2 + height / 2, 0);
-            bar.Tint = k == bestAt ? Theme.ChartBest : Theme.ChartBar;
+            ThemeTint.Set(bar, k == bestAt ? Tone.ChartBest : Tone.ChartBar);
         }
 
         var average = scores.Count == 0 ? 0 : scores.Average();

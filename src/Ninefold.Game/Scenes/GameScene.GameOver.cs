@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -31,7 +31,7 @@ public static partial class GameScene
         fill.FillAmount = 0;
         // The marker turns about the ring's centre and sits on the ring, where the fill ends.
         var handler = Node("FillHandler", ring, new Vector2(RingSize, RingSize));
-        Node("Marker", handler, new Vector2(64, 64), new Vector2(0, RingSize / 2 * 0.89f)).Picture(content.Sprite(SpriteNames.Spark), Rgba.White);
+        Node("Marker", handler, new Vector2(64, 64), new Vector2(0, RingSize / 2 * 0.89f)).Picture(content.Sprite(SpriteNames.Spark), Flash);
         var number = Node("CountDownText", ring, new Vector2(300, 220)).Label("5", 180, Ink);
 
         var (button, label) = GreenButton("ReviveButton", "ButtonText", GameRevivePopup.WATCH_TEXT, dialog, content, -370);
@@ -77,16 +77,16 @@ public static partial class GameScene
         var (home, homeLabel) = GreenButton("MainMenuButton", "ButtonText", GameOverPopup.MAIN_MENU_TEXT, dialog, content, -440);
         home.Transform.SizeDelta = new Vector2(380, 140);
         home.Transform.LocalPosition = new Vector3(200, -440, 0);
-        home.Owner.GetComponent<Image>()!.Tint = ButtonBlue;
+        ThemeTint.Set(home.Owner.GetComponent<Image>()!, ButtonBlue);
         homeLabel.FontSize = 62;
 
         // Bursts from behind the scores, drawn over the dialog; hidden until the game ends.
         var bursts = Node("Celebration", popup, new Vector2(10, 10), new Vector2(0, 250));
-        ParticleEffect Burst(string name, Rgba colour, float spread, int count, float seconds)
+        ParticleEffect Burst(string name, Tone colour, float spread, int count, float seconds)
         {
             var effect = Node(name, bursts, Vector2.Zero, active: false).AddComponent<ParticleEffect>();
             effect.Sprite = content.Sprite(SpriteNames.Spark);
-            effect.Colour = colour;
+            Themed(effect.Owner, TintPart.Burst, colour);
             effect.Spread = spread;
             effect.Particles = count;
             effect.ParticleSize = 34;

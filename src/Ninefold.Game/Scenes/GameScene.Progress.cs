@@ -27,6 +27,6 @@ public static partial class GameScene
         var daily = Node("Daily", canvas, Vector2.Zero).AddComponent<DailyLabel>();
         daily.shapeStorage = grid.shapeStorage;
         daily.label = Node("DailyLabel", daily.Owner, new Vector2(900, 52), new Vector2(0, 926), active: false)
-            .Label("", 38, Theme.Gold);
+            .Label("", 38, Tone.Gold);
     }
 }

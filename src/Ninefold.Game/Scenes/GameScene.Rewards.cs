@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -94,7 +94,7 @@ public static partial class GameScene
         rays.Picture(content.Sprite(SpriteNames.BurstRays), Gold.WithAlpha(150));
         Decorate(Clip(rays, "rays", "", 1.1f, 0.3f, Ease.OutSine, 0));
         var ring = Node("Shockwave", burst, new Vector2(420, 420));
-        ring.Picture(content.Sprite(SpriteNames.Ring), Rgba.White.WithAlpha(100));
+        ring.Picture(content.Sprite(SpriteNames.Ring), Flash.WithAlpha(100));
         Decorate(Clip(ring, "shockwave", "", 0.6f, 0.3f, Ease.OutSine, 0, toScale: 3.2f));
 
         Particles(burst, content.Sprite(SpriteNames.Spark), Gold, 36, 620, 54, 1.0f);
@@ -106,7 +106,7 @@ public static partial class GameScene
     private static MilestoneWritings BuildMilestones(SceneObject canvas, GameContent content, Scores scores)
     {
         var layer = Node("Milestones", canvas, new Vector2(1080, 600), new Vector2(0, 380));
-        SceneObject Milestone(string name, string text, Rgba colour, float y)
+        SceneObject Milestone(string name, string text, Tone colour, float y)
         {
             var o = Node(name, layer, new Vector2(900, 150), new Vector2(0, y), active: false);
             Clip(o, name, nameof(WritingShape.DeactivateWriting), 1.6f, 0.3f, Ease.OutBack, 60);
@@ -159,20 +159,20 @@ public static partial class GameScene
     }
 
     /// <summary>Large text with a dark rim and a drop shadow, readable over any square colour.</summary>
-    private static Text Writing(SceneObject o, string value, float size, Rgba colour, float rim)
+    private static Text Writing(SceneObject o, string value, float size, Tone colour, float rim)
     {
         var text = o.Label(value, size, colour);
-        text.Outline = WritingRim;
+        Themed(o, TintPart.TextRim, WritingRim);
         text.OutlineWidth = rim;
         text.ShadowDepth = rim * 0.8f;
         return text;
     }
 
-    private static void Particles(SceneObject o, Sprite sprite, Rgba colour, int count, float spread, float size, float seconds)
+    private static void Particles(SceneObject o, Sprite sprite, ThemedColour colour, int count, float spread, float size, float seconds)
     {
         var particles = o.AddComponent<ParticleEffect>();
         particles.Sprite = sprite;
-        particles.Colour = colour;
+        Themed(o, TintPart.Burst, colour);
         particles.Particles = count;
         particles.Spread = spread;
         particles.ParticleSize = size;

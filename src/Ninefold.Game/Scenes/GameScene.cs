@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -73,6 +73,7 @@ public static partial class GameScene
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
+        SettingsLayout.AddThemeKeeper(canvas);
         LayOutLandscape(canvas);
     }
 
@@ -214,7 +215,7 @@ public static partial class GameScene
             o.Sound(content.Sound(SoundNames.BadDrop), 0.6f);
             var burst = o.AddComponent<ParticleEffect>();
             burst.Sprite = content.Sprite(SpriteNames.Spark);
-            burst.Colour = Rgba.White.WithAlpha(220);
+            Themed(o, TintPart.Burst, Flash.WithAlpha(220));
             burst.Spread = 220;
             var shape = o.AddComponent<Shape>();
             shape.squreShapeImage = squareTemplate;

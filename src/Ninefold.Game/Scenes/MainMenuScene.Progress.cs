@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -33,7 +33,7 @@ public static partial class MainMenuScene
         BuildStatisticsScreen(canvas, content, statistics);
     }
 
-    private static SceneObject Overlay(string name, SceneObject canvas, Rgba tint, GameContent content)
+    private static SceneObject Overlay(string name, SceneObject canvas, ThemedColour tint, GameContent content)
     {
         var shade = Stretched(name, canvas, 0, active: false);
         shade.Picture(content.Sprite(SpriteNames.White), tint, raycast: true);
@@ -71,7 +71,7 @@ public static partial class MainMenuScene
         }
         Node("ChartTitle", figures, new Vector2(1000, 60), new Vector2(0, 120)).Label(Texts.Mark("Last 50 games"), 44, SoftInk);
         var chart = Node("Chart", figures, ChartSize, ChartAt);
-        chart.Picture(content.Sprite(SpriteNames.White), Rgba.White.WithAlpha(14));
+        chart.Picture(content.Sprite(SpriteNames.White), ChartArea);
         screen.chartArea = chart.Transform;
         for (var k = 0; k < StatisticsScreen.ChartGames; k++)
             screen.bars.Add(Node("Bar", chart, new Vector2(10, 10), active: false).Picture(content.Sprite(SpriteNames.White), ChartBar));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -66,6 +66,7 @@ public static partial class MainMenuScene
         BuildProgress(canvas, content, menu, play, lesson);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
+        SettingsLayout.AddThemeKeeper(canvas);
 
         // The banner sits in the strip below y = -860, left free for it.
         GameScene.AddAdvertising(scene);
@@ -77,7 +78,7 @@ public static partial class MainMenuScene
     {
         const float height = 50, gap = 20;
         var y = GameScene.BannerStripHeight - CanvasScaler.ReferenceHeight / 2f + gap + height / 2;
-        Node("VersionLabel", canvas, new Vector2(400, height), new Vector2(-310, y)).Label("v" + BuildVersion.Text, 34, Theme.SoftInk, TextAlign.Left);
+        Node("VersionLabel", canvas, new Vector2(400, height), new Vector2(-310, y)).Label("v" + BuildVersion.Text, 34, SoftInk, TextAlign.Left);
     }
 
     /// <summary>The logo's nine square colours, row by row from the top left; the program's icon is drawn from them too.</summary>
@@ -107,7 +108,7 @@ public static partial class MainMenuScene
         handler.BestScoreText = text;
     }
 
-    private static (Button Button, Text Label) MenuButton(string name, string label, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba colour, float fontSize)
+    private static (Button Button, Text Label) MenuButton(string name, string label, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Tone colour, float fontSize)
     {
         var o = Node(name, parent, size, at);
         o.Picture(content.Sprite(SpriteNames.Button), colour, raycast: true);

@@ -33,6 +33,31 @@ internal static class SceneKit
         return image;
     }
 
+    /// <summary>A picture tinted in a tone of the theme, following the player's choice of theme.</summary>
+    public static Image Picture(this SceneObject o, Sprite sprite, ThemedColour tint, bool raycast = false)
+    {
+        var image = o.Picture(sprite, null, raycast);
+        Themed(o, TintPart.Image, tint);
+        return image;
+    }
+
+    /// <summary>A text in a tone of the theme, following the player's choice of theme; its words as <see cref="Label(SceneObject, string, float, Rgba, TextAlign)"/>'s.</summary>
+    public static Text Label(this SceneObject o, string value, float size, ThemedColour colour, TextAlign align = TextAlign.Center)
+    {
+        var text = o.Label(value, size, Rgba.White, align);
+        Themed(o, TintPart.Text, colour);
+        return text;
+    }
+
+    /// <summary>The object's <paramref name="part"/> drawn in a tone of the theme, from when it is first shown.</summary>
+    public static void Themed(SceneObject o, TintPart part, ThemedColour colour)
+    {
+        var tint = o.AddComponent<ThemeTint>();
+        tint.part = part;
+        tint.tone = colour.Tone;
+        tint.alpha = colour.Alpha ?? -1;
+    }
+
     /// <summary>
     /// A text, shown in the current language: <paramref name="value"/> is its English text (marked where it is
     /// written, <see cref="Texts.Mark"/>), the key of its translation; one with none (a number) shows as it is.

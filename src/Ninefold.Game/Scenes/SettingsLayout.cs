@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -26,6 +26,12 @@ public static partial class SettingsLayout
     /// scene's build, then <see cref="Build"/> last, so the screen draws over everything.
     /// </summary>
     public static SettingsScreen AddController(SceneObject canvas) => Node("Settings", canvas, Vector2.Zero).AddComponent<SettingsScreen>();
+
+    /// <summary>
+    /// Last in a scene's build: it updates after every control, so a theme chosen by a key this frame is drawn in
+    /// this frame too.
+    /// </summary>
+    public static ThemeKeeper AddThemeKeeper(SceneObject canvas) => Node("ThemeKeeper", canvas, Vector2.Zero).AddComponent<ThemeKeeper>();
 
     /// <summary>A round gear button that opens the screen.</summary>
     public static Button GearButton(SceneObject parent, GameContent content, Vector2 at, float side)
@@ -174,14 +180,14 @@ public static partial class SettingsLayout
         toggle.knob = Node("Knob", track, new Vector2(trackHeight - 8, trackHeight - 8)).Transform;
         toggle.knob.Owner.Picture(content.Sprite(SpriteNames.Knob));
         toggle.knobTravel = (trackWidth - trackHeight) / 2;
-        toggle.tints = [ToggleOff, ToggleOn];
+        toggle.tones = [ToggleOff, ToggleOn];
         var text = Stretched("Label", o);
         text.Transform.SizeDelta = new Vector2(-(2 * margin + trackWidth + gap), -12);
         text.Transform.LocalPosition = new Vector3(-(trackWidth + gap) / 2, 0, 0);
         return text.Label(label, fontSize, Ink);
     }
 
-    private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, Rgba tint)
+    private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, ThemedColour tint)
     {
         var o = Node(name, parent, size, at);
         o.Picture(content.Sprite(SpriteNames.Button), tint, raycast: true);
