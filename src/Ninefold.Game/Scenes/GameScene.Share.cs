@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -15,7 +15,7 @@ public static partial class GameScene
         var dialog = canvas.GetComponent<GameOverPopup>()!.gameOverPopup.FindChild("GameOverDialog")!;
         var (button, label) = GreenButton("CopyResultButton", "ButtonText", DailyShare.COPY_TEXT, dialog, content, -720);
         button.Transform.SizeDelta = new Vector2(520, 130);
-        button.Owner.GetComponent<Image>()!.Tint = ButtonBlue;
+        ThemeTint.Set(button.Owner.GetComponent<Image>()!, ButtonBlue);
         label.FontSize = 58;
         button.Owner.SetActive(false);
 
