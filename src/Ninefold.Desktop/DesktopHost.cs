@@ -303,7 +303,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             // A still picture waiting for a timer goes into the frame cache now, off the screen, so that what the
             // timer changes (the revive ring's next step) is painted into it alone.
             if (paced && pacer.Pace == FramePace.Still && plan.Wait > 0 && !double.IsPositiveInfinity(plan.Wait) && !engine.Clock.Paused)
-                frame.Keep(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(Theme.Letterbox));
+                frame.Keep(painter, drawer.Commands, engine.Canvas.Viewport, RaylibPainter.ToColor(painter.Palette[Tone.Letterbox]));
             frameLog?.DrawDone(frames, engine, drawer.Commands.Length, frame, plan.Draw);
 
             // 6. A test run's screenshot.

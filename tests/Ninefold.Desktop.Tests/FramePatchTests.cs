@@ -31,7 +31,7 @@ public sealed class FramePatchTests
         var after = new SceneDrawer();
         after.Build(game.Engine);
         var viewport = game.Engine.Canvas.Viewport;
-        var letterbox = RaylibPainter.ToColor(Theme.Letterbox);
+        var letterbox = RaylibPainter.ToColor(Theme.Dark[Tone.Letterbox]);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Ninefold frame patch");
