@@ -93,9 +93,9 @@ public sealed class LanguageWindowTests : IDisposable
             game.Screenshot("game");
             // The bot plays until nothing fits: the offer, its green button under the ring.
             game.WaitForLine("Loading rewarded ad.", times: 2, seconds: 90);
-            game.WaitForScreen("revive-offer", s => Count(s, (170, 610, 370, 640), Theme.ButtonGreen.Rgb) > 1500, seconds: 30);
+            game.WaitForScreen("revive-offer", s => Count(s, (170, 610, 370, 640), Theme.Dark[Tone.ButtonGreen].Rgb) > 1500, seconds: 30);
             // Left alone, the ring runs out: game over, Try again (green) beside Main menu (blue).
-            game.WaitForScreen("game-over", s => Count(s, (90, 640, 250, 680), Theme.ButtonGreen.Rgb) > 3000 && Count(s, (290, 640, 450, 680), Theme.ButtonBlue.Rgb) > 3000, seconds: 30);
+            game.WaitForScreen("game-over", s => Count(s, (90, 640, 250, 680), Theme.Dark[Tone.ButtonGreen].Rgb) > 3000 && Count(s, (290, 640, 450, 680), Theme.Dark[Tone.ButtonBlue].Rgb) > 3000, seconds: 30);
             game.Key("Escape");
             Thread.Sleep(1500);
             game.Click(Statistics.X, Statistics.Y);
