@@ -19,7 +19,7 @@ public sealed class SettingsWindowTests : IDisposable
     [LiveWindowFact]
     public void The_keyboard_changes_every_setting_rebinds_place_plays_with_the_new_key_and_a_restart_keeps_it_all()
     {
-        const string changed = "volume 80 %, sound on, motion reduced, colour patterns on, text size large, fullscreen off; Place K";
+        const string changed = "volume 80 %, sound on, motion reduced, colour patterns on, text size large, fullscreen off, theme dark; Place K";
         using (var game = new GameWindow(["--data-dir", Data, "--seed", "3", "--size", "540x960"], "settings-keyboard", privateDisplay: true))
         {
             game.UntilLogged(() => game.Key("o"), "Settings opened");

@@ -119,7 +119,8 @@ public sealed class SettingsScreen : Component
         var text = sizes[e.Settings.Get(SettingKeys.TextSize)];
         var keys = string.Join(", ", Controls.All.Select(a => $"{Controls.Id(a)} {e.Controls.DescribeInEnglish(a)}"));
         return $"volume {e.Sound.VolumePercent} %, sound {(e.Sound.SoundOn ? "on" : "off")}, motion {(e.ReducedMotion ? "reduced" : "full")}, "
-               + $"colour patterns {(e.ColourPatterns ? "on" : "off")}, text size {text}, fullscreen {(e.Host.Fullscreen ? "on" : "off")}; {keys}";
+               + $"colour patterns {(e.ColourPatterns ? "on" : "off")}, text size {text}, fullscreen {(e.Host.Fullscreen ? "on" : "off")}, "
+               + $"theme {Theme.Of(e).Name.ToLowerInvariant()}; {keys}";
     }
 
     public void Close()

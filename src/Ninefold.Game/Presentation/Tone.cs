@@ -13,6 +13,8 @@ public enum Tone : byte
     Gold,
     /// <summary>The label on a coloured button or switch.</summary>
     ButtonInk,
+    /// <summary>A key the player can rebind, on its button in the controls page.</summary>
+    KeyInk,
 
     // The window and the surfaces of the scenes.
     Letterbox,
@@ -60,6 +62,8 @@ public enum Tone : byte
 
     // The writings over the board and their bursts.
     ComboOrange,
+    /// <summary>The combo's badge in the score bar.</summary>
+    ComboBadge,
     ComboShadow,
     WritingRim,
     NewBest,

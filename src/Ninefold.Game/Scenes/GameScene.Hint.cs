@@ -28,7 +28,7 @@ public static partial class GameScene
         var click = button.AddComponent<Button>();
         button.Sound(content.Sound(SoundNames.Button), 0.6f);
         button.AddComponent<ButtonSound>();
-        Stretched("Label", button).Label(Texts.Mark("Hint"), 38, Ink);
+        Stretched("Label", button).Label(Texts.Mark("Hint"), 38, ButtonInk);
         return click;
     }
 

@@ -124,8 +124,8 @@ public static partial class GameScene
         targetBar.fillInImage = fill;
 
         var combo = Node("ComboIndicator", bar, new Vector2(220, 84), new Vector2(400, -10), active: false);
-        combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboOrange);
-        Stretched("ComboLabel", combo).Label(Texts.Mark("COMBO"), 44, Ink);
+        combo.Picture(content.Sprite(SpriteNames.ComboBadge), ComboBadge);
+        Stretched("ComboLabel", combo).Label(Texts.Mark("COMBO"), 44, ButtonInk);
 
         var keeper = bar.AddComponent<Scores>();
         keeper.squareTextureData = colours;
@@ -276,7 +276,7 @@ public static partial class GameScene
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        return (button, Stretched(labelName, o).Label(label, 70, Ink));
+        return (button, Stretched(labelName, o).Label(label, 70, ButtonInk));
     }
 
     private static void BuildTouchDiagnostics(SceneObject canvas, GameContent content)

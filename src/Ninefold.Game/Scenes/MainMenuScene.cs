@@ -115,7 +115,7 @@ public static partial class MainMenuScene
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        return (button, Stretched("Label", o).Label(label, fontSize, Ink));
+        return (button, Stretched("Label", o).Label(label, fontSize, ButtonInk));
     }
 
     private static void Switch(string name, string key, string[] labels, SceneObject parent, GameContent content, Vector2 at, int onValue = 1) =>

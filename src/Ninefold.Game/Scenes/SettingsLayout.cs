@@ -7,7 +7,7 @@ namespace Ninefold.Game.Scenes;
 
 /// <summary>
 /// The settings screen, the same in both scenes: a shade over the whole canvas with one panel, and on it the
-/// settings page (volume, sound, motion, colour patterns, text size, fullscreen, language, Controls, Close) or the controls
+/// settings page (volume, sound, motion, colour patterns, text size, fullscreen, language, Controls, the theme, Close) or the controls
 /// page (one row per action with its two keys and its pad button, a line for what to press, "Reset to defaults"
 /// and Back). Every control is a button,
 /// so the focus ring reaches each of them in order, top to bottom.
@@ -20,6 +20,8 @@ public static partial class SettingsLayout
 
     public const float FontSize = 50;
     public const float RowFontSize = 40;
+    /// <summary>The settings page's switches and choices: 130 apart, with room under Close for the panel's edge.</summary>
+    public const float RowHeight = 110;
 
     /// <summary>
     /// The component goes on an object made before the rest of the scene, so it updates first; call this first in a
@@ -41,7 +43,7 @@ public static partial class SettingsLayout
         var button = o.AddComponent<Button>();
         o.Sound(content.Sound(SoundNames.Button), 0.6f);
         o.AddComponent<ButtonSound>();
-        Stretched("Gear", o, side * 0.16f).Picture(content.Sprite(SpriteNames.GearIcon), Ink);
+        Stretched("Gear", o, side * 0.16f).Picture(content.Sprite(SpriteNames.GearIcon), ButtonInk);
         return button;
     }
 
@@ -66,7 +68,7 @@ public static partial class SettingsLayout
         Node("Title", page, new Vector2(900, 120), new Vector2(0, 730)).Label(Texts.Mark("Settings"), 90, Ink);
 
         var volume = Row("VolumeSlider", page, content, new Vector2(0, 540), new Vector2(760, 170), SwitchOn);
-        var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, Ink);
+        var label = Node("Label", volume.Owner, new Vector2(700, 70), new Vector2(0, 35)).Label("", FontSize, ButtonInk);
         var bar = Node("Bar", volume.Owner, new Vector2(640, 28), new Vector2(0, -45));
         bar.Picture(content.Sprite(SpriteNames.BarBack));
         var fill = Stretched("Fill", bar).Picture(content.Sprite(SpriteNames.BarFill), Gold);
@@ -77,34 +79,42 @@ public static partial class SettingsLayout
         slider.fill = fill;
         settings.firstControl = volume;
 
-        Toggle<SoundToggle>("SoundSwitch", SettingKeys.SoundOff.Name, [Texts.Mark("Sound: On"), Texts.Mark("Sound: Off")], page, content, 360, onValue: 0);
-        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, [Texts.Mark("Motion: Full"), Texts.Mark("Motion: Reduced")], page, content, 220, onValue: 0);
-        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, [Texts.Mark("Colour patterns: Off"), Texts.Mark("Colour patterns: On")], page, content, 80);
+        Toggle<SoundToggle>("SoundSwitch", SettingKeys.SoundOff.Name, [Texts.Mark("Sound: On"), Texts.Mark("Sound: Off")], page, content, 370, onValue: 0);
+        Toggle<SettingToggle>("MotionSwitch", SettingKeys.ReducedMotion.Name, [Texts.Mark("Motion: Full"), Texts.Mark("Motion: Reduced")], page, content, 240, onValue: 0);
+        Toggle<ColourPatternsToggle>("PatternsSwitch", SettingKeys.ColourPatterns.Name, [Texts.Mark("Colour patterns: Off"), Texts.Mark("Colour patterns: On")], page, content, 110);
 
-        var size = Row("TextSizeChoice", page, content, new Vector2(0, -60), new Vector2(760, 120), SwitchOn);
+        var size = Row("TextSizeChoice", page, content, new Vector2(0, -20), new Vector2(760, RowHeight), SwitchOn);
         var choice = size.Owner.AddComponent<SettingChoice>();
         choice.settingKey = SettingKeys.TextSize.Name;
         choice.button = size;
         choice.labels = [Texts.Mark("Text size: Normal"), Texts.Mark("Text size: Large"), Texts.Mark("Text size: Larger")];
         choice.label = Caption(size.Owner, choice.labels[0], FontSize);
 
-        Toggle<FullscreenToggle>("FullscreenSwitch", "", [Texts.Mark("Fullscreen: Off"), Texts.Mark("Fullscreen: On")], page, content, -200);
+        Toggle<FullscreenToggle>("FullscreenSwitch", "", [Texts.Mark("Fullscreen: Off"), Texts.Mark("Fullscreen: On")], page, content, -150);
 
-        var language = Row("LanguageChoice", page, content, new Vector2(0, -340), new Vector2(760, 120), SwitchOn);
+        var language = Row("LanguageChoice", page, content, new Vector2(0, -280), new Vector2(760, RowHeight), SwitchOn);
         var languages = language.Owner.AddComponent<LanguageSetting>();
         languages.settingKey = SettingKeys.Language.Name;
         languages.button = language;
         languages.label = Caption(language.Owner, "", FontSize);
 
-        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -500), new Vector2(760, 130), ButtonBlue);
+        settings.controlsButton = Row("ControlsButton", page, content, new Vector2(0, -415), new Vector2(760, 120), ButtonBlue);
         Caption(settings.controlsButton.Owner, Texts.Mark("Controls"), FontSize);
+
+        var theme = Row("ThemeChoice", page, content, new Vector2(0, -545), new Vector2(760, RowHeight), SwitchOn);
+        var themes = theme.Owner.AddComponent<SettingChoice>();
+        themes.settingKey = SettingKeys.Theme.Name;
+        themes.button = theme;
+        // In the order of Theme.All, as the setting numbers them.
+        themes.labels = [Texts.Mark("Theme: Dark"), Texts.Mark("Theme: Light"), Texts.Mark("Theme: High contrast")];
+        themes.label = Caption(theme.Owner, themes.labels[0], FontSize);
         if (mainMenu)
         {
             // Left of Close, as the reading goes: the way home, then back to the game.
-            settings.mainMenuButton = Row("MainMenuButton", page, content, new Vector2(-225, -690), new Vector2(430, 140), ButtonBlue);
+            settings.mainMenuButton = Row("MainMenuButton", page, content, new Vector2(-225, -720), new Vector2(430, 140), ButtonBlue);
             Caption(settings.mainMenuButton.Owner, SettingsScreen.MAIN_MENU_TEXT, 60);
         }
-        settings.closeButton = Row("CloseButton", page, content, new Vector2(mainMenu ? 225 : 0, -690), new Vector2(mainMenu ? 430 : 560, 140), ButtonGreen);
+        settings.closeButton = Row("CloseButton", page, content, new Vector2(mainMenu ? 225 : 0, -720), new Vector2(mainMenu ? 430 : 560, 140), ButtonGreen);
         Caption(settings.closeButton.Owner, Texts.Mark("Close"), 60);
         return page;
     }
@@ -143,7 +153,7 @@ public static partial class SettingsLayout
                 else cell = Node(name, row, size, at);
                 var keys = Stretched("Keys", cell);
                 keys.Transform.SizeDelta = new Vector2(-16, 0);
-                settings.bindingKeys.Add(keys.Label("", RowFontSize, bindable ? Gold : SoftInk));
+                settings.bindingKeys.Add(keys.Label("", RowFontSize, bindable ? KeyInk : SoftInk));
             }
         }
         settings.message = Node("Message", page, new Vector2(940, 60), new Vector2(0, top - rows.Count * pitch + 10)).Label("", 36, SoftInk);
@@ -156,7 +166,7 @@ public static partial class SettingsLayout
 
     private static void Toggle<T>(string name, string key, string[] labels, SceneObject page, GameContent content, float y, int onValue = 1) where T : SettingToggle, new()
     {
-        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, 120), ToggleOff);
+        var button = Row(name, page, content, new Vector2(0, y), new Vector2(760, RowHeight), ToggleOff);
         var toggle = button.Owner.AddComponent<T>();
         toggle.settingKey = key;
         toggle.button = button;
@@ -184,7 +194,7 @@ public static partial class SettingsLayout
         var text = Stretched("Label", o);
         text.Transform.SizeDelta = new Vector2(-(2 * margin + trackWidth + gap), -12);
         text.Transform.LocalPosition = new Vector3(-(trackWidth + gap) / 2, 0, 0);
-        return text.Label(label, fontSize, Ink);
+        return text.Label(label, fontSize, ButtonInk);
     }
 
     private static Button Row(string name, SceneObject parent, GameContent content, Vector2 at, Vector2 size, ThemedColour tint)
@@ -202,6 +212,6 @@ public static partial class SettingsLayout
     {
         var label = Stretched("Label", button);
         label.Transform.SizeDelta = new Vector2(-60, -12);
-        return label.Label(value, size, Ink);
+        return label.Label(value, size, ButtonInk);
     }
 }

@@ -25,6 +25,8 @@ public static class SettingKeys
     public static readonly SettingKey ColourPatterns = SettingKey.Switch("COLOUR_PATTERNS", "0 plain colours, 1 patterns");
     /// <summary>0: normal text, 1: large, 2: larger (see <see cref="TextScales"/>).</summary>
     public static readonly SettingKey TextSize = SettingKey.Range("TEXT_SIZE", 0, 2, 0, "0 normal, 1 large, 2 larger text");
+    /// <summary>The look: 0 dark (also when absent), 1 light, 2 high contrast.</summary>
+    public static readonly SettingKey Theme = SettingKey.Range("THEME", 0, 2, 0, "0 dark, 1 light, 2 high contrast");
     /// <summary>The first-game lesson: 0 not seen yet, 1 its first line done, 2 over for good.</summary>
     public static readonly SettingKey Lesson = SettingKey.Range("LESSON", 0, 2, 0, "0 lesson not seen, 1 first line done, 2 over");
 
@@ -55,7 +57,7 @@ public static class SettingKeys
     /// <summary>Every setting the game keeps, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
     [
-        BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Lesson, Language,
+        BestScore, CurrentScore, Goal, SoundOff, ReducedMotion, SoundVolume, ColourPatterns, TextSize, Theme, Lesson, Language,
         .. KeyBindings.OfType<SettingKey>(), .. PadBindings.OfType<SettingKey>(),
     ];
 
