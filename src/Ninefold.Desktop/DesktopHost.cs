@@ -203,7 +203,9 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     /// <item>The engine's step (its own order is <see cref="Engine.Step(float, float)"/>'s), told how long the
     /// loop waited on purpose before it; then the mouse cursor follows what is under it, and the window's place
     /// and size are kept.</item>
-    /// <item>The picture: the atlas takes its full size once drawn; the scene's draw commands are built (not under
+    /// <item>The picture: the atlas takes its full size, or the theme the player chose, once drawn (the first frame,
+    /// and a run whose frames are counted, wait for it; otherwise the screen keeps its last picture meanwhile); the
+    /// scene's draw commands are built (not under
     /// a full-screen ad: the last frame stays as it was). The pacer (<see cref="FramePacer"/>) decides from what
     /// moves whether the frame is drawn and how long the loop may wait after it. Drawn, the commands are shown
     /// through the frame cache (in the frame a timer's wait ended, a small change is painted into the cache's
@@ -271,7 +273,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
             frameLog?.UpdateDone();
 
             // 5. The picture.
-            growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var themed = growth.Frame(painter, frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Theme.Of(engine), wait: !paced || frames == 1);
             // Under a full-screen ad the game is paused: the last frame stays on screen as it was.
             if (!engine.Clock.Paused) drawer.Build(engine);
             var plan = new FramePlan(Draw: true, Wait: 0);
@@ -286,6 +288,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
                 var input = stillness.Input || Raylib.GetMouseDelta() != Vector2.Zero;
                 plan = pacer.Plan(new FrameFacts(Stopwatch.GetElapsedTime(0).TotalSeconds, stillness, engine.Clock.Time, changed, hostMoving,
                     Math.Min(ads.Network.NextDueIn, window.WriteDueIn), input, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()));
+                // The artwork on its way in the theme just chosen: the screen keeps the last picture till it comes.
+                if (!themed) plan = plan with { Draw = false };
                 if (plan.Draw) (overlay, redraw) = (shown, false);
             }
             if (plan.Draw)

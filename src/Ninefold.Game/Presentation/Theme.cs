@@ -71,7 +71,7 @@ public static class Theme
         (Tone.DimmedPiece, new Rgba(150, 156, 178, 110)),
 
         (Tone.Red, C(0xC62828)), (Tone.Blue, C(0x1E5BD6)), (Tone.Orange, C(0xA84D00)), (Tone.Mint, C(0x006B5F)),
-        (Tone.Yellow, C(0x7E6100)), (Tone.Green, C(0x2A7430)), (Tone.Pink, C(0xB0175A)), (Tone.Purple, C(0x6A3FC9)),
+        (Tone.Yellow, C(0x7E6100)), (Tone.Green, C(0x2A7430)), (Tone.Pink, C(0xB0175A)), (Tone.Purple, C(0x8E2DB5)),
 
         .. DarkGems,
         .. AdColours,
