@@ -40,8 +40,8 @@ public sealed class ThemeWindowTests : IDisposable
             game.WaitForScreen("dark-menu", s => Shows(s, Background, Theme.Dark[Tone.BackgroundTop]));
             game.UntilLogged(() => game.Key("o"), "Settings opened");
             game.WaitForScreen("dark-settings", s => Shows(s, Panel, Theme.Dark[Tone.Dialog]));
-            // The focus starts on the volume; the theme is the row under Controls.
-            for (var i = 0; i < 7; i++) game.Key("Down");
+            // The focus starts on the volume; the theme is the row under the language and Controls.
+            for (var i = 0; i < 8; i++) game.Key("Down");
             game.Key("Return");
             game.WaitForLine("Theme: Light");
             game.WaitForLine("The artwork is drawn in the Light theme");
