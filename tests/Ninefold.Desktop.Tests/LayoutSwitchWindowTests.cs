@@ -39,7 +39,7 @@ public sealed class LayoutSwitchWindowTests : IDisposable
         game.WaitForLine("Loading interstitial ad.");
         Thread.Sleep(2300); // the start popup pops in
         var start = TallPixel(0, -150);
-        game.WaitForScreen("started", s => Count(s, start, 20, Theme.ButtonGreen.Rgb) < 50, () => game.Click(start.X, start.Y));
+        game.WaitForScreen("started", s => Count(s, start, 20, Theme.Dark[Tone.ButtonGreen].Rgb) < 50, () => game.Click(start.X, start.Y));
         Thread.Sleep(2500); // the board's start-up fill and emptying
         var saved = game.Count("State Saved");
 
@@ -95,18 +95,18 @@ public sealed class LayoutSwitchWindowTests : IDisposable
         var button = WidePixel(GameScene.WideBoardAt.X, -370);
         // The ring fills on game time, which a loaded machine may run slowly: look until it has begun.
         var ring = WidePixel(GameScene.WideBoardAt.X, 40);
-        game.WaitForScreen("offer-wide", s => Count(s, button, 30, Theme.ButtonGreen.Rgb) > 500 && Count(s, ring, 160, Theme.Gold.Rgb) > 10);
+        game.WaitForScreen("offer-wide", s => Count(s, button, 30, Theme.Dark[Tone.ButtonGreen].Rgb) > 500 && Count(s, ring, 160, Theme.Dark[Tone.Gold].Rgb) > 10);
         game.Resize(540, 960);
         game.WaitForSize((540, 960));
         var tallButton = TallPixel(0, 80 - 370);
-        game.WaitForScreen("offer-tall", s => Count(s, tallButton, 30, Theme.ButtonGreen.Rgb) > 500);
+        game.WaitForScreen("offer-tall", s => Count(s, tallButton, 30, Theme.Dark[Tone.ButtonGreen].Rgb) > 500);
         var saved = game.Count("State Saved");
         Assert.Equal(0, game.Count("the game is over"));
 
         // Taken: the ad plays, and once it is closed the game goes on and pieces are placed again.
         game.UntilLogged(() => game.Click(tallButton.X, tallButton.Y), "Rewarded ad full screen content opened.");
         var close = (X: 498, Y: 45);
-        game.WaitForScreen("rewarded-ad-earned", s => Count(s, close, 21, Theme.Ink.Rgb) > 300);
+        game.WaitForScreen("rewarded-ad-earned", s => Count(s, close, 21, Theme.Dark[Tone.Ink].Rgb) > 300);
         game.UntilLogged(() => game.Click(close.X, close.Y), "Rewarded ad full screen content closed.");
         game.WaitForLine("State Saved", times: saved + 1, seconds: 20);
     }

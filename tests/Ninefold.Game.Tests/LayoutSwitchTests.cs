@@ -114,9 +114,9 @@ public class LayoutSwitchTests
 
     public static TheoryData<int, int, string[]> SettingsOrders => new()
     {
-        { 1080, 1920, ["VolumeSlider", "SoundSwitch", "MotionSwitch", "PatternsSwitch", "TextSizeChoice", "FullscreenSwitch", "LanguageChoice", "ControlsButton", "CloseButton"] },
+        { 1080, 1920, ["VolumeSlider", "SoundSwitch", "MotionSwitch", "PatternsSwitch", "TextSizeChoice", "FullscreenSwitch", "LanguageChoice", "ControlsButton", "ThemeChoice", "CloseButton"] },
         // Two columns: row by row, left to right.
-        { 1920, 1080, ["VolumeSlider", "PatternsSwitch", "SoundSwitch", "TextSizeChoice", "MotionSwitch", "FullscreenSwitch", "ControlsButton", "LanguageChoice", "CloseButton"] },
+        { 1920, 1080, ["VolumeSlider", "PatternsSwitch", "SoundSwitch", "TextSizeChoice", "MotionSwitch", "FullscreenSwitch", "ControlsButton", "LanguageChoice", "ThemeChoice", "CloseButton"] },
     };
 
     /// <summary>The keys go through the settings in the reading order of the layout on screen.</summary>

@@ -29,6 +29,7 @@ public static partial class SettingsLayout
         Put(main, "SoundSwitch", -WideColumnX, 50);
         Put(main, "MotionSwitch", -WideColumnX, -90);
         Put(main, "ControlsButton", -WideColumnX, -230);
+        Put(main, "ThemeChoice", -WideColumnX, -370);
         Put(main, "PatternsSwitch", WideColumnX, 230);
         Put(main, "TextSizeChoice", WideColumnX, 90);
         Put(main, "FullscreenSwitch", WideColumnX, -50);
