@@ -83,6 +83,8 @@ public sealed class ReplayDriver : Component
     public int Speed => Speeds[_speedIndex];
     /// <summary>The replay has been watched to its end and its result shows.</summary>
     public bool Finished => _phase == Phase.Over;
+    /// <summary>Drags the player's presses broke off, each made again.</summary>
+    public int Interruptions { get; private set; }
     /// <summary>Why the watch stopped before its end (the scene went another way than the record); null while it has not.</summary>
     public string? Problem { get; private set; }
 
@@ -191,7 +193,8 @@ public sealed class ReplayDriver : Component
                 break;
             case Phase.Waiting:
                 if (Paused && !_stepDue) return;
-                if (!AllHome() || _timer < PauseSeconds) return;
+                // Not while the player holds the pointer (a press on the bar): a press of ours would call it off.
+                if (!AllHome() || _timer < PauseSeconds || Engine.Pointer.IsDown) return;
                 NextMove();
                 break;
             case Phase.Lifting:
@@ -286,7 +289,7 @@ public sealed class ReplayDriver : Component
         var shape = shapeStorage.shapeList[move.Slot];
         if (count == 0 || !shape.IsAnyOfShapeSquareActive())
         {
-            Stop($"move {_cursor.Index + 1} cannot be made on this board");
+            Stop($"move {_cursor.Index + 1} cannot be made on this board ({move}, {count} cells, {(shape.IsAnyOfShapeSquareActive() ? "a piece" : "no piece")} in the slot)");
             return;
         }
         if (++_tries > MaxTries)
@@ -336,6 +339,7 @@ public sealed class ReplayDriver : Component
         // Our own press that lifted nothing is let go; so is a piece the player's press lifted (it came in the
         // step the shade let through). A press on the bar is left alone: it is the player's click.
         if ((ours && pointer.IsDown) || (!ours && AnyLifted())) pointer.Cancel();
+        Interruptions++;
         shade.RaycastTarget = true;
         Begin(Phase.Waiting);
         _timer = PauseSeconds;
