@@ -15,6 +15,10 @@ public static partial class GameScene
     public const float WatchBarY = -CanvasScaler.ReferenceHeight / 2f + BannerStripHeight / 2;
     public static readonly float[] WatchButtonX = [-405, -135, 135, 405];
 
+    /// <summary>The keeper of the game's record keeps its replay with its history line.</summary>
+    private static void KeepReplays(SceneObject canvas) =>
+        canvas.FindChild<ProgressKeeper>("ProgressKeeper")!.recorder = canvas.FindChild<ReplayRecorder>("ReplayRecorder");
+
     /// <summary>The save store of a watched game: no data folder, so nothing is read or written.</summary>
     private static SavedGame WatchSaves(Engine engine) => new(null, engine.Log, engine.Writer, withTray: false);
 

@@ -69,6 +69,7 @@ public static partial class GameScene
         BuildRulesPage(canvas, content, hint);
         BuildProgressKeeper(canvas, grid);
         BuildDailyShare(canvas, content, grid);
+        KeepReplays(canvas);
         // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
         var autoplayed = AutoplayMode.Enabled && watched is null;
         HandOverSaves(canvas, grid, watched is not null ? WatchSaves(engine) : autoplayed ? SavedGame.OfAutoplay(engine) : SavedGame.Of(engine), autoplayed);
