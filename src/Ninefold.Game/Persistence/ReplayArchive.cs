@@ -124,6 +124,36 @@ public sealed partial class ReplayArchive(string? dataFolder, GameLog log, FileW
         }
     }
 
+    /// <summary>
+    /// At start-up: the temporary files a write of a kept replay left when it was cut short (a kill), those of
+    /// the archive's names only and none still on its way.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string dataFolder, GameLog log, FileWriter writer)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                // ".NAME.PID.tmp": the name between the first dot and the process number.
+                var inner = Path.GetFileName(file)[1..^4];
+                var dot = inner.LastIndexOf('.');
+                if (dot > 0 && Parse(inner[..dot]) is { } entry) names.Add(entry.Name);
+            }
+            foreach (var name in names)
+            {
+                var path = Path.Combine(folder, name);
+                if (!writer.TryGetPending(path, out _)) AtomicFile.RemoveStaleTemporaries(path, log);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Temporary files in {folder} could not be checked: {e.Message}");
+        }
+    }
+
     /// <summary>The kept replay of that name, read and checked; null with <paramref name="problem"/> saying why when it cannot be had.</summary>
     public Replay? Read(string name, out string? problem)
     {
