@@ -64,6 +64,7 @@ public static partial class MainMenuScene
         BuildVersionLabel(canvas);
         // Over the menu; under the settings, which cover everything when open.
         BuildProgress(canvas, content, menu, play, lesson);
+        BuildReplayList(canvas, content);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
 
