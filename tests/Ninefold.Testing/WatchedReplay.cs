@@ -9,10 +9,11 @@ public static class WatchedReplay
     public const int MaxFrames = 60 * 60 * 20;
 
     /// <summary>Opens the watch in a new session (the caller disposes it) at <paramref name="speed"/>, without stepping.</summary>
-    public static GameSession Open(Replay replay, string? dataFolder = null, int seed = 1234)
+    public static GameSession Open(Replay replay, string? dataFolder = null, int seed = 1234, Action<SettingsStore>? settings = null,
+        int width = 1080, int height = 1920, string systemLocale = "en_US.UTF-8")
     {
         ReplayWatch.Request(replay, "test replay");
-        return new GameSession(seed: seed, start: false, dataFolder: dataFolder);
+        return new GameSession(seed: seed, settings: settings, start: false, dataFolder: dataFolder, width: width, height: height, systemLocale: systemLocale);
     }
 
     public static ReplayDriver Driver(GameSession game) => game.Canvas.FindChild<ReplayDriver>("ReplayDriver")!;
