@@ -15,6 +15,21 @@ public static partial class GameScene
     public const float WatchBarY = -CanvasScaler.ReferenceHeight / 2f + BannerStripHeight / 2;
     public static readonly float[] WatchButtonX = [-405, -135, 135, 405];
 
+    /// <summary>
+    /// The watch on the wide canvas: the bar where the banner is, at the bottom of the column; the line above the
+    /// column's score bar, where a daily's label goes; the shade over all but the bar's strip; the result in the middle.
+    /// </summary>
+    private static void LayOutWatchLandscape(SceneObject canvas)
+    {
+        var layout = canvas.GetComponent<LayoutSwitch>()!;
+        layout.Place(canvas.FindChild("WatchBar")!, WideBannerAt);
+        var status = canvas.FindChild("WatchStatus")!;
+        layout.Place(status, new Vector2(status.Transform.LocalPosition.X + WideColumnX, status.Transform.LocalPosition.Y + WideScoreDrop));
+        layout.Place(canvas.FindChild("WatchShade")!, new Vector2(0, BannerStripHeight / 2),
+            new Vector2(CanvasScaler.LandscapeWidth, CanvasScaler.LandscapeHeight - BannerStripHeight));
+        layout.Place(canvas.FindChild("WatchResultDialog")!, Vector2.Zero);
+    }
+
     /// <summary>The keeper of the game's record keeps its replay with its history line.</summary>
     private static void KeepReplays(SceneObject canvas) =>
         canvas.FindChild<ProgressKeeper>("ProgressKeeper")!.recorder = canvas.FindChild<ReplayRecorder>("ReplayRecorder");

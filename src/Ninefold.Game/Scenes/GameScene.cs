@@ -78,6 +78,7 @@ public static partial class GameScene
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
         LayOutLandscape(canvas);
+        if (watched is not null) LayOutWatchLandscape(canvas);
     }
 
     /// <summary>Where an autoplayed game keeps its save, apart from the player's: "autoplay/saves/" in the data folder.</summary>
