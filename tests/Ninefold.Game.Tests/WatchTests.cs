@@ -65,6 +65,7 @@ public sealed class WatchTests : IDisposable
             Assert.Equal(played.Score, watch.Scores.currentscores_);
             Assert.Equal(played.Board, WatchedReplay.Board(watch));
             Assert.Equal(played.Replay.Moves.Length, driver.MovesMade);
+            Assert.Equal(played.Placements, driver.Placed);
             Assert.True(driver.resultPopup.ActiveSelf, "the result shows at the end");
             Assert.Equal(NumberFormat.N0(played.Score), driver.resultScore.Value);
             Assert.EndsWith($"{NumberFormat.N0(played.Placements)} placements", driver.resultDetail.Value, StringComparison.Ordinal);
@@ -155,6 +156,12 @@ public sealed class WatchTests : IDisposable
         var frames = watch.Engine.Clock.FrameCount;
         watch.Host.Step(10);
         Assert.Equal(frames + 20, watch.Engine.Clock.FrameCount);
+
+        // The pad: the D-pad takes the focus ring over the bar, A presses: pause, then the speed goes round.
+        watch.PressWithPad(driver.pauseButton);
+        Assert.True(driver.Paused);
+        watch.PressWithPad(driver.speedButton);
+        Assert.Equal(4, driver.Speed);
 
         // Escape leaves for the menu, at the game's own speed again.
         watch.Back();

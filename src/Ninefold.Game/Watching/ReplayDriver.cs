@@ -83,6 +83,8 @@ public sealed class ReplayDriver : Component
     public int Speed => Speeds[_speedIndex];
     /// <summary>The replay has been watched to its end and its result shows.</summary>
     public bool Finished => _phase == Phase.Over;
+    /// <summary>Placements the scene has made, each found to leave the record's board and score.</summary>
+    public int Placed { get; private set; }
     /// <summary>Drags the player's presses broke off, each made again.</summary>
     public int Interruptions { get; private set; }
     /// <summary>Why the watch stopped before its end (the scene went another way than the record); null while it has not.</summary>
@@ -224,6 +226,7 @@ public sealed class ReplayDriver : Component
                     Stop($"the board went another way than the record at move {_cursor.Index}");
                     return;
                 }
+                Placed++;
                 MoveDone();
                 break;
             case Phase.Ending:
