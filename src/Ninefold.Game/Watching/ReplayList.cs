@@ -155,13 +155,17 @@ public sealed class ReplayList : Component
     public void Watch(int slot)
     {
         if (GameIn(slot) is not { } game) return;
-        if (Archive.Read(game.ReplayName, out var problem) is not { } replay || ReplayWatch.Problem(replay) is { } wrong)
+        var replay = Archive.Read(game.ReplayName, out var problem);
+        problem ??= replay is null ? "its replay could not be read" : ReplayWatch.Problem(replay);
+        if (problem is not null)
         {
-            Engine.Host.ShowNotice($"Can't watch this game: {problem ?? "its replay is not one this game can play"}");
+            Engine.Log.Error($"The replay {game.ReplayName} cannot be watched: {problem}.");
+            var bracket = problem.IndexOf(" (", StringComparison.Ordinal);
+            Engine.Host.ShowNotice("Can't watch this game: " + (bracket > 0 ? problem[..bracket] : problem));
             return;
         }
         Engine.Keys.BackHeld = false;
-        ReplayWatch.Request(replay, Describe(game));
+        ReplayWatch.Request(replay!, Describe(game));
         Engine.LoadScene(GameScene.Name);
     }
 
