@@ -75,7 +75,7 @@ public static partial class GameScene
         var (popup, dialog) = Dialog("WatchResultPopup", "WatchResultDialog", canvas, content, new Vector2(860, 780));
         dialog.AddComponent<PopIn>();
         Node("Title", dialog, new Vector2(800, 120), new Vector2(0, 280)).Label(ReplayDriver.RESULT_TITLE, 90, Ink);
-        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, 170)).Label("SCORE", 40, SoftInk);
+        Node("ScoreLabel", dialog, new Vector2(300, 50), new Vector2(0, 170)).Label(Texts.Mark("SCORE"), 40, SoftInk);
         var score = Node("WatchScoreText", dialog, new Vector2(700, 150), new Vector2(0, 80)).Label("0", 130, Ink);
         var detail = Node("WatchDetailText", dialog, new Vector2(800, 54), new Vector2(0, -30)).Label("", 44, SoftInk);
         var check = Node("WatchCheckText", dialog, new Vector2(800, 50), new Vector2(0, -92)).Label("", 40, SoftInk);

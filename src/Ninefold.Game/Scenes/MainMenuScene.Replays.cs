@@ -40,8 +40,8 @@ public static partial class MainMenuScene
         }
         list.emptyText = Node("ReplayListEmpty", shade, new Vector2(1000, 70), new Vector2(0, 400), active: false).Label(ReplayList.EMPTY_TEXT, 46, SoftInk);
         list.pageText = Node("ReplayListPage", shade, new Vector2(400, 60), new Vector2(0, -520)).Label("", 42, SoftInk);
-        (list.previousButton, _) = MenuButton("ReplayListPrevious", "Previous", shade, content, new Vector2(-340, -520), new Vector2(280, 100), ButtonBlue, 44);
-        (list.nextButton, _) = MenuButton("ReplayListNext", "Next", shade, content, new Vector2(340, -520), new Vector2(280, 100), ButtonBlue, 44);
-        (list.backButton, _) = MenuButton("ReplayListBackButton", "Back", shade, content, new Vector2(0, -680), new Vector2(440, 140), ButtonBlue, 64);
+        (list.previousButton, _) = MenuButton("ReplayListPrevious", ReplayList.PREVIOUS_TEXT, shade, content, new Vector2(-340, -520), new Vector2(280, 100), ButtonBlue, 44);
+        (list.nextButton, _) = MenuButton("ReplayListNext", ReplayList.NEXT_TEXT, shade, content, new Vector2(340, -520), new Vector2(280, 100), ButtonBlue, 44);
+        (list.backButton, _) = MenuButton("ReplayListBackButton", Texts.Mark("Back"), shade, content, new Vector2(0, -680), new Vector2(440, 140), ButtonBlue, 64);
     }
 }

@@ -17,12 +17,12 @@ namespace Ninefold.Game.Watching;
 /// </summary>
 public sealed class ReplayDriver : Component
 {
-    public const string PAUSE_TEXT = "Pause";
-    public const string PLAY_TEXT = "Play";
-    public const string STEP_TEXT = "Step";
-    public const string LEAVE_TEXT = "Leave";
-    public const string AGAIN_TEXT = "Watch again";
-    public const string RESULT_TITLE = "Replay over";
+    public static readonly string PAUSE_TEXT = Texts.Mark("Pause");
+    public static readonly string PLAY_TEXT = Texts.Mark("Play");
+    public static readonly string STEP_TEXT = Texts.Mark("Step");
+    public static readonly string LEAVE_TEXT = Texts.Mark("Leave");
+    public static readonly string AGAIN_TEXT = Texts.Mark("Watch again");
+    public static readonly string RESULT_TITLE = Texts.Mark("Replay over");
 
     public Grid grid = null!;
     public ShapeStorage shapeStorage = null!;
@@ -141,7 +141,7 @@ public sealed class ReplayDriver : Component
         if (_phase is Phase.Over or Phase.Stopped) return;
         Paused = !Paused;
         _stepDue = false;
-        pauseLabel.Value = Paused ? PLAY_TEXT : PAUSE_TEXT;
+        pauseLabel.Key = Paused ? PLAY_TEXT : PAUSE_TEXT;
     }
 
     /// <summary>Pauses, and makes one more move: the one under way, or the next.</summary>
@@ -367,9 +367,11 @@ public sealed class ReplayDriver : Component
         Begin(Phase.Over);
         var matches = scores.currentscores_ == _replay.Result.Score && _cursor.Placements == _replay.Result.Placements;
         resultScore.Value = NumberFormat.N0(scores.currentscores_);
-        var placements = _cursor.Placements == 1 ? "1 placement" : NumberFormat.N0(_cursor.Placements) + " placements";
-        resultDetail.Value = (_replay.DailyDate is { } day ? DailyPuzzle.Title(day) + ", " : "") + placements;
-        resultCheck.Value = matches ? "The score the game recorded" : "Not the score recorded: " + NumberFormat.N0(_replay.Result.Score);
+        var (placed, day, recorded) = (_cursor.Placements, _replay.DailyDate, _replay.Result.Score);
+        resultDetail.Compose(() => day is not null
+            ? Texts.Plural("{1}, {0} placement", "{1}, {0} placements", placed, DailyPuzzle.Title(day))
+            : Texts.Plural("{0} placement", "{0} placements", placed));
+        resultCheck.Compose(() => matches ? Texts.Get("The score the game recorded") : Texts.Format("Not the score recorded: {0}", NumberFormat.N0(recorded)));
         resultCheck.Tint = matches ? Theme.SoftInk : Theme.Gold;
         resultPopup.SetActive(true);
         Engine.Log.Info($"The replay {_name} was watched to its end: {scores.currentscores_} points, {_cursor.Placements} placements.");
@@ -382,7 +384,8 @@ public sealed class ReplayDriver : Component
         Begin(Phase.Stopped);
         shade.RaycastTarget = true;
         Engine.Log.Error($"The replay {_name} stopped: {problem}.");
-        Engine.Host.ShowNotice("The replay stopped: " + problem);
+        // What went wrong is the log's; the notice says where.
+        Engine.Host.ShowNotice(Texts.Format("The replay stopped at move {0}", NumberFormat.N0(_cursor.Index + 1)));
     }
 
     /// <summary>The line at the top: which replay, and how far it is; written only when it changes.</summary>
@@ -391,8 +394,10 @@ public sealed class ReplayDriver : Component
         var index = _cursor.Index;
         if (index == _shownIndex) return;
         _shownIndex = index;
-        var what = _replay.DailyDate is { } day ? "Replay, " + DailyPuzzle.Title(day) : "Replay";
-        statusText.Value = $"{what}: move {NumberFormat.N0(index)} of {NumberFormat.N0(_replay.Moves.Length)}";
+        var (day, moves) = (_replay.DailyDate, _replay.Moves.Length);
+        statusText.Compose(() => day is not null
+            ? Texts.Format("Replay, {0}: move {1} of {2}", DailyPuzzle.Title(day), NumberFormat.N0(index), NumberFormat.N0(moves))
+            : Texts.Format("Replay: move {0} of {1}", NumberFormat.N0(index), NumberFormat.N0(moves)));
     }
 
     private bool AnyLifted()

@@ -10,10 +10,12 @@ namespace Ninefold.Game.Watching;
 /// </summary>
 public sealed class ReplayList : Component
 {
-    public const string OPEN_TEXT = "Replays";
-    public const string WATCH_TEXT = "Watch";
-    public const string EXPORT_TEXT = "Export";
-    public const string EMPTY_TEXT = "No replays yet: finish a game first.";
+    public static readonly string OPEN_TEXT = Texts.Mark("Replays");
+    public static readonly string WATCH_TEXT = Texts.Mark("Watch");
+    public static readonly string EXPORT_TEXT = Texts.Mark("Export");
+    public static readonly string EMPTY_TEXT = Texts.Mark("No replays yet: finish a game first.");
+    public static readonly string PREVIOUS_TEXT = Texts.Mark("Previous");
+    public static readonly string NEXT_TEXT = Texts.Mark("Next");
     /// <summary>Where Export puts its files, in the data folder.</summary>
     public const string ExportFolder = "exported";
 
@@ -123,26 +125,28 @@ public sealed class ReplayList : Component
             row.row.SetActive(at < _games.Count);
             if (at >= _games.Count) continue;
             var game = _games[at];
-            row.label.Value = Describe(game);
+            row.label.Compose(() => Describe(game));
             row.score.Value = NumberFormat.N0(game.Record.Score);
         }
         emptyText.Owner.SetActive(_games.Count == 0);
-        pageText.Value = _games.Count == 0 ? "" : $"Page {_page + 1} of {Pages}";
+        var (shown, pages) = (_page + 1, Pages);
+        if (_games.Count == 0) pageText.Value = "";
+        else pageText.Compose(() => Texts.Format("Page {0} of {1}", NumberFormat.N0(shown), NumberFormat.N0(pages)));
         previousButton.Owner.SetActive(_page > 0);
         nextButton.Owner.SetActive(_page < Pages - 1);
     }
 
-    /// <summary>"Best game, 3 Jan 2027", "Daily, 3 Jan 2027", "Autoplay, 3 Jan 14:05", "3 Jan 2027, 14:05".</summary>
+    /// <summary>"Best game, 3 Jan 2027", "Daily, 3 Jan 2027", "Autoplay, 3 Jan 2027 14:05", "3 Jan 2027, 14:05", in the language shown.</summary>
     public static string Describe(Game game)
     {
         var record = game.Record;
-        var when = record.EndedUtc.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+        var when = Texts.Date(DateOnly.FromDateTime(record.EndedUtc), "d MMM yyyy");
         var at = record.EndedUtc.ToString("HH:mm", CultureInfo.InvariantCulture);
-        if (game.Best) return "Best game, " + when;
+        if (game.Best) return Texts.Format("Best game, {0}", when);
         if (record.Daily is { } day)
-            return "Daily, " + DateOnly.ParseExact(day, DailyPuzzle.DateFormat, CultureInfo.InvariantCulture).ToString("d MMM yyyy", CultureInfo.InvariantCulture);
-        if (record.Autoplay) return "Autoplay, " + when + " " + at;
-        return when + ", " + at + (record.Ending == GameRecord.Abandoned ? " (left)" : "");
+            return Texts.Format("Daily, {0}", Texts.Date(DateOnly.ParseExact(day, DailyPuzzle.DateFormat, CultureInfo.InvariantCulture), "d MMM yyyy"));
+        if (record.Autoplay) return Texts.Format("Autoplay, {0} {1}", when, at);
+        return record.Ending == GameRecord.Abandoned ? Texts.Format("{0}, {1} (left)", when, at) : Texts.Format("{0}, {1}", when, at);
     }
 
     private Game? GameIn(int slot)
@@ -156,12 +160,13 @@ public sealed class ReplayList : Component
     {
         if (GameIn(slot) is not { } game) return;
         var replay = Archive.Read(game.ReplayName, out var problem);
-        problem ??= replay is null ? "its replay could not be read" : ReplayWatch.Problem(replay);
-        if (problem is not null)
+        var refusal = replay is null
+            ? new ReplayWatch.Refusal(Texts.Get("its replay could not be read"), problem ?? "unreadable")
+            : ReplayWatch.Problem(replay);
+        if (refusal is { } refused)
         {
-            Engine.Log.Error($"The replay {game.ReplayName} cannot be watched: {problem}.");
-            var bracket = problem.IndexOf(" (", StringComparison.Ordinal);
-            Engine.Host.ShowNotice("Can't watch this game: " + (bracket > 0 ? problem[..bracket] : problem));
+            Engine.Log.Error($"The replay {game.ReplayName} cannot be watched: {refused.Detail}.");
+            Engine.Host.ShowNotice(Texts.Format("Can't watch this game: {0}", refused.Reason));
             return;
         }
         Engine.Keys.BackHeld = false;
@@ -180,7 +185,7 @@ public sealed class ReplayList : Component
         var archive = Archive;
         if (archive.PathOf(game.ReplayName) is not { } source || !Engine.Writer.Exists(source))
         {
-            Engine.Host.ShowNotice("Can't export this game: its replay is no longer kept");
+            Engine.Host.ShowNotice(Texts.Get("Can't export this game: its replay is no longer kept"));
             return;
         }
         var folder = Path.Combine(data, ExportFolder);
@@ -197,7 +202,7 @@ public sealed class ReplayList : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"The replay {game.ReplayName} could not be read for export: " + e.Message);
-            Engine.Host.ShowNotice("Can't export this game: its replay could not be read");
+            Engine.Host.ShowNotice(Texts.Get("Can't export this game: its replay could not be read"));
             return;
         }
         var (log, host) = (Engine.Log, Engine.Host);
@@ -207,9 +212,9 @@ public sealed class ReplayList : Component
             else
             {
                 log.Error($"The replay could not be exported to {path}: " + e.Message);
-                host.ShowNotice("Can't export this game: " + e.Message);
+                host.ShowNotice(Texts.Format("Can't export this game: {0}", e.Message));
             }
         });
-        Engine.Host.ShowNotice($"Exported to {ExportFolder}/{name} in the data folder");
+        Engine.Host.ShowNotice(Texts.Format("Exported to {0} in the data folder", ExportFolder + "/" + name));
     }
 }

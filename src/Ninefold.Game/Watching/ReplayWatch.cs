@@ -32,19 +32,31 @@ public static class ReplayWatch
         return watched;
     }
 
+    /// <summary>Why a replay cannot be: in a few words in the language shown, and in full (English) for the log.</summary>
+    public readonly record struct Refusal(string Reason, string Detail);
+
     /// <summary>Why a replay cannot be watched (its moves re-played on the board model); null when it can.</summary>
-    public static string? Problem(Replay replay)
+    public static Refusal? Problem(Replay replay)
     {
         var verdict = ReplayVerifier.Verify(replay);
         if (verdict.Verified) return null;
-        var what = verdict.FailedAt switch
+        var reason = verdict.FailedAt switch
         {
-            -1 => "its start is not one this game can play",
-            { } at when at >= replay.Moves.Length => "its moves do not lead to the result it records",
-            { } at => $"its move {at + 1} is not one the game allows",
-            null => "its moves are not the game's",
+            -1 => Texts.Get("its start is not one this game can play"),
+            { } at when at >= replay.Moves.Length => Texts.Get("its moves do not lead to the result it records"),
+            { } at => Texts.Format("its move {0} is not one the game allows", NumberFormat.N0(at + 1)),
+            null => Texts.Get("its moves are not the game's"),
         };
-        return what + " (" + verdict.Problem + ")";
+        return new Refusal(reason, "its moves are not the game's (" + verdict.Problem + ")");
+    }
+
+    /// <summary>A file the replay reader refused, in a few words: what the reader's sentence begins with.</summary>
+    private static Refusal Unreadable(string problem)
+    {
+        var reason = problem.StartsWith("it is not a Ninefold replay", StringComparison.Ordinal) ? Texts.Get("it is not a Ninefold replay")
+            : problem.StartsWith("it was made by a newer version", StringComparison.Ordinal) ? Texts.Get("it was made by a newer version of Ninefold")
+            : Texts.Get("it is damaged or cut short");
+        return new Refusal(reason, problem);
     }
 
     /// <summary>
@@ -53,10 +65,8 @@ public static class ReplayWatch
     /// </summary>
     public static bool TryOpen(Engine engine, ReadOnlySpan<byte> bytes, string name)
     {
-        string? problem;
-        if (!ReplayFile.TryRead(bytes, out var replay, out var why)) problem = why;
-        else problem = Problem(replay!);
-        if (problem is not null) return Refuse(engine, name, problem);
+        var problem = ReplayFile.TryRead(bytes, out var replay, out var why) ? Problem(replay!) : Unreadable(why);
+        if (problem is { } refused) return Refuse(engine, name, refused);
         Request(replay!, name);
         engine.Log.Info($"Watching the replay {name}.");
         engine.LoadScene(GameScene.Name);
@@ -71,23 +81,21 @@ public static class ReplayWatch
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return Refuse(engine, name, "there is no such file");
-            if (info.Length > MaxFileBytes) return Refuse(engine, name, "it is far too large to be a replay");
+            if (!info.Exists) return Refuse(engine, name, new Refusal(Texts.Get("there is no such file"), "there is no such file"));
+            if (info.Length > MaxFileBytes) return Refuse(engine, name, new Refusal(Texts.Get("it is far too large to be a replay"), "it is far too large to be a replay"));
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Refuse(engine, name, "it could not be read (" + e.Message + ")");
+            return Refuse(engine, name, new Refusal(Texts.Get("it could not be read"), "it could not be read (" + e.Message + ")"));
         }
         return TryOpen(engine, bytes, name);
     }
 
-    private static bool Refuse(Engine engine, string name, string problem)
+    private static bool Refuse(Engine engine, string name, Refusal refusal)
     {
-        engine.Log.Error($"The replay {name} was refused: {problem}.");
-        // The notice is one line: what is wrong, without the details in brackets, which the log keeps.
-        var bracket = problem.IndexOf(" (", StringComparison.Ordinal);
-        engine.Host.ShowNotice($"Can't watch {name}: {(bracket > 0 ? problem[..bracket] : problem)}");
+        engine.Log.Error($"The replay {name} was refused: {refusal.Detail}.");
+        engine.Host.ShowNotice(Texts.Format("Can't watch {0}: {1}", name, refusal.Reason));
         return false;
     }
 }
