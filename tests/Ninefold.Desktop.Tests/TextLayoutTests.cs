@@ -193,8 +193,8 @@ public sealed class TextLayoutTests : IDisposable
             var panel = Panel(engine, text.Owner) ?? canvas;
             if (!panel.Holds(line) || !canvas.Holds(line))
                 yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
-            // The banner draws over everything in its strip.
-            else if (line.Meets(BannerStrip(engine)))
+            // The banner draws over everything in its strip (a watched replay has none: its bar takes the strip).
+            else if (engine.Roots.Any(r => r.Name == "BannerAd") && line.Meets(BannerStrip(engine)))
                 yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is under the banner's strip {BannerStrip(engine)}";
         }
     }

@@ -44,4 +44,20 @@ public static partial class MainMenuScene
         (list.nextButton, _) = MenuButton("ReplayListNext", ReplayList.NEXT_TEXT, shade, content, new Vector2(340, -520), new Vector2(280, 100), ButtonBlue, 44);
         (list.backButton, _) = MenuButton("ReplayListBackButton", Texts.Mark("Back"), shade, content, new Vector2(0, -680), new Vector2(440, 140), ButtonBlue, 64);
     }
+
+    /// <summary>The Replays button beside Back under the wide statistics' figures, and the list shrunk to the wide canvas's height.</summary>
+    private static void LayOutWideReplays(SceneObject canvas)
+    {
+        var layout = canvas.GetComponent<LayoutSwitch>()!;
+        var statistics = canvas.FindChild("StatisticsScreen")!;
+        layout.Place(statistics.FindChild("StatisticsBackButton")!, new Vector2(WideLeftX + 230, -420));
+        layout.Place(statistics.FindChild("ReplaysButton")!, new Vector2(WideLeftX - 230, -420));
+        var list = canvas.FindChild("ReplayList")!;
+        layout.Shrink(list, ReplaysWideScale);
+        // Back to the left, clear of the banner's strip on the right.
+        layout.Place(list.FindChild("ReplayListBackButton")!, new Vector2(-600, -680));
+    }
+
+    /// <summary>The Replays list on the wide canvas: its title to its Back button fit the canvas's height.</summary>
+    public const float ReplaysWideScale = 0.66f;
 }

@@ -71,6 +71,7 @@ public static partial class MainMenuScene
         // The banner sits in the strip below y = -860, left free for it.
         GameScene.AddAdvertising(scene);
         LayOutLandscape(canvas);
+        LayOutWideReplays(canvas);
     }
 
     /// <summary>The version, small in the bottom left corner above the banner, with a gap so that the largest text size clears it.</summary>
