@@ -406,6 +406,8 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
         engine.Canvas.SetScreenSize(options.Width, options.Height);
         // --continue, --daily and --autoplay go straight into the game, past the menu.
         engine.LoadSceneNow(options.Continue || options.Daily || options.Autoplay ? GameScene.Name : options.Scene);
+        // --replay FILE: watched from the first frame, or refused with its notice over the menu.
+        if (options.Replay is { } replay) ReplayWatch.TryOpenFile(engine, replay);
         new SceneDrawer().Build(engine); // compiles the drawing walk here rather than in the first frame
         return (engine, log, audio, ads);
     }
@@ -414,6 +416,7 @@ internal sealed class DesktopHost(DesktopOptions options) : IHostServices
     {
         _pointer.Read(engine);
         KeyMap.Read(engine, window);
+        FileDrop.Read(engine);
     }
 
     /// <summary>The remembered size and place (or the default size scaled for the display), then fullscreen if it was.</summary>

@@ -174,6 +174,8 @@ public sealed class Engine
     /// <item>End-of-frame routines; then the outcomes of finished file writes come back, and the settings store
     /// hands what changed to the writer.</item>
     /// </list>
+    /// At a <see cref="Speed"/> above 1 the whole list runs that many times, one after the other, each with the
+    /// frame's delta; the input of the frame goes to the first.
     /// The host draws after this returns, and asks <see cref="Motion"/> how the next frame should come.
     /// </summary>
     public void Step(float realDelta) => Step(realDelta, 0);
@@ -183,6 +185,27 @@ public sealed class Engine
     /// <param name="waited">Of those, the seconds the host waited on purpose because nothing moved (0 when it did
     /// not wait): game time takes them in full, where a stalled frame's time is clamped.</param>
     public void Step(float realDelta, float waited)
+    {
+        // A faster game is more whole steps a host frame, each one as in play: the drags, the contact passes, the
+        // tweens and the clears see the same frames they would, only more of them before the picture is drawn.
+        StepOnce(realDelta, waited);
+        for (var extra = 1; extra < Speed; extra++) StepOnce(realDelta, 0);
+    }
+
+    /// <summary>
+    /// Frame steps a host frame takes: 1 in play; a watched replay asks for 2, 4 or 8. Input is the first step's;
+    /// it goes back to 1 with the one who asked (nothing else sets it).
+    /// </summary>
+    public int Speed
+    {
+        get => _speed;
+        set => _speed = Math.Clamp(value, 1, MaxSpeed);
+    }
+
+    public const int MaxSpeed = 8;
+    private int _speed = 1;
+
+    private void StepOnce(float realDelta, float waited)
     {
         // Only the ad's own pause is lifted when it goes; a pause set by anyone else stays.
         if (Ads.IsCovering != _pausedByAd) Clock.Paused = _pausedByAd = Ads.IsCovering;

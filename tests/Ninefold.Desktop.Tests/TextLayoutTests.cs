@@ -107,6 +107,40 @@ public sealed class TextLayoutTests : IDisposable
             Check(daily, "daily game over");
         }
 
+        // A daily watched: the bar, the line at the top, then the result; and the statistics' Replays listing it.
+        var folder = Directory.CreateTempSubdirectory("ninefold-layout-").FullName;
+        try
+        {
+            var replay = KeptDaily.Value;
+            var log = new GameLog(new CapturingLogger());
+            var writer = new FileWriter(log, background: false);
+            var record = new GameRecord { EndedUtc = new DateTime(2027, 9, 30, 20, 0, 0, DateTimeKind.Utc), Daily = replay.Daily, Score = replay.Result.Score, Placements = replay.Result.Placements };
+            record.Replay = new ReplayArchive(folder, log, writer).Keep(replay, record);
+            new ProgressStore(folder, log, writer: writer).Record(record);
+            using (var watch = WatchedReplay.Open(replay, dataFolder: folder, settings: s => Sized(s, textSize), width: width, height: height, systemLocale: locale))
+            {
+                watch.Host.Step(100);
+                Check(watch, "watching");
+                var driver = WatchedReplay.Driver(watch);
+                while (driver.Speed < 8) driver.NextSpeed();
+                for (var i = 0; i < WatchedReplay.MaxFrames && !driver.Finished; i++) watch.Host.Step();
+                Assert.True(driver.Finished);
+                watch.Host.StepSeconds(1);
+                Check(watch, "watched to the end");
+            }
+            using (var menu = new GameSession(settings: s => Sized(s, textSize), firstScene: MainMenuScene.Name, width: width, height: height, dataFolder: folder, systemLocale: locale))
+            {
+                menu.Host.Click(menu.Canvas.FindChild("StatisticsButton")!);
+                menu.Host.Click(menu.Canvas.FindChild("ReplaysButton")!);
+                Assert.True(menu.Canvas.GetComponent<ReplayList>()!.Games.Count > 0);
+                Check(menu, "replays");
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
         Assert.True(seen.Count > 60, $"{seen.Count} texts measured");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
@@ -135,6 +169,24 @@ public sealed class TextLayoutTests : IDisposable
 
     public static TheoryData<string> AllLanguages() => [.. Languages.All.Select(l => l.Code)];
 
+    /// <summary>A daily puzzle played to its end as a player plays it, once for every case: its replay.</summary>
+    private static readonly Lazy<Replay> KeptDaily = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("ninefold-layout-daily-").FullName;
+        try
+        {
+            DailyPuzzle.Request("2027-09-30");
+            using (var game = new GameSession(seed: 4, dataFolder: folder)) AutoPlay.ToTheEnd(game, () => { });
+            var log = new GameLog(new CapturingLogger());
+            var archive = new ReplayArchive(folder, log, new FileWriter(log, background: false));
+            return archive.Read(archive.List().Single().Name, out _)!;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    });
+
     private static void Sized(SettingsStore settings, int textSize) => settings.SetInt("TEXT_SIZE", textSize);
 
     /// <summary>Each drawn text's measured line against its panel and the canvas, in window pixels.</summary>
@@ -148,8 +200,8 @@ public sealed class TextLayoutTests : IDisposable
             var panel = Panel(engine, text.Owner) ?? canvas;
             if (!panel.Holds(line) || !canvas.Holds(line))
                 yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is outside {(panel == canvas ? "the canvas" : "its panel")} {panel}";
-            // The banner draws over everything in its strip.
-            else if (line.Meets(BannerStrip(engine)))
+            // The banner draws over everything in its strip (a watched replay has none: its bar takes the strip).
+            else if (engine.Roots.Any(r => r.Name == "BannerAd") && line.Meets(BannerStrip(engine)))
                 yield return $"{where}: \"{text.Value}\" ({PathOf(text.Owner)}) at {line} is under the banner's strip {BannerStrip(engine)}";
         }
     }

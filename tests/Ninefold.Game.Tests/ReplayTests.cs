@@ -87,6 +87,12 @@ public sealed class ReplayTests
         Assert.Equal(played.Placements, verdict.Placements);
         Assert.Equal(played.Board, verdict.Board.ToArray());
         Assert.Equal(played.Over, verdict.Over);
+
+        // Watched in the game scene at 8x to its end: the same score, placements and board as the game played.
+        using var watched = WatchedReplay.ToTheEnd(back!, speed: 8);
+        Assert.Equal(played.Score, watched.Scores.currentscores_);
+        Assert.Equal(played.Placements, WatchedReplay.Driver(watched).Placed + (back!.Position?.Placements ?? 0));
+        Assert.Equal(played.Board, WatchedReplay.Board(watched));
     }
 
     private static Played Play(Kind kind, int seed) => kind switch

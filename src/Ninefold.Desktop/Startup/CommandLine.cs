@@ -32,6 +32,7 @@ internal static class CommandLine
         Switch("--touch-log", "Log every touch and add a draggable touch marker (diagnostics).", o => o with { TouchLog = true }),
         Switch("--continue", "Skip the menu: continue the saved game.", o => o with { Continue = true }),
         Switch("--daily", "Skip the menu: today's daily puzzle (continued when it is the saved game).", o => o with { Daily = true }),
+        Valued("--replay", "FILE", "Watch a replay file (.ninefold-replay); one that cannot be watched is refused with a notice saying why.", (o, v) => o with { Replay = v }),
         Switch("--reduced-motion", "Drop the decorative animations (pop-ins, bursts, fly-ins, pulses) for this run.", o => o with { ReducedMotion = true }),
         Switch("--debug", "Turn on the debug keys (F9 collects a gem).", o => o with { Debug = true }),
         Switch("--autoplay", "The move engine plays by itself, dragging the pieces (with --screenshot: a repeatable demo).", o => o with { Autoplay = true }),

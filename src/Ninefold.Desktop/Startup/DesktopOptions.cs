@@ -22,6 +22,8 @@ internal sealed record DesktopOptions
     public bool Continue { get; init; }
     /// <summary>--daily: straight into today's daily puzzle.</summary>
     public bool Daily { get; init; }
+    /// <summary>--replay FILE: watch this replay file.</summary>
+    public string? Replay { get; init; }
     /// <summary>--size was given: the window has that size for this run, and the remembered size is left alone.</summary>
     public bool SizeGiven { get; init; }
     public bool ReducedMotion { get; init; }

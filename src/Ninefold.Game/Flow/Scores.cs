@@ -30,6 +30,9 @@ public sealed class Scores : Component
     /// </summary>
     public bool autoplayed;
 
+    /// <summary>A replay is watched (set by the scene builder): no setting is written, not the best, the score or the goal.</summary>
+    public bool watched;
+
     private const float CountSeconds = 0.2f;
 
     // The numbers the score and best-score texts show now: a count-up starts from them, and the texts are never
@@ -47,7 +50,7 @@ public sealed class Scores : Component
         bestScore_ = Engine.Settings.GetInt(BEST_SCORE_KEY);
         // A continued game goes on toward the goal it was started with; every other game draws a new one.
         currentTarget = SavedGoal() ?? Engine.Random.Range(LowestGoal, bestScore_ <= GoalSpan ? GoalSpan : bestScore_ + GoalSpan);
-        Engine.Settings.SetInt(GOAL_KEY, currentTarget);
+        if (!watched) Engine.Settings.SetInt(GOAL_KEY, currentTarget);
     }
 
     /// <summary>The goal of the save that Continue will restore (one with a score, as the restore requires).</summary>
@@ -76,8 +79,8 @@ public sealed class Scores : Component
     public void AddScores(int scores)
     {
         currentscores_ += scores;
-        if (currentscores_ > bestScore_ && !autoplayed) Engine.Settings.SetInt(BEST_SCORE_KEY, currentscores_);
-        Engine.Settings.SetInt(CURR_SCORE_KEY, currentscores_);
+        if (currentscores_ > bestScore_ && !autoplayed && !watched) Engine.Settings.SetInt(BEST_SCORE_KEY, currentscores_);
+        if (!watched) Engine.Settings.SetInt(CURR_SCORE_KEY, currentscores_);
         UpdateSquareColor();
         UpdateScoreText();
         targetScoreBar?.UpdateTargetProgressBar(currentscores_, currentTarget);

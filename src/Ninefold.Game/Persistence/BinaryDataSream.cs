@@ -41,6 +41,7 @@ public sealed class BinaryDataSream
         ];
         foreach (var file in files)
             if (!writer.TryGetPending(file, out _)) AtomicFile.RemoveStaleTemporaries(file, log);
+        ReplayArchive.RemoveStaleTemporaries(dataFolder, log, writer);
     }
 
     public string? PathOf(string name) => _savesFolder is null ? null : Path.Combine(_savesFolder, name + ".dat");

@@ -23,6 +23,9 @@ public sealed class GameRecord
     public int Hints { get; set; }
     public double Seconds { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The game's replay kept in the data folder's replays/ (<see cref="ReplayArchive"/>): its file name
+    /// there, or null (a game from before replays were kept, or one whose replay was pruned since is named still).</summary>
+    public string? Replay { get; set; }
 
     public static GameRecord From(GameTally tally, int score, int goal, string ending, DateTime endedUtc) => new()
     {

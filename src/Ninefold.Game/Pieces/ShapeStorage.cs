@@ -23,6 +23,12 @@ public sealed class ShapeStorage : Component
     /// <summary>A daily puzzle deals as far into the catalogue for everyone, whatever their best score.</summary>
     public const int DailyShapes = 29;
 
+    /// <summary>
+    /// A watched replay deals the tray itself, the pieces its record says the player was dealt, at every deal
+    /// (the first, each refill, a revive); null in play, where the generator deals.
+    /// </summary>
+    public Action<ShapeStorage>? watchedDeal;
+
     public const int ReviveShape = 1;
     public const int ReviveMiddleShape = 7;
 
@@ -36,6 +42,11 @@ public sealed class ShapeStorage : Component
 
     protected override void OnStart()
     {
+        if (watchedDeal is { } watched)
+        {
+            watched(this);
+            return;
+        }
         dailyDate = DailyPuzzle.TakeRequest();
         if (dailyDate is { } day)
         {
@@ -60,6 +71,11 @@ public sealed class ShapeStorage : Component
 
     public void RequestNewShapes(bool revivedByUser)
     {
+        if (watchedDeal is { } watched)
+        {
+            watched(this);
+            return;
+        }
         int i0, i1, i2;
         if (revivedByUser)
         {

@@ -26,8 +26,13 @@ public sealed class ProgressKeeper : Component
     private bool _saved;
     private bool _sideFileDue;
     private bool _hintShown;
+    /// <summary>The game's recorder, whose replay goes into the history's replays/ with the game (set by the scene builder).</summary>
+    public ReplayRecorder? recorder;
+
     /// <summary>The game whose save this game's first move replaces, recorded when that happens.</summary>
     private GameRecord? _abandoned;
+    /// <summary>Its replay, as it lay beside its save.</summary>
+    private Replay? _abandonedReplay;
     // Continuing: the kept tray goes in place as the scene opens, behind the start popup; the deal it covers is
     // held until the Continue, in case that finds no saved game to go on with.
     private bool _lookedForKeptTray;
@@ -117,7 +122,11 @@ public sealed class ProgressKeeper : Component
         // No game to go on with after all: the deal the kept tray covered comes back.
         if (dealt is not null) TrayCapture.TryRestore(shapeStorage, dealt);
         _tally = new GameTally { Seed = shapeStorage.dealSeed, Daily = shapeStorage.dailyDate, Autoplay = autoplayed };
-        if (!restored && !autoplayed) _abandoned = savedGame.AsAbandoned(default);
+        if (!restored && !autoplayed)
+        {
+            _abandoned = savedGame.AsAbandoned(default);
+            _abandonedReplay = _abandoned is null ? null : savedGame.PeekReplay();
+        }
     }
 
     public void OnShapeInactive(bool resetByGameRevival)
@@ -151,8 +160,21 @@ public sealed class ProgressKeeper : Component
         {
             _abandoned = null;
             old.EndedUtc = Engine.WallClock.GetUtcNow().UtcDateTime;
-            Store.Record(old);
+            Record(Store, old, _abandonedReplay);
+            _abandonedReplay = null;
         }
+    }
+
+    /// <summary>
+    /// An ended game into the history, its replay kept first in replays/ and named by its line; the replays no
+    /// longer kept go after the line.
+    /// </summary>
+    private void Record(ProgressStore store, GameRecord game, Replay? replay)
+    {
+        var archive = new ReplayArchive(Engine.DataFolder, Engine.Log, Engine.Writer);
+        game.Replay = replay is null ? null : archive.Keep(replay, game);
+        store.Record(game);
+        if (game.Replay is not null) archive.Prune(game.Replay);
     }
 
     private void WriteSideFile()
@@ -189,8 +211,11 @@ public sealed class ProgressKeeper : Component
         {
             _abandoned = null;
             old.EndedUtc = now;
-            store.Record(old);
+            Record(store, old, _abandonedReplay);
+            _abandonedReplay = null;
         }
-        store.Record(GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now));
+        // The recorder hears the game over after this keeper: its replay is whole by now but for saying so.
+        var replay = recorder?.Replay is { } sofar ? sofar with { Result = sofar.Result with { Over = true } } : null;
+        Record(store, GameRecord.From(_tally, scores.currentscores_, scores.currentTarget, GameRecord.Over, now), replay);
     }
 }

@@ -12,12 +12,13 @@ public static partial class GameScene
     /// </summary>
     public const float BannerStripHeight = 150;
 
-    /// <summary>Adds the AdManager (it outlives the scene) and the banner; any scene calls this once.</summary>
-    public static void AddAdvertising(Scene scene)
+    /// <summary>Adds the AdManager (it outlives the scene) and the banner (unless told not to); any scene calls this once.</summary>
+    public static void AddAdvertising(Scene scene, bool banner = true)
     {
         var manager = scene.Add(Node("AdManager", null, Vector2.Zero));
         manager.AddComponent<AdManager>();
-        var banner = scene.Add(Node("BannerAd", null, Vector2.Zero));
-        banner.AddComponent<BannerAd>();
+        if (!banner) return;
+        var bannerAd = scene.Add(Node("BannerAd", null, Vector2.Zero));
+        bannerAd.AddComponent<BannerAd>();
     }
 }

@@ -42,7 +42,9 @@ public static partial class GameScene
     public static void Build(Scene scene, GameContent content, GameSceneOptions options)
     {
         var engine = scene.Engine;
-        AddAdvertising(scene);
+        // A replay to watch plays in this same scene, with no banner: its bar takes the banner's strip.
+        var watched = ReplayWatch.TakeRequest();
+        AddAdvertising(scene, banner: watched is null);
         var colours = content.NewSquareTextureData(engine.Log);
 
         var canvas = scene.Add(Node("Canvas", null, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight)));
@@ -67,14 +69,17 @@ public static partial class GameScene
         BuildRulesPage(canvas, content, hint);
         BuildProgressKeeper(canvas, grid);
         BuildDailyShare(canvas, content, grid);
+        KeepReplays(canvas);
         // An autoplayed game keeps a save of its own: the player's saved game stays as it was, for Continue.
-        var autoplayed = AutoplayMode.Enabled;
-        HandOverSaves(canvas, grid, autoplayed ? SavedGame.OfAutoplay(engine) : SavedGame.Of(engine), autoplayed);
+        var autoplayed = AutoplayMode.Enabled && watched is null;
+        HandOverSaves(canvas, grid, watched is not null ? WatchSaves(engine) : autoplayed ? SavedGame.OfAutoplay(engine) : SavedGame.Of(engine), autoplayed);
+        if (watched is not null) BuildWatch(canvas, content, grid, menu, watched);
 
         if (options.TouchLog) BuildTouchDiagnostics(canvas, content);
         SettingsLayout.Build(canvas, content, settings, gear, menu);
         SettingsLayout.AddThemeKeeper(canvas);
         LayOutLandscape(canvas);
+        if (watched is not null) LayOutWatchLandscape(canvas);
     }
 
     /// <summary>Where an autoplayed game keeps its save, apart from the player's: "autoplay/saves/" in the data folder.</summary>

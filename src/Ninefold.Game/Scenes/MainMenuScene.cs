@@ -64,6 +64,7 @@ public static partial class MainMenuScene
         BuildVersionLabel(canvas);
         // Over the menu; under the settings, which cover everything when open.
         BuildProgress(canvas, content, menu, play, lesson);
+        BuildReplayList(canvas, content);
         // Last, so that it covers everything when open.
         SettingsLayout.Build(canvas, content, settings, gear);
         SettingsLayout.AddThemeKeeper(canvas);
@@ -71,6 +72,7 @@ public static partial class MainMenuScene
         // The banner sits in the strip below y = -860, left free for it.
         GameScene.AddAdvertising(scene);
         LayOutLandscape(canvas);
+        LayOutWideReplays(canvas);
     }
 
     /// <summary>The version, small in the bottom left corner above the banner, with a gap so that the largest text size clears it.</summary>

@@ -42,13 +42,16 @@ public static partial class SettingsLayout
         Put(controls, "Title", 0, 400);
         var rows = controls.Children.Where(c => c.Name.StartsWith("Row ", StringComparison.Ordinal)).ToList();
         var half = (rows.Count + 1) / 2;
-        const float top = 290, pitch = 88;
+        // The two buttons end the right column, the line under both; more rows than fit 88 apart stand closer.
+        const float top = 310, buttons = -326;
+        var right = rows.Count - half;
+        var pitch = MathF.Min(88, (top - (buttons + 95)) / Math.Max(half - 1, right - 1));
+        if (right < half) pitch = MathF.Min(88, (top - buttons) / (half - 1));
+        var start = pitch >= 88 ? 290 : top;
         for (var r = 0; r < rows.Count; r++)
-            layout.Place(rows[r], new Vector2(r < half ? -WideColumnX : WideColumnX, top - r % half * pitch));
-        // The two buttons end the right column, the line under both.
-        var last = top - (half - 1) * pitch;
-        Put(controls, "ResetButton", WideColumnX - 230, last);
-        Put(controls, "BackButton", WideColumnX + 230, last);
-        Put(controls, "Message", 0, last - 84);
+            layout.Place(rows[r], new Vector2(r < half ? -WideColumnX : WideColumnX, start - r % half * pitch));
+        Put(controls, "ResetButton", WideColumnX - 230, buttons);
+        Put(controls, "BackButton", WideColumnX + 230, buttons);
+        Put(controls, "Message", 0, buttons - 84);
     }
 }

@@ -123,7 +123,11 @@ public static partial class SettingsLayout
     {
         var page = Stretched("ControlsPage", panel, 0, active: false);
         Node("Title", page, new Vector2(900, 100), new Vector2(0, 770)).Label(Texts.Mark("Controls"), 80, Ink);
-        const float top = 655, pitch = 88;
+        // The rows share the height between the title and the message over the two buttons: 88 apart as long as
+        // they fit so, closer (and each a little lower) once there are more of them.
+        const float top = 655, lowest = -590;
+        var pitch = MathF.Min(88, (top - lowest) / (Controls.Rows.Count - 1));
+        var rowHeight = pitch - 8;
         // Each row: the action's name, its two keys and its pad button; a cell that cannot be rebound is only text.
         float[] cellX = [-40, 170, 362];
         float[] cellWidth = [200, 200, 156];
@@ -132,15 +136,15 @@ public static partial class SettingsLayout
         {
             var action = rows[r];
             var label = Controls.Id(action);
-            var row = Node("Row " + label, page, new Vector2(900, 80), new Vector2(0, top - r * pitch));
+            var row = Node("Row " + label, page, new Vector2(900, rowHeight), new Vector2(0, top - r * pitch));
             row.Picture(content.Sprite(SpriteNames.Button), SwitchOff);
-            Node("Action", row, new Vector2(290, 70), new Vector2(-295, 0)).Label(label, RowFontSize, Ink, TextAlign.Left);
+            Node("Action", row, new Vector2(290, rowHeight - 10), new Vector2(-295, 0)).Label(label, RowFontSize, Ink, TextAlign.Left);
             for (var slot = 0; slot < SettingsScreen.CellsPerRow; slot++)
             {
                 var pad = slot == SettingsScreen.PadSlot;
                 var bindable = pad ? Controls.TakesPadButton(action) : !Controls.FixedSlot(action, slot);
                 var name = pad ? "Pad " + label : $"Binding {label} {slot + 1}";
-                var size = new Vector2(cellWidth[slot], 70);
+                var size = new Vector2(cellWidth[slot], rowHeight - 10);
                 var at = new Vector2(cellX[slot], 0);
                 SceneObject cell;
                 if (bindable)

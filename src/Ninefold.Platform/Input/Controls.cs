@@ -35,6 +35,9 @@ public sealed class Controls
         [Key.F11],
         [Key.O],
         [],
+        [Key.P],
+        [Key.Period],
+        [Key.F],
     ];
 
     private static readonly string[] Labels =
@@ -42,7 +45,7 @@ public sealed class Controls
         Texts.Mark("Place"), Texts.Mark("Back"), Texts.Mark("Move up"), Texts.Mark("Move down"), Texts.Mark("Move left"),
         Texts.Mark("Move right"), Texts.Mark("Lift piece 1"), Texts.Mark("Lift piece 2"), Texts.Mark("Lift piece 3"),
         Texts.Mark("Next piece"), Texts.Mark("Hint"), Texts.Mark("Sound on/off"), Texts.Mark("Fullscreen"), Texts.Mark("Settings"),
-        Texts.Mark("Previous piece"),
+        Texts.Mark("Previous piece"), Texts.Mark("Pause replay"), Texts.Mark("Step replay"), Texts.Mark("Replay speed"),
     ];
 
     private static readonly PadButtons[] PadDefaults =
@@ -50,6 +53,8 @@ public sealed class Controls
         PadButtons.A, PadButtons.B, PadButtons.None, PadButtons.None, PadButtons.None, PadButtons.None,
         PadButtons.None, PadButtons.None, PadButtons.None, PadButtons.RightBumper, PadButtons.X, PadButtons.None,
         PadButtons.None, PadButtons.Start, PadButtons.LeftBumper,
+        // A watched replay's own: on the pad its bar's buttons take the focus ring (the D-pad, A); Y and Select are free to give them.
+        PadButtons.None, PadButtons.None, PadButtons.None,
     ];
 
     /// <summary>The pad's buttons an action can be given: all but the D-pad, which moves (with the left stick).</summary>

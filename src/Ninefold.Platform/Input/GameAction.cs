@@ -28,4 +28,10 @@ public enum GameAction
     /// by its number instead, so it takes no key and has no row on the settings screen.
     /// </summary>
     PreviousPiece,
+    /// <summary>Pauses a watched replay, and plays it on.</summary>
+    Pause,
+    /// <summary>A paused replay makes its next move.</summary>
+    StepForward,
+    /// <summary>A watched replay goes on to its next speed: 1x, 2x, 4x, 8x, then 1x again.</summary>
+    Speed,
 }

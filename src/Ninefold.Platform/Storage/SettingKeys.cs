@@ -43,6 +43,7 @@ public static class SettingKeys
         Keys("KEY_PIECE_1"), Keys("KEY_PIECE_2"), Keys("KEY_PIECE_3"), Keys("KEY_NEXT_PIECE"), Keys("KEY_HINT"),
         Keys("KEY_SOUND"), Keys("KEY_FULLSCREEN"), Keys("KEY_SETTINGS"),
         null,
+        Keys("KEY_PAUSE"), Keys("KEY_STEP"), Keys("KEY_SPEED"),
     ];
 
     // One per action a pad button can be given, in the order of GameAction; the four directions keep the D-pad.
@@ -52,6 +53,7 @@ public static class SettingKeys
         Pad("PAD_PIECE_1"), Pad("PAD_PIECE_2"), Pad("PAD_PIECE_3"), Pad("PAD_NEXT_PIECE"), Pad("PAD_HINT"),
         Pad("PAD_SOUND"), Pad("PAD_FULLSCREEN"), Pad("PAD_SETTINGS"),
         Pad("PAD_PREVIOUS_PIECE"),
+        Pad("PAD_PAUSE"), Pad("PAD_STEP"), Pad("PAD_SPEED"),
     ];
 
     /// <summary>Every setting the game keeps, in the order the README lists them.</summary>
