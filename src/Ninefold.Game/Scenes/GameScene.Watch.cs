@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
-using static Ninefold.Game.Presentation.Theme;
+using static Ninefold.Game.Presentation.Tone;
 using static Ninefold.Game.Scenes.SceneKit;
 
 namespace Ninefold.Game.Scenes;
@@ -57,12 +57,12 @@ public static partial class GameScene
             .Picture(content.Sprite(SpriteNames.White), Rgba.White.WithAlpha(0), raycast: true);
 
         var bar = Node("WatchBar", canvas, new Vector2(CanvasScaler.ReferenceWidth, BannerStripHeight), new Vector2(0, WatchBarY));
-        (Button, Text) BarButton(string name, string label, int k, Rgba colour)
+        (Button, Text) BarButton(string name, string label, int k, Tone colour)
         {
             var (button, text) = GreenButton(name, "ButtonText", label, bar, content, 0);
             button.Transform.SizeDelta = new Vector2(240, 112);
             button.Transform.LocalPosition = new Vector3(WatchButtonX[k], 0, 0);
-            button.Owner.GetComponent<Image>()!.Tint = colour;
+            ThemeTint.Set(button.Owner.GetComponent<Image>()!, colour);
             text.FontSize = 52;
             return (button, text);
         }
@@ -86,7 +86,7 @@ public static partial class GameScene
         var (home, homeLabel) = GreenButton("WatchResultLeaveButton", "ButtonText", ReplayDriver.LEAVE_TEXT, dialog, content, -250);
         home.Transform.SizeDelta = new Vector2(380, 140);
         home.Transform.LocalPosition = new Vector3(200, -250, 0);
-        home.Owner.GetComponent<Image>()!.Tint = ButtonBlue;
+        ThemeTint.Set(home.Owner.GetComponent<Image>()!, ButtonBlue);
         homeLabel.FontSize = 56;
 
         var driver = Node("ReplayDriver", canvas, Vector2.Zero).AddComponent<ReplayDriver>();

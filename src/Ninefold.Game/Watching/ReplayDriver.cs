@@ -372,7 +372,7 @@ public sealed class ReplayDriver : Component
             ? Texts.Plural("{1}, {0} placement", "{1}, {0} placements", placed, DailyPuzzle.Title(day))
             : Texts.Plural("{0} placement", "{0} placements", placed));
         resultCheck.Compose(() => matches ? Texts.Get("The score the game recorded") : Texts.Format("Not the score recorded: {0}", NumberFormat.N0(recorded)));
-        resultCheck.Tint = matches ? Theme.SoftInk : Theme.Gold;
+        ThemeTint.Set(resultCheck, matches ? Tone.SoftInk : Tone.Gold);
         resultPopup.SetActive(true);
         Engine.Log.Info($"The replay {_name} was watched to its end: {scores.currentscores_} points, {_cursor.Placements} placements.");
     }
