@@ -37,6 +37,8 @@ public sealed class ThemeContrastTests
         "Canvas/SettingsScreen/SettingsPanel/SettingsPage/CloseButton/Label",
         "Canvas/SettingsScreen/SettingsPanel/ControlsPage/ResetButton/Label",
         "Canvas/SettingsScreen/SettingsPanel/ControlsPage/BackButton/Label",
+        // Newer, in the same look as the buttons beside it.
+        "Canvas/StatisticsScreen/ReplaysButton/Label",
     };
 
     /// <summary>The same for the squares: the darker square colours on the dark board.</summary>
