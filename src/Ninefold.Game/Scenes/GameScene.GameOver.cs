@@ -70,15 +70,8 @@ public static partial class GameScene
         var news = Node("BestNewsText", dialog, new Vector2(800, 54), new Vector2(0, -232)).Label("", 44, SoftInk);
         var dayBest = Node("DailyBestText", dialog, new Vector2(800, 54), new Vector2(0, -289), active: false).Label("", 44, Gold);
 
-        var (button, label) = GreenButton("TryAgainButton", "ButtonText", Texts.Mark("Try again"), dialog, content, -440);
-        button.Transform.SizeDelta = new Vector2(380, 140);
-        button.Transform.LocalPosition = new Vector3(-200, -440, 0);
-        label.FontSize = 62;
-        var (home, homeLabel) = GreenButton("MainMenuButton", "ButtonText", GameOverPopup.MAIN_MENU_TEXT, dialog, content, -440);
-        home.Transform.SizeDelta = new Vector2(380, 140);
-        home.Transform.LocalPosition = new Vector3(200, -440, 0);
-        ThemeTint.Set(home.Owner.GetComponent<Image>()!, ButtonBlue);
-        homeLabel.FontSize = 62;
+        var (button, home) = ButtonPair(dialog, content, -440, 62,
+            ("TryAgainButton", Texts.Mark("Try again")), ("MainMenuButton", GameOverPopup.MAIN_MENU_TEXT));
 
         // Bursts from behind the scores, drawn over the dialog; hidden until the game ends.
         var bursts = Node("Celebration", popup, new Vector2(10, 10), new Vector2(0, 250));

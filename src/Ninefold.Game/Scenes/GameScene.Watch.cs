@@ -79,15 +79,8 @@ public static partial class GameScene
         var score = Node("WatchScoreText", dialog, new Vector2(700, 150), new Vector2(0, 80)).Label("0", 130, Ink);
         var detail = Node("WatchDetailText", dialog, new Vector2(800, 54), new Vector2(0, -30)).Label("", 44, SoftInk);
         var check = Node("WatchCheckText", dialog, new Vector2(800, 50), new Vector2(0, -92)).Label("", 40, SoftInk);
-        var (again, againLabel) = GreenButton("WatchAgainButton", "ButtonText", ReplayDriver.AGAIN_TEXT, dialog, content, -250);
-        again.Transform.SizeDelta = new Vector2(380, 140);
-        again.Transform.LocalPosition = new Vector3(-200, -250, 0);
-        againLabel.FontSize = 56;
-        var (home, homeLabel) = GreenButton("WatchResultLeaveButton", "ButtonText", ReplayDriver.LEAVE_TEXT, dialog, content, -250);
-        home.Transform.SizeDelta = new Vector2(380, 140);
-        home.Transform.LocalPosition = new Vector3(200, -250, 0);
-        ThemeTint.Set(home.Owner.GetComponent<Image>()!, ButtonBlue);
-        homeLabel.FontSize = 56;
+        var (again, home) = ButtonPair(dialog, content, -250, 56,
+            ("WatchAgainButton", ReplayDriver.AGAIN_TEXT), ("WatchResultLeaveButton", ReplayDriver.LEAVE_TEXT));
 
         var driver = Node("ReplayDriver", canvas, Vector2.Zero).AddComponent<ReplayDriver>();
         driver.grid = grid;

@@ -274,6 +274,22 @@ public static partial class GameScene
         return (shade, dialog);
     }
 
+    /// <summary>A dialog's two buttons side by side at <paramref name="y"/>: the first green on the left, the second blue on the right.</summary>
+    private static (Button Left, Button Right) ButtonPair(SceneObject dialog, GameContent content, float y, float fontSize,
+        (string Name, string Text) left, (string Name, string Text) right)
+    {
+        var (leftButton, leftLabel) = GreenButton(left.Name, "ButtonText", left.Text, dialog, content, y);
+        leftButton.Transform.SizeDelta = new Vector2(380, 140);
+        leftButton.Transform.LocalPosition = new Vector3(-200, y, 0);
+        leftLabel.FontSize = fontSize;
+        var (rightButton, rightLabel) = GreenButton(right.Name, "ButtonText", right.Text, dialog, content, y);
+        rightButton.Transform.SizeDelta = new Vector2(380, 140);
+        rightButton.Transform.LocalPosition = new Vector3(200, y, 0);
+        ThemeTint.Set(rightButton.Owner.GetComponent<Image>()!, ButtonBlue);
+        rightLabel.FontSize = fontSize;
+        return (leftButton, rightButton);
+    }
+
     private static (Button Button, Text Label) GreenButton(string name, string labelName, string label, SceneObject parent, GameContent content, float y)
     {
         var o = Node(name, parent, new Vector2(500, 150), new Vector2(0, y));
